@@ -1,0 +1,47 @@
+namespace hole.platform.core;
+
+/// <summary>
+/// A piece of data or behaviour attached to a <see cref="GameObject"/>. Plain components
+/// (transforms, colliders' bodies, renderers' data) have no hooks; see <see cref="Behaviour"/>
+/// for the lifecycle. A component is created with <see cref="GameObject.AddComponent{T}"/> or by
+/// <see cref="GameWorld.Instantiate(GameObject, Transform?)"/>, never with <c>new</c> by game code.
+/// When a template is instantiated, every field of a component is copied to the clone, with
+/// references into the cloned hierarchy remapped; fields marked <c>[NonSerialized]</c>, delegates,
+/// dictionaries and sets keep the fresh instance's initial value (they are run-time state).
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    internal bool _isDestroyed;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public GameWorld World => GameObject.World;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive => !_isDestroyed && _gameObject is { IsAlive: true };
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>Called once when the component is attached, before any hook (even on inactive objects).</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the component is really destroyed, after the hooks of <see cref="Behaviour"/>.</summary>
+    internal virtual void OnDetached()
+    {
+    }
+
+    public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
+}
+

@@ -1,0 +1,283 @@
+namespace hole.platform.core;
+
+/// <summary>
+/// Runs the hooks of every behaviour of one world and keeps the per-frame lists. Changes to the
+/// lists made while they are iterated (enable, disable, create, destroy) take effect at fixed
+/// points: new behaviours start at the next start point, removed ones leave a hole that is
+/// compacted at the end of the frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameWorld _world;
+    private readonly FrameList _fixedUpdate = new();
+    private readonly FrameList _update = new();
+    private readonly FrameList _lateUpdate = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Behaviour> _visibilityListeners = new();
+    private readonly Stack<List<Transform>> _snapshotPool = new();
+
+    public Lifecycle(GameWorld world) => _world = world;
+
+    public int UpdateCount => _update.LiveCount;
+    internal IReadOnlyList<Behaviour> VisibilityListeners => _visibilityListeners;
+
+    private static bool IsLive(GameObject go) => go._activeInHierarchy && go._scene.IsActivated && !go._isDestroyed && !go._tearingDown;
+
+    public void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b) Sync(b, IsLive(b.GameObject));
+    }
+
+    public void RefreshEnabled(Behaviour b) => Sync(b, IsLive(b.GameObject));
+
+    /// <summary>Recomputes activation for <paramref name="go"/> and its subtree and runs the hooks of what changed.</summary>
+    public void RefreshActivation(GameObject go)
+    {
+        if (go._isDestroyed || go._tearingDown) return;
+        bool wasActive = go._activeInHierarchy;
+        go._activeInHierarchy = go.ActiveSelf && go.ParentActiveInHierarchy;
+        if (wasActive && !go._activeInHierarchy) go._deactivationCount++;
+        bool live = IsLive(go);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) Sync(b, live);
+
+        var snapshot = RentSnapshot(go.Transform.ChildList);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var child = snapshot[i];
+            if (ReferenceEquals(child.Parent, go.Transform)) RefreshActivation(child.GameObject);
+        }
+        ReturnSnapshot(snapshot);
+    }
+
+    private void Sync(Behaviour b, bool live)
+    {
+        if (b._isDestroyed) return;
+        if (live && !b._awoken)
+        {
+            b._awoken = true;
+            Call(b, static x => x.RunAwake(), "Awake");
+            live = IsLive(b.GameObject);
+        }
+        bool shouldEnable = live && b.Enabled && !b._isDestroyed;
+        if (shouldEnable && !b._enabledInHierarchy)
+        {
+            b._enabledInHierarchy = true;
+            Register(b);
+            Call(b, static x => x.RunOnEnable(), "OnEnable");
+        }
+        else if (!shouldEnable && b._enabledInHierarchy)
+        {
+            b._enabledInHierarchy = false;
+            Unregister(b);
+            Call(b, static x => x.RunOnDisable(), "OnDisable");
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        if (!b._started)
+        {
+            if (!b._pendingStart)
+            {
+                b._pendingStart = true;
+                _pendingStart.Add(b);
+            }
+            return;
+        }
+        AddToFrameLists(b);
+    }
+
+    private void AddToFrameLists(Behaviour b)
+    {
+        var hooks = b._hooks;
+        if ((hooks & LifecycleHooks.FixedUpdate) != 0) b._fixedUpdateSlot = _fixedUpdate.Add(b);
+        if ((hooks & LifecycleHooks.Update) != 0) b._updateSlot = _update.Add(b);
+        if ((hooks & LifecycleHooks.LateUpdate) != 0) b._lateUpdateSlot = _lateUpdate.Add(b);
+        if ((hooks & LifecycleHooks.Visibility) != 0) _visibilityListeners.Add(b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        _fixedUpdate.Remove(ref b._fixedUpdateSlot);
+        _update.Remove(ref b._updateSlot);
+        _lateUpdate.Remove(ref b._lateUpdateSlot);
+        if ((b._hooks & LifecycleHooks.Visibility) != 0) _visibilityListeners.Remove(b);
+    }
+
+    /// <summary>Starts every behaviour that became enabled since the last start point.</summary>
+    public void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            b._pendingStart = false;
+            if (b._started || !b._enabledInHierarchy || b._isDestroyed) continue;
+            b._started = true;
+            Call(b, static x => x.RunStart(), "Start");
+            if (b._enabledInHierarchy && !b._isDestroyed) AddToFrameLists(b);
+        }
+        _pendingStart.Clear();
+    }
+
+    public void RunFixedUpdate()
+    {
+        var list = _fixedUpdate.Items;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null) continue;
+            try { b.RunFixedUpdate(); }
+            catch (Exception e) { _world.ReportHookFailure(b, "FixedUpdate", e); }
+        }
+    }
+
+    public void RunUpdate()
+    {
+        var list = _update.Items;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null) continue;
+            try { b.RunUpdate(); }
+            catch (Exception e) { _world.ReportHookFailure(b, "Update", e); }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var list = _lateUpdate.Items;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null) continue;
+            try { b.RunLateUpdate(); }
+            catch (Exception e) { _world.ReportHookFailure(b, "LateUpdate", e); }
+        }
+    }
+
+    public void QueueDestroy(GameObject go)
+    {
+        if (go._isDestroyed || go._destroyQueued) return;
+        go._destroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void QueueDestroy(Component c)
+    {
+        if (c._isDestroyed) return;
+        if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed; destroy its object instead.");
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>The end-of-frame point: everything destroyed this frame (and by those teardowns) goes now.</summary>
+    public void ProcessDestroys()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_componentDestroyQueue.Count > 0) ProcessDestroys();
+    }
+
+    public void CompactFrameLists()
+    {
+        _fixedUpdate.Compact(static b => ref b._fixedUpdateSlot);
+        _update.Compact(static b => ref b._updateSlot);
+        _lateUpdate.Compact(static b => ref b._lateUpdateSlot);
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go._isDestroyed || go._tearingDown) return;
+        MarkTearingDown(go.Transform);
+        DisableSubtree(go.Transform);
+        DestroySubtree(go.Transform);
+        go.Transform.DetachRaw();
+    }
+
+    private static void MarkTearingDown(Transform t)
+    {
+        t.GameObject._tearingDown = true;
+        foreach (var child in t.ChildList) MarkTearingDown(child);
+    }
+
+    private void DisableSubtree(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { _enabledInHierarchy: true } b)
+            {
+                b._enabledInHierarchy = false;
+                Unregister(b);
+                Call(b, static x => x.RunOnDisable(), "OnDisable");
+            }
+        }
+        for (int i = 0; i < t.ChildList.Count; i++) DisableSubtree(t.ChildList[i]);
+    }
+
+    private void DestroySubtree(Transform t)
+    {
+        var go = t.GameObject;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Behaviour { _awoken: true } b) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._isDestroyed) continue;
+            c._isDestroyed = true;
+            c.OnDetached();
+        }
+        go._isDestroyed = true;
+        go._activeInHierarchy = false;
+        for (int i = 0; i < t.ChildList.Count; i++) DestroySubtree(t.ChildList[i]);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c._isDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b._enabledInHierarchy)
+            {
+                b._enabledInHierarchy = false;
+                Unregister(b);
+                Call(b, static x => x.RunOnDisable(), "OnDisable");
+            }
+            if (b._awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
+        }
+        c._isDestroyed = true;
+        c.OnDetached();
+        c.GameObject.RemoveComponentRaw(c);
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try { hook(b); }
+        catch (Exception e) { _world.ReportHookFailure(b, name, e); }
+    }
+
+    private List<Transform> RentSnapshot(List<Transform> source)
+    {
+        var list = _snapshotPool.Count > 0 ? _snapshotPool.Pop() : new List<Transform>();
+        list.AddRange(source);
+        return list;
+    }
+
+    private void ReturnSnapshot(List<Transform> list)
+    {
+        list.Clear();
+        _snapshotPool.Push(list);
+    }
+}

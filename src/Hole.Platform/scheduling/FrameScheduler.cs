@@ -1,0 +1,137 @@
+using System.Collections;
+using hole.platform.core;
+
+namespace hole.platform.scheduling;
+
+/// <summary>
+/// Runs routines for one world. A routine runs its first step at once when started, then resumes
+/// in its phase in the first frame whose game time has reached its wait. Routines started while the
+/// scheduler runs a phase join at the next run of their phase.
+/// </summary>
+public sealed class FrameScheduler
+{
+    private readonly GameWorld _world;
+    private readonly List<Routine> _update = new();
+    private readonly List<Routine> _afterUpdate = new();
+    private readonly List<Routine> _incoming = new();
+
+    public FrameScheduler(GameWorld world) => _world = world;
+
+    public int Count => _update.Count + _afterUpdate.Count + _incoming.Count;
+
+    public Routine Start(IEnumerator body, RoutinePhase phase = RoutinePhase.Update, GameObject? boundTo = null)
+    {
+        var routine = new Routine(body, phase, boundTo);
+        if (boundTo is not null && (!boundTo.IsAlive || !boundTo.ActiveInHierarchy))
+        {
+            _world.Log.Warning($"Routine not started: {boundTo.Name} is inactive or destroyed.");
+            routine.Stop();
+            return routine;
+        }
+        Advance(routine);
+        if (routine.IsRunning) _incoming.Add(routine);
+        return routine;
+    }
+
+    public void StopAll(GameObject owner)
+    {
+        foreach (var list in new[] { _update, _afterUpdate, _incoming })
+            foreach (var r in list)
+                if (ReferenceEquals(r.Owner, owner)) r.Stop();
+    }
+
+    public void StopAll()
+    {
+        foreach (var r in _update) r.Stop();
+        foreach (var r in _afterUpdate) r.Stop();
+        foreach (var r in _incoming) r.Stop();
+    }
+
+    internal void Run(RoutinePhase phase)
+    {
+        for (int i = 0; i < _incoming.Count; i++)
+        {
+            var r = _incoming[i];
+            (r.Phase == RoutinePhase.Update ? _update : _afterUpdate).Add(r);
+        }
+        _incoming.Clear();
+
+        var list = phase == RoutinePhase.Update ? _update : _afterUpdate;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = list[i];
+            if (!r.IsRunning) continue;
+            if (r.OwnerGone)
+            {
+                r.Stop();
+                continue;
+            }
+            if (IsWaiting(r)) continue;
+            Advance(r);
+        }
+        list.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsWaiting(Routine r)
+    {
+        if (r.ResumeAfter is { IsRunning: true }) return true;
+        r.ResumeAfter = null;
+        if (r.ResumeWhen is { } condition)
+        {
+            if (!condition()) return true;
+            r.ResumeWhen = null;
+        }
+        double now = r.ResumeOnRealTime ? _world.Time.UnscaledTime : _world.Time.TimeAsDouble;
+        return now < r.ResumeAt;
+    }
+
+    /// <summary>Runs the routine until its next wait, descending into nested iterators.</summary>
+    private void Advance(Routine r)
+    {
+        r.ResumeAt = double.NegativeInfinity;
+        r.ResumeOnRealTime = false;
+        while (r.IsRunning && r.Current is { } step)
+        {
+            bool moved;
+            try { moved = step.MoveNext(); }
+            catch (Exception e)
+            {
+                _world.Log.Error($"Routine failed: {e}");
+                r.Stop();
+                if (_world.RethrowHookExceptions) throw;
+                return;
+            }
+            if (!moved)
+            {
+                r.Pop();
+                continue;
+            }
+            switch (step.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds w:
+                    r.ResumeAt = _world.Time.TimeAsDouble + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.ResumeOnRealTime = true;
+                    r.ResumeAt = _world.Time.UnscaledTime + w.Seconds;
+                    return;
+                case WaitUntil w:
+                    if (w.Condition()) continue;
+                    r.ResumeWhen = w.Condition;
+                    return;
+                case IEnumerator nested:
+                    r.Push(nested);
+                    continue;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r.ResumeAfter = other;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using hole.platform.core;
+
+namespace hole.platform.scheduling;
+
+/// <summary>
+/// Delayed calls of a behaviour's parameterless method by name. A call fires in the delayed-call
+/// phase of the first frame whose game time has reached it; calls due in the same frame fire in
+/// the order they were scheduled. A destroyed behaviour's calls are dropped; disabling a behaviour
+/// does not cancel them.
+/// </summary>
+public sealed class InvokeScheduler
+{
+    private sealed class Pending
+    {
+        public required Behaviour Target;
+        public required string Method;
+        public required Action<Behaviour> Call;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> _methods = new();
+
+    private readonly GameWorld _world;
+    private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _incoming = new();
+
+    public InvokeScheduler(GameWorld world) => _world = world;
+
+    public int Count => _pending.Count + _incoming.Count;
+
+    internal void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
+    {
+        var call = _methods.GetOrAdd((target.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
+        if (call is null)
+        {
+            _world.Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        _incoming.Add(new Pending
+        {
+            Target = target,
+            Method = methodName,
+            Call = call,
+            Due = _world.Time.TimeAsDouble + Math.Max(0f, delay),
+            Repeat = repeatRate,
+        });
+    }
+
+    internal void Cancel(Behaviour target, string? methodName)
+    {
+        foreach (var list in new[] { _pending, _incoming })
+            foreach (var p in list)
+                if (ReferenceEquals(p.Target, target) && (methodName is null || p.Method == methodName))
+                    p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour target, string methodName)
+    {
+        foreach (var list in new[] { _pending, _incoming })
+            foreach (var p in list)
+                if (!p.Cancelled && ReferenceEquals(p.Target, target) && p.Method == methodName && p.Target.IsAlive)
+                    return true;
+        return false;
+    }
+
+    internal void Run()
+    {
+        _pending.AddRange(_incoming);
+        _incoming.Clear();
+        double now = _world.Time.TimeAsDouble;
+        int n = _pending.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pending[i];
+            if (p.Cancelled) continue;
+            if (!p.Target.IsAlive)
+            {
+                p.Cancelled = true;
+                continue;
+            }
+            if (now < p.Due) continue;
+            if (p.Repeat > 0f) p.Due += p.Repeat;
+            else p.Cancelled = true;
+            try { p.Call(p.Target); }
+            catch (Exception e) { _world.ReportHookFailure(p.Target, p.Method, e); }
+        }
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    private static Action<Behaviour>? Bind(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is null) continue;
+            return target => m.Invoke(target, null);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using hole.platform.core;
+
+namespace hole.platform.scheduling;
+
+/// <summary>
+/// A running routine: a C# iterator whose yields are waits. Yield <c>null</c> to wait one frame,
+/// a <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/> or <see cref="WaitUntil"/>,
+/// another iterator to run it to its end first, or a <see cref="Routine"/> to wait for it.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly GameObject? _owner;
+    private readonly int _ownerDeactivations;
+
+    internal Routine(IEnumerator body, RoutinePhase phase, GameObject? owner)
+    {
+        _stack.Push(body);
+        Phase = phase;
+        _owner = owner;
+        _ownerDeactivations = owner?._deactivationCount ?? 0;
+    }
+
+    public RoutinePhase Phase { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>The object the routine is bound to; it stops when that object is destroyed or deactivated.</summary>
+    public GameObject? Owner => _owner;
+
+    internal double ResumeAt { get; set; } = double.NegativeInfinity;
+    internal bool ResumeOnRealTime { get; set; }
+    internal Func<bool>? ResumeWhen { get; set; }
+    internal Routine? ResumeAfter { get; set; }
+
+    public void Stop()
+    {
+        IsRunning = false;
+        _stack.Clear();
+    }
+
+    internal bool OwnerGone =>
+        _owner is not null && (!_owner.IsAlive || !_owner.ActiveInHierarchy || _owner._deactivationCount != _ownerDeactivations);
+
+    internal IEnumerator? Current => _stack.Count > 0 ? _stack.Peek() : null;
+    internal void Push(IEnumerator nested) => _stack.Push(nested);
+
+    internal void Pop()
+    {
+        _stack.Pop();
+        if (_stack.Count == 0) IsRunning = false;
+    }
+}
