@@ -25,8 +25,10 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneTree(world, original, scene, map);
+        var pairs = new List<(Component Source, Component Copy)>();
         foreach (var (src, dst) in map)
-            if (src is Component sc) CopyFields(sc, (Component)dst, map);
+            if (src is Component sc) pairs.Add((sc, (Component)dst));
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
         root.Name = original.Name + "(Clone)";
         if (parent is null) scene.AddRoot(root);
         else root.Transform.SetParentRaw(parent);
