@@ -22,7 +22,7 @@ public sealed class GameWorld
     {
         Time = new GameClock(realClock);
         Random = new UniformRandom(seed);
-        Log = log ?? DebugLog.Console();
+        Log = log ?? DebugLog.WithoutFile(System.Console.Error);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Scheduler = new FrameScheduler(this);
@@ -35,6 +35,7 @@ public sealed class GameWorld
     public SceneManager Scenes { get; }
     public FrameScheduler Scheduler { get; }
     public InvokeScheduler Invokes { get; }
+    public ServiceRegistry Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The physics engine, plugged in by the backend (none: no simulation, FixedUpdate still runs).</summary>

@@ -1,0 +1,29 @@
+using hole.bench;
+
+// Headless frame-cost benchmarks. Run in Release:
+//   dotnet run -c Release --project bench/Hole.Bench -- [--list] [CASE ...]
+// Each case prints one JSON line; no case name runs them all.
+var cases = new List<BenchCase>
+{
+    new("scene5000", "5,000 objects with one behaviour each, 600 frames", SceneStepBench.Run),
+};
+
+if (args.Contains("--list"))
+{
+    foreach (var c in cases) Console.WriteLine($"{c.Name}\t{c.Description}");
+    return 0;
+}
+
+var unknown = args.Where(a => cases.All(c => c.Name != a)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"Unknown case(s): {string.Join(", ", unknown)}. Use --list to see the cases.");
+    return 2;
+}
+
+#if DEBUG
+Console.Error.WriteLine("Warning: a Debug build; measure with -c Release.");
+#endif
+foreach (var c in cases.Where(c => args.Length == 0 || args.Contains(c.Name)))
+    Console.WriteLine(c.Run().ToJson());
+return 0;

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace hole.desktop;
+
+/// <summary>The options of the <c>sinkhole</c> program. Bad input is a <see cref="CommandLineException"/> with a message for the user.</summary>
+public sealed class CommandLine
+{
+    public const string USAGE = """
+        Usage: sinkhole [options]
+          --scene NAME         start in this scene
+          --mode ID            game mode
+          --map ID             city map
+          --seed N             random seed (a run with the same seed replays exactly)
+          --headless           no window: step fixed 1/60 s frames as fast as possible
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds of game time
+          --screenshot PATH    save the last frame as a PNG (window only)
+          --autopilot          the local hole steers itself
+          --profile-dir DIR    where the profile, preferences and log live
+          --stats              print one JSON summary line at exit
+          --lang NAME          language (English, Chinese)
+          --window WxH         window size (default 1280x720)
+          --fullscreen         full screen
+          --font PATH          Latin font file
+          --font-cjk PATH      CJK fallback font file
+          --help               this text
+        """;
+
+    public string? Scene { get; private set; }
+    public string? Mode { get; private set; }
+    public string? Map { get; private set; }
+    public int Seed { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Autopilot { get; private set; }
+    public string? ProfileDir { get; private set; }
+    public bool Stats { get; private set; }
+    public string? Language { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public string? Font { get; private set; }
+    public string? FontCjk { get; private set; }
+    public bool Help { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{a} needs a value.");
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--mode": o.Mode = Value(); break;
+                case "--map": o.Map = Value(); break;
+                case "--seed": o.Seed = ParseInt(a, Value(), int.MinValue); break;
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
+                case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--profile-dir": o.ProfileDir = Value(); break;
+                case "--stats": o.Stats = true; break;
+                case "--lang": o.Language = Value(); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--font": o.Font = Value(); break;
+                case "--font-cjk": o.FontCjk = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new CommandLineException($"Unknown option {a}.");
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
+        return v;
+    }
+
+    private static float ParseSeconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || float.IsInfinity(v))
+            throw new CommandLineException($"{option} wants a positive number of seconds, not \"{text}\".");
+        return v;
+    }
+
+    private static (int, int) ParseSize(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new CommandLineException($"{option} wants WIDTHxHEIGHT of at least 320x240, such as 1280x720, not \"{text}\".");
+    }
+}
