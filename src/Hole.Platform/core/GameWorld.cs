@@ -1,6 +1,7 @@
 using System.Numerics;
 using hole.platform.logging;
 using hole.platform.scheduling;
+using hole.platform.tweening;
 
 namespace hole.platform.core;
 
@@ -27,6 +28,7 @@ public sealed class GameWorld
         Scenes = new SceneManager(this);
         Scheduler = new FrameScheduler(this);
         Invokes = new InvokeScheduler(this);
+        Tweens = new TweenManager(IsTweenTargetAlive, (tween, e) => ReportHookFailure(tween, "Tween", e));
     }
 
     public GameClock Time { get; }
@@ -36,6 +38,7 @@ public sealed class GameWorld
     public FrameScheduler Scheduler { get; }
     public InvokeScheduler Invokes { get; }
     public ServiceRegistry Services { get; } = new();
+    public TweenManager Tweens { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The physics engine, plugged in by the backend (none: no simulation, FixedUpdate still runs).</summary>
@@ -100,9 +103,14 @@ public sealed class GameWorld
         }
     }
 
-    private void RunTweens()
+    private void RunTweens() => Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    private static bool IsTweenTargetAlive(object target) => target switch
     {
-    }
+        Component c => c.IsAlive,
+        GameObject g => g.IsAlive,
+        _ => true,
+    };
 
     /// <summary>Copies <paramref name="original"/> and its hierarchy; the copy wakes at once when it is active.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
