@@ -123,43 +123,47 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunFixedUpdate()
+    public void RunFixedUpdate() => Run<FixedUpdateHook>(_fixedUpdate);
+    public void RunUpdate() => Run<UpdateHook>(_update);
+    public void RunLateUpdate() => Run<LateUpdateHook>(_lateUpdate);
+
+    /// <summary>Calls one hook on every behaviour on the list when the pass began; later additions wait for the next pass.</summary>
+    private void Run<THook>(FrameList frameList) where THook : IFrameHook
     {
-        var list = _fixedUpdate.Items;
+        var list = frameList.Items;
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b is null) continue;
-            try { b.RunFixedUpdate(); }
-            catch (Exception e) { _world.ReportHookFailure(b, "FixedUpdate", e); }
+            try { THook.Call(b); }
+            catch (Exception e) { _world.ReportHookFailure(b, THook.Name, e); }
         }
     }
 
-    public void RunUpdate()
+    // Static interface dispatch keeps the per-behaviour call a direct call (no delegate) in the hot loop.
+    private interface IFrameHook
     {
-        var list = _update.Items;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if (b is null) continue;
-            try { b.RunUpdate(); }
-            catch (Exception e) { _world.ReportHookFailure(b, "Update", e); }
-        }
+        static abstract string Name { get; }
+        static abstract void Call(Behaviour b);
     }
 
-    public void RunLateUpdate()
+    private readonly struct FixedUpdateHook : IFrameHook
     {
-        var list = _lateUpdate.Items;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if (b is null) continue;
-            try { b.RunLateUpdate(); }
-            catch (Exception e) { _world.ReportHookFailure(b, "LateUpdate", e); }
-        }
+        public static string Name => "FixedUpdate";
+        public static void Call(Behaviour b) => b.RunFixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IFrameHook
+    {
+        public static string Name => "Update";
+        public static void Call(Behaviour b) => b.RunUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IFrameHook
+    {
+        public static string Name => "LateUpdate";
+        public static void Call(Behaviour b) => b.RunLateUpdate();
     }
 
     public void QueueDestroy(GameObject go)
