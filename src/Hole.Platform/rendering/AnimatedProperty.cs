@@ -1,0 +1,8 @@
+namespace hole.platform.rendering;
+
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalRotation,
+    LocalScale,
+}

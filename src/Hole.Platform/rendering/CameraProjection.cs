@@ -1,0 +1,7 @@
+namespace hole.platform.rendering;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using hole.platform.core;
+using hole.platform.rendering;
+using Xunit;
+
+namespace hole.tests.rendering;
+
+public class MeshTests
+{
+    private static readonly Color _red = new(1f, 0f, 0f);
+
+    private static Mesh Make(string shape, Matrix4x4 transform)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
+            case "box": b.AddBox(transform, _red); break;
+            case "wedge": b.AddWedge(transform, _red); break;
+            case "cylinder": b.AddCylinder(transform, _red, 8); break;
+            case "cone": b.AddCone(transform, _red, 8); break;
+            case "sphere": b.AddSphere(transform, _red, 8, 6); break;
+            case "capsule": b.AddCapsule(transform, _red, 0.5f, 2f, 8, 3); break;
+            case "disc": b.AddDisc(transform, _red, 8); break;
+            case "ring": b.AddRing(transform, _red, 0.25f, 0.5f, 8); break;
+            default: throw new ArgumentException(shape);
+        }
+        return b.Build(shape);
+    }
+
+    [Theory]
+    [InlineData("box", 12, 0.5f, 0.5f)]
+    [InlineData("wedge", 8, 0.5f, 0.5f)]
+    [InlineData("cylinder", 32, 0.5f, 0.5f)]
+    [InlineData("cone", 16, 0.5f, 0.5f)]
+    [InlineData("sphere", 80, 0.5f, 0.5f)]
+    [InlineData("capsule", 96, 0.5f, 1f)]
+    [InlineData("disc", 8, 0.5f, 0f)]
+    [InlineData("ring", 16, 0.5f, 0f)]
+    public void UnitPrimitiveHasItsSizeAndTriangleCount(string shape, int triangles, float halfWidth, float halfHeight)
+    {
+        var mesh = Make(shape, Matrix4x4.Identity);
+
+        Assert.Equal(triangles, mesh.TriangleCount);
+        AssertNear(Vector3.Zero, mesh.Bounds.Center);
+        AssertNear(new Vector3(halfWidth, halfHeight, halfWidth), mesh.Bounds.Extents);
+        foreach (var p in mesh.Positions)
+            Assert.True(Vector3.Distance(p, mesh.BoundingSphere.Center) <= mesh.BoundingSphere.Radius + 1e-5f);
+        Assert.All(mesh.Colors.ToArray(), c => Assert.Equal(_red, c));
+    }
+
+    public static TheoryData<string, Matrix4x4> Placements()
+    {
+        var data = new TheoryData<string, Matrix4x4>();
+        var moved = Matrix4x4.CreateScale(2f, 0.5f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f) * Matrix4x4.CreateTranslation(5f, 1f, -2f);
+        var mirrored = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(0f, 2f, 0f);
+        foreach (var shape in new[] { "box", "wedge", "cylinder", "cone", "sphere", "capsule" })
+        {
+            data.Add(shape, Matrix4x4.Identity);
+            data.Add(shape, moved);
+            data.Add(shape, mirrored);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void ClosedPrimitiveFacesPointOutwardsAndMatchTheirWinding(string shape, Matrix4x4 transform)
+    {
+        var mesh = Make(shape, transform);
+        // Every shape here is convex, so each face's outward side faces away from a point inside
+        // (the wedge's slope runs through the origin, so it takes a point under the slope).
+        var inside = shape == "wedge" ? new Vector3(0f, -0.2f, 0.2f) : Vector3.Zero;
+        var centre = Vector3.Transform(inside, transform);
+        AssertFacesOutward(mesh, tri => Vector3.Dot(tri.Normal, tri.Centroid - centre) > 1e-4f);
+    }
+
+    [Theory]
+    [InlineData("disc")]
+    [InlineData("ring")]
+    public void FlatSheetsFaceUp(string shape)
+    {
+        var mesh = Make(shape, Matrix4x4.Identity);
+        AssertFacesOutward(mesh, tri => Vector3.Distance(tri.Normal, Vector3.UnitY) < 1e-5f);
+    }
+
+    private readonly record struct Tri(Vector3 Normal, Vector3 Centroid);
+
+    /// <summary>Checks that a triangle's corners share one unit normal that agrees with the winding, plus <paramref name="outward"/>.</summary>
+    private static void AssertFacesOutward(Mesh mesh, Func<Tri, bool> outward)
+    {
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            Assert.Equal(n[a], n[b]);
+            Assert.Equal(n[a], n[c]);
+            Assert.Equal(1f, n[a].Length(), 4);
+            var winding = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            Assert.True(Vector3.Dot(winding, n[a]) > 0f, $"{mesh.Name}: triangle {i / 3} is wound against its normal");
+            Assert.True(outward(new Tri(n[a], (p[a] + p[b] + p[c]) / 3f)), $"{mesh.Name}: triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void AppendPlacesCopiesAndTintsTheirColours()
+    {
+        var part = new MeshBuilder().AddBox(Matrix4x4.Identity, new Color(1f, 0.5f, 0.25f)).Build("part");
+        var mirror = Matrix4x4.CreateScale(-2f, 1f, 1f) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
+
+        var combined = new MeshBuilder()
+            .Append(part, Matrix4x4.Identity)
+            .Append(part, mirror, new Color(0.5f, 1f, 1f, 0.5f))
+            .Build("combined");
+
+        Assert.Equal(24, combined.TriangleCount);
+        AssertNear(new Vector3(-0.5f, -0.5f, -0.5f), combined.Bounds.Min);
+        AssertNear(new Vector3(11f, 0.5f, 0.5f), combined.Bounds.Max);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f), combined.Colors[0]);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.25f, 0.5f), combined.Colors[part.VertexCount]);
+        var centres = new[] { Vector3.Zero, new Vector3(10f, 0f, 0f) };
+        AssertFacesOutward(combined, tri =>
+        {
+            var centre = tri.Centroid.X > 5f ? centres[1] : centres[0];
+            return Vector3.Dot(tri.Normal, tri.Centroid - centre) > 0f;
+        });
+    }
+
+    [Fact]
+    public void BuildSnapshotsSoTheBuilderCanMakeAVariant()
+    {
+        var builder = new MeshBuilder().AddBox(Matrix4x4.Identity, _red);
+        var first = builder.Build("a");
+        var second = builder.AddBox(Matrix4x4.CreateTranslation(0f, 1f, 0f), _red).Build("b");
+
+        Assert.Equal(12, first.TriangleCount);
+        Assert.Equal(0.5f, first.Bounds.Max.Y, 5);
+        Assert.Equal(24, second.TriangleCount);
+        Assert.Equal(1.5f, second.Bounds.Max.Y, 5);
+    }
+
+    [Fact]
+    public void ContentHashFollowsTheDataNotTheInstance()
+    {
+        Mesh Box(Color c) => new MeshBuilder().AddBox(Matrix4x4.Identity, c).Build("box");
+
+        Assert.Equal(Box(_red).ContentHash, Box(_red).ContentHash);
+        Assert.NotEqual(Box(_red).ContentHash, Box(Color.White).ContentHash);
+    }
+
+    [Theory]
+    [InlineData(3, 2, 3, 3)]
+    [InlineData(3, 3, 3, 4)]
+    [InlineData(3, 3, 3, 2)]
+    public void CreateRejectsInconsistentArrays(int normals, int colors, int indexValue, int indexCount)
+    {
+        var positions = new Vector3[3];
+        var indices = Enumerable.Repeat(0, indexCount).ToArray();
+        indices[^1] = indexValue;
+        Assert.Throws<ArgumentException>(() =>
+            Mesh.Create("bad", positions, new Vector3[normals], new Color[colors], indices));
+    }
+
+    [Fact]
+    public void BoundsFollowRotationByGrowing()
+    {
+        var box = new Bounds(Vector3.Zero, new Vector3(0.5f));
+        var turned = box.TransformBy(Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(1f, 2f, 3f));
+
+        AssertNear(new Vector3(1f, 2f, 3f), turned.Center);
+        AssertNear(new Vector3(MathF.Sqrt(0.5f), 0.5f, MathF.Sqrt(0.5f)), turned.Extents);
+    }
+
+    internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
