@@ -55,6 +55,9 @@ public sealed class GameWorld
     /// <summary>Raised when an object's physics layer changes (the physics backend wakes and refilters its body).</summary>
     public event Action<GameObject>? LayerChanged;
 
+    /// <summary>Raised when an object is moved under another parent (the physics backend re-homes the colliders below it).</summary>
+    public event Action<Transform>? ParentChanged;
+
     /// <summary>Runs one frame of <paramref name="elapsedSeconds"/> (cut to the clock's maximum).</summary>
     public void Step(float elapsedSeconds)
     {
@@ -184,6 +187,8 @@ public sealed class GameWorld
     public T? FindFirst<T>(bool includeInactive = false) where T : class => Scenes.FindFirst<T>(includeInactive);
 
     internal void RaiseLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
+
+    internal void RaiseParentChanged(Transform t) => ParentChanged?.Invoke(t);
 
     internal void ReportHookFailure(object source, string hook, Exception e)
     {

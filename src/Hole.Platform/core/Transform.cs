@@ -210,6 +210,7 @@ public class Transform : Component
             else _localPosition = local.Translation;
         }
         MarkDirty();
+        go.World.RaiseParentChanged(this);
         go.World.Lifecycle.RefreshActivation(go);
     }
 

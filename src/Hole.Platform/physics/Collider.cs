@@ -4,26 +4,53 @@ using hole.platform.core;
 namespace hole.platform.physics;
 
 /// <summary>
-/// A collision shape on an object, in the object's local space (offset by <see cref="Center"/>).
-/// Its layer is its object's layer. It belongs to the nearest <see cref="Rigidbody"/> on its object
-/// or above it, and is static when there is none. A trigger collider never pushes anything; it
-/// reports enter, stay and exit instead. The physics backend keeps its engine in step with these
-/// fields and with enabling, disabling and destroying.
+/// A collision shape on an object, in the object's local space (offset by <see cref="Center"/>,
+/// scaled by the object's world scale). Its layer is its object's layer. It belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or above it, and is static when there is none. A trigger
+/// collider never pushes anything; it reports enter, stay and exit instead. The physics backend
+/// picks up enabling, disabling, destroying, reparenting and shape changes before its next step
+/// or query.
 /// </summary>
 public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private Vector3 _center;
 
-    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeVersion++; } }
-    public Vector3 Center { get => _center; set { _center = value; ShapeVersion++; } }
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; MarkShapeChanged(); } }
+    public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
 
     /// <summary>Grows when the shape or trigger flag changes, so the backend can rebuild the engine's shape.</summary>
-    public int ShapeVersion { get; protected set; }
+    public int ShapeVersion { get; private set; }
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>(includeInactive: true);
 
-    /// <summary>Backend data (the engine's shape); not copied to clones.</summary>
+    /// <summary>The engine's shape while the collider takes part in the simulation; not copied to clones.</summary>
     [NonSerialized]
-    internal object? BackendShape;
+    internal ColliderShape? BackendShape;
+
+    /// <summary>The body the collider belongs to (its shape may still be waiting for a rebuild).</summary>
+    [NonSerialized]
+    internal BodyRecord? BackendOwner;
+
+    /// <summary>Set while the collider waits in the backend's queue of colliders to resynchronise.</summary>
+    [NonSerialized]
+    internal bool PendingSync;
+
+    /// <summary>A number unique within one physics world, fixed at first registration (orders events deterministically).</summary>
+    [NonSerialized]
+    internal int PhysicsId;
+
+    protected void MarkShapeChanged()
+    {
+        ShapeVersion++;
+        if (BackendShape is not null) Backend?.MarkDirty(this);
+    }
+
+    private PhysicsWorld? Backend => IsAlive ? World.Services.Get<PhysicsWorld>() : null;
+
+    protected sealed override void OnEnable() => Backend?.MarkDirty(this);
+
+    protected sealed override void OnDisable() => Backend?.MarkDirty(this);
+
+    protected sealed override void OnDestroy() => Backend?.MarkDirty(this);
 }

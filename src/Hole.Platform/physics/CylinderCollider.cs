@@ -6,6 +6,6 @@ public sealed class CylinderCollider : Collider
     private float _radius = 0.5f;
     private float _height = 1f;
 
-    public float Radius { get => _radius; set { _radius = value; ShapeVersion++; } }
-    public float Height { get => _height; set { _height = value; ShapeVersion++; } }
+    public float Radius { get => _radius; set { _radius = value; MarkShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; MarkShapeChanged(); } }
 }

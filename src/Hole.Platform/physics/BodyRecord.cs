@@ -1,0 +1,322 @@
+using System.Numerics;
+using hole.platform.core;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace hole.platform.physics;
+
+/// <summary>What kind of engine body a record keeps.</summary>
+internal enum BodyKind
+{
+    Dynamic,
+    Kinematic,
+
+    /// <summary>A collider without a rigidbody.</summary>
+    Static,
+
+    /// <summary>A trigger without a rigidbody: an engine kinematic body that never sleeps, so pairs with sleeping bodies stay reported.</summary>
+    StaticTrigger,
+}
+
+/// <summary>
+/// One engine body and the colliders it is made of: a <see cref="Rigidbody"/> with the colliders
+/// on its object and below, or a single collider that has no rigidbody. The body's origin sits at
+/// the centre of mass of its solid colliders, <see cref="CenterOfMass"/> away from the root
+/// transform (in the root's unscaled frame).
+/// </summary>
+internal sealed class BodyRecord
+{
+    // A kinematic body that jumps further than this in one step is teleported instead of swept.
+    private const float TELEPORT_DISTANCE = 20f;
+    private const float DEFAULT_DENSITY_RADIUS = 0.5f;
+
+    private readonly PhysicsWorld _owner;
+    private readonly List<ColliderShape> _shapes = new(2);
+
+    /// <summary>True while a kinematic body carries a velocity that moves it to its transform.</summary>
+    private bool _driving;
+    private bool _fresh = true;
+
+    public BodyRecord(PhysicsWorld owner, World world, Transform root, Rigidbody? component, Collider? staticCollider)
+    {
+        _owner = owner;
+        Root = root;
+        Component = component;
+        StaticCollider = staticCollider;
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        Kind = KindFromComponents();
+    }
+
+    public RigidBody Body { get; }
+    public Transform Root { get; }
+    public Rigidbody? Component { get; }
+    public Collider? StaticCollider { get; }
+    public BodyKind Kind { get; private set; }
+    public List<Collider> Members { get; } = new(2);
+    public IReadOnlyList<ColliderShape> Shapes => _shapes;
+    public Vector3 CenterOfMass { get; private set; }
+    public bool HasTrigger { get; private set; }
+    public int SeenChangeCount { get; set; }
+    public bool NeedsRebuild { get; set; }
+    public int Index { get; set; } = -1;
+
+    public bool IsActive => Body.IsActive;
+    public Vector3 Velocity => Body.Velocity.ToNumerics();
+    public Vector3 AngularVelocity => Body.AngularVelocity.ToNumerics();
+
+    public GameObject? RigidbodyObject => Component?.GameObject;
+
+    private BodyKind KindFromComponents()
+    {
+        if (Component is not null) return Component.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        return StaticCollider is { IsTrigger: true } ? BodyKind.StaticTrigger : BodyKind.Static;
+    }
+
+    /// <summary>Throws the engine's shapes away and makes them again from the members and the transforms as they are now.</summary>
+    public void Rebuild(Dictionary<ulong, ColliderShape> shapesById)
+    {
+        NeedsRebuild = false;
+        foreach (var old in _shapes)
+        {
+            shapesById.Remove(old.ShapeId);
+            if (ReferenceEquals(old.Collider.BackendShape, old)) old.Collider.BackendShape = null;
+        }
+        if (_shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+
+        var previousKind = Kind;
+        Kind = KindFromComponents();
+        Vector3 rootPosition = Root.Position;
+        Quaternion rootRotation = Root.Rotation;
+        SeenChangeCount = Root.ChangeCount;
+
+        // First pass: place each collider in the root's frame and find the solid centre of mass.
+        Vector3 weighted = Vector3.Zero;
+        float totalMass = 0f;
+        var built = _owner.ScratchShapes;
+        built.Clear();
+        foreach (var collider in Members)
+        {
+            var pose = PoseOf(collider, rootPosition, rootRotation);
+            var inner = ShapeFactory.Create(collider, pose.Scale, out string? error);
+            if (inner is null)
+            {
+                _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
+                continue;
+            }
+            var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
+            var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose);
+            built.Add(shape);
+            if (shape.IsTrigger || Component is null) continue;
+            shape.CalculateMassInertia(out _, out JVector com, out float mass);
+            weighted += com.ToNumerics() * mass;
+            totalMass += mass;
+        }
+        CenterOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+
+        HasTrigger = false;
+        foreach (var shape in built)
+        {
+            if (CenterOfMass != Vector3.Zero) shape.Translation = (shape.Pose.Position - CenterOfMass).ToJ();
+            HasTrigger |= shape.IsTrigger;
+            _shapes.Add(shape);
+            shapesById[shape.ShapeId] = shape;
+            shape.Collider.BackendShape = shape;
+        }
+        built.Clear();
+        if (_shapes.Count > 0) Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+
+        Body.Position = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();
+        Body.Orientation = rootRotation.ToJ();
+        // Pairs with sleeping bodies are only kept while one side is awake, so a body that carries a trigger never sleeps.
+        Body.DeactivationTime = HasTrigger || Kind == BodyKind.StaticTrigger ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        ApplyMass();
+        ApplySettings();
+        bool fresh = _fresh;
+        _fresh = false;
+        if (fresh || Kind != previousKind || Body.MotionType != EngineMotionType) SetMotionType();
+        else if (Kind is BodyKind.Dynamic or BodyKind.Kinematic) Body.SetActivationState(true);
+    }
+
+    private MotionType EngineMotionType => Kind switch
+    {
+        BodyKind.Dynamic => MotionType.Dynamic,
+        BodyKind.Static => MotionType.Static,
+        _ => MotionType.Kinematic,
+    };
+
+    /// <summary>Where a collider sits relative to a root at the given world pose.</summary>
+    public static ShapePose PoseOf(Collider collider, Vector3 rootPosition, Quaternion rootRotation)
+    {
+        var t = collider.Transform;
+        var inverse = Quaternion.Conjugate(rootRotation);
+        Vector3 center = t.TransformPoint(collider.Center);
+        Vector3 position = Vector3.Transform(center - rootPosition, inverse);
+        Quaternion rotation = Quaternion.Normalize(Quaternion.Concatenate(t.Rotation, inverse));
+        return new ShapePose(position, rotation, Vector3.Abs(t.LossyScale));
+    }
+
+    public void ApplyMass()
+    {
+        if (Component is null) return;
+        float mass = Component.Mass;
+        JSymmetricMatrix inertia = default;
+        float solidMass = 0f;
+        foreach (var shape in _shapes)
+        {
+            if (shape.IsTrigger) continue;
+            shape.CalculateMassInertia(out JSymmetricMatrix i, out _, out float m);
+            inertia = JSymmetricMatrix.Add(in inertia, in i);
+            solidMass += m;
+        }
+        if (solidMass > 1e-9f)
+        {
+            inertia = JSymmetricMatrix.Multiply(in inertia, mass / solidMass);
+        }
+        else
+        {
+            var sphere = JSymmetricMatrix.Identity;
+            inertia = JSymmetricMatrix.Multiply(in sphere, 0.4f * mass * DEFAULT_DENSITY_RADIUS * DEFAULT_DENSITY_RADIUS);
+        }
+        Body.SetMassInertia(in inertia, mass, false);
+    }
+
+    public void ApplySettings()
+    {
+        if (Component is null)
+        {
+            Body.AffectedByGravity = false;
+            Body.Friction = PhysicsWorld.STATIC_FRICTION;
+            Body.Restitution = 0f;
+            return;
+        }
+        Body.AffectedByGravity = Component.UseGravity;
+        Body.Friction = Component.Friction;
+        Body.Restitution = Component.Restitution;
+        float dt = _owner.FixedDeltaTime;
+        Body.Damping = (PerStep(Component.LinearDamping, dt), PerStep(Component.AngularDamping, dt));
+        Body.EnableCcd = Component.ContinuousCollision;
+    }
+
+    // A drag per second becomes the engine's fraction of velocity lost per step.
+    private static float PerStep(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    public void ApplyMotionType()
+    {
+        var kind = KindFromComponents();
+        if (kind == Kind) return;
+        Kind = kind;
+        SetMotionType();
+    }
+
+    private void SetMotionType()
+    {
+        Body.MotionType = EngineMotionType;
+        _driving = false;
+        if (Kind == BodyKind.Static) return;
+        // The engine keeps velocities across a switch; a body made kinematic must stop and one made dynamic starts from rest.
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        if (Kind == BodyKind.Dynamic && Component is not null)
+        {
+            Body.Velocity = Component.StoredVelocity.ToJ();
+            Body.AngularVelocity = Component.StoredAngularVelocity.ToJ();
+        }
+        Body.SetActivationState(true);
+    }
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (Kind != BodyKind.Dynamic) return;
+        Body.Velocity = velocity.ToJ();
+        if (velocity != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(Vector3 velocity)
+    {
+        if (Kind != BodyKind.Dynamic) return;
+        Body.AngularVelocity = velocity.ToJ();
+        if (velocity != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (Kind != BodyKind.Static) Body.SetActivationState(active);
+    }
+
+    /// <summary>Before a step: follows a transform that the game moved since the last step.</summary>
+    /// <returns>True when the collider placements or scales changed, so the shapes must be rebuilt instead.</returns>
+    public bool FollowTransform(float dt)
+    {
+        if (Root.ChangeCount == SeenChangeCount)
+        {
+            if (_driving) StopDrive();
+            return false;
+        }
+        Vector3 rootPosition = Root.Position;
+        Quaternion rootRotation = Root.Rotation;
+        SeenChangeCount = Root.ChangeCount;
+        foreach (var shape in _shapes)
+            if (!PoseOf(shape.Collider, rootPosition, rootRotation).Matches(shape.Pose)) return true;
+
+        var target = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();
+        if (Kind == BodyKind.Kinematic)
+        {
+            var delta = target - Body.Position;
+            if (delta.LengthSquared() <= TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+            {
+                // Swept rather than placed, so it carries and pushes what it touches.
+                Body.Velocity = delta * (1f / dt);
+                Body.AngularVelocity = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), rootRotation, dt).ToJ();
+                _driving = true;
+                return false;
+            }
+        }
+        Body.Position = target;
+        Body.Orientation = rootRotation.ToJ();
+        if (Kind == BodyKind.Kinematic) StopDrive();
+        return false;
+    }
+
+    private void StopDrive()
+    {
+        _driving = false;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>After a step: puts a dynamic body's pose on its transform.</summary>
+    public void WriteBack()
+    {
+        var rotation = Body.Orientation.ToNumerics();
+        var position = Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
+        Root.SetPositionAndRotation(position, rotation);
+        SeenChangeCount = Root.ChangeCount;
+    }
+
+    /// <summary>Before the body leaves the world: a rigidbody keeps its last velocity for when it comes back.</summary>
+    public void Detach(Dictionary<ulong, ColliderShape> shapesById)
+    {
+        foreach (var shape in _shapes)
+        {
+            shapesById.Remove(shape.ShapeId);
+            if (ReferenceEquals(shape.Collider.BackendShape, shape)) shape.Collider.BackendShape = null;
+        }
+        _shapes.Clear();
+        foreach (var member in Members)
+            if (ReferenceEquals(member.BackendOwner, this)) member.BackendOwner = null;
+        Members.Clear();
+        if (Component is not null && ReferenceEquals(Component.BackendBody, this))
+        {
+            if (Kind == BodyKind.Dynamic)
+            {
+                Component.StoredVelocity = Velocity;
+                Component.StoredAngularVelocity = AngularVelocity;
+            }
+            Component.BackendBody = null;
+        }
+        Body.Tag = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace hole.platform.physics;
+
+public enum ColliderShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Cylinder,
+    ConvexHull,
+}

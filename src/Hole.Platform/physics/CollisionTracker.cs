@@ -1,0 +1,122 @@
+using System.Numerics;
+using hole.platform.core;
+using Jitter2.Dynamics;
+
+namespace hole.platform.physics;
+
+/// <summary>
+/// Records the contacts that start during a step (the engine announces each new shape pair once,
+/// on the main thread, before solving) and calls the collision-start hooks after the step.
+/// </summary>
+internal sealed class CollisionTracker
+{
+    private readonly Dictionary<ulong, ColliderShape> _shapesById;
+    private readonly HookDispatcher _hooks;
+    private readonly List<CollisionStart> _started = new();
+    private readonly Collision _reused;
+    private Arbiter? _last;
+
+    public CollisionTracker(Dictionary<ulong, ColliderShape> shapesById, HookDispatcher hooks)
+    {
+        _shapesById = shapesById;
+        _hooks = hooks;
+        _reused = new Collision();
+        OnBeginCollide = Record;
+    }
+
+    /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
+    public Action<Arbiter> OnBeginCollide { get; }
+
+    private void Record(Arbiter arbiter)
+    {
+        // The engine raises the event once on each of the two bodies, one right after the other.
+        if (ReferenceEquals(arbiter, _last)) return;
+        _last = arbiter;
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out var a) || !_shapesById.TryGetValue(data.Key.Key2, out var b)) return;
+
+        Vector3 point = default, normal = default;
+        uint used = data.UsageMask;
+        ref var contact = ref data.Contact0;
+        if ((used & ContactData.MaskContact0) == 0)
+        {
+            if ((used & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+            else if ((used & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+            else if ((used & ContactData.MaskContact3) != 0) contact = ref data.Contact3;
+        }
+        if (used != 0)
+        {
+            var p1 = arbiter.Body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
+            var p2 = arbiter.Body2.Position.ToNumerics() + contact.RelativePosition2.ToNumerics();
+            point = (p1 + p2) * 0.5f;
+            normal = contact.Normal.ToNumerics();
+        }
+
+        var start = new CollisionStart
+        {
+            A = a,
+            B = b,
+            Point = point,
+            Normal = normal,
+            VelocityA = arbiter.Body1.Velocity.ToNumerics(),
+            VelocityB = arbiter.Body2.Velocity.ToNumerics(),
+        };
+        // Shape ids follow engine-wide numbering; collider ids keep the order the same in every run.
+        if (a.Collider.PhysicsId > b.Collider.PhysicsId)
+        {
+            (start.A, start.B) = (b, a);
+            start.Normal = -normal;
+            (start.VelocityA, start.VelocityB) = (start.VelocityB, start.VelocityA);
+        }
+        start.Key = TriggerPair.KeyOf(start.A.Collider, start.B.Collider);
+        _started.Add(start);
+    }
+
+    public void Deliver()
+    {
+        _last = null;
+        if (_started.Count == 0) return;
+        _started.Sort();
+        for (int i = 0; i < _started.Count; i++)
+        {
+            var s = _started[i];
+            var a = s.A.Collider;
+            var b = s.B.Collider;
+            if (!a.IsAlive || !b.IsAlive) continue;
+            // The engine's normal points from A towards B: out of A's surface, into B.
+            Fill(b, s.Point, -s.Normal, s.VelocityB - s.VelocityA);
+            _hooks.Collision(a, s.A.Owner.RigidbodyObject, _reused);
+            if (!a.IsAlive || !b.IsAlive) continue;
+            Fill(a, s.Point, s.Normal, s.VelocityA - s.VelocityB);
+            _hooks.Collision(b, s.B.Owner.RigidbodyObject, _reused);
+        }
+        _started.Clear();
+    }
+
+    public void Clear()
+    {
+        _started.Clear();
+        _last = null;
+    }
+
+    private void Fill(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        _reused.Collider = other;
+        _reused.Point = point;
+        _reused.Normal = normal;
+        _reused.RelativeVelocity = relativeVelocity;
+    }
+
+    private struct CollisionStart : IComparable<CollisionStart>
+    {
+        public ulong Key;
+        public ColliderShape A;
+        public ColliderShape B;
+        public Vector3 Point;
+        public Vector3 Normal;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+
+        public readonly int CompareTo(CollisionStart other) => Key.CompareTo(other.Key);
+    }
+}

@@ -1,0 +1,466 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using hole.platform.core;
+using hole.platform.logging;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace hole.platform.physics;
+
+/// <summary>
+/// The physics of one game world, over the Jitter2 engine with deterministic solving. Colliders and
+/// rigidbodies register themselves when they are enabled; changes to them (enable, disable, destroy,
+/// reparent, shape, adding or removing a rigidbody) are picked up before the next step or query.
+/// Each fixed step: bodies take the transforms the game moved (kinematic bodies are swept to them,
+/// others jump), the engine steps, dynamic bodies write their transforms back, trigger overlaps are
+/// found on the new poses, and the hooks run on the main thread: trigger exits, enters and stays,
+/// then collision starts. A layer change counts from the next step and wakes the body.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepHook, IDisposable
+{
+    /// <summary>Friction of colliders that have no rigidbody.</summary>
+    public const float STATIC_FRICTION = 0.6f;
+
+    private readonly GameWorld _game;
+    private readonly World _world;
+    private readonly List<BodyRecord> _records = new();
+    private readonly List<Collider> _pending = new();
+    private readonly List<BodyRecord> _rebuild = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly TriggerTracker _triggers;
+    private readonly CollisionTracker _collisions;
+    private readonly PhysicsQueries _queries;
+    private readonly Action<GameObject> _onLayerChanged;
+    private readonly Action<Transform> _onParentChanged;
+    private int _nextColliderId = 1;
+    private int _seenLayersVersion;
+    private bool _inStep;
+    private bool _disposed;
+
+    private PhysicsWorld(GameWorld game, PhysicsLayers layers)
+    {
+        _game = game;
+        Layers = layers;
+        _seenLayersVersion = layers.Version;
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new LayerFilter(layers),
+        };
+        var hooks = new HookDispatcher(game);
+        _triggers = new TriggerTracker(_world, layers, hooks);
+        _collisions = new CollisionTracker(_shapesById, hooks);
+        _queries = new PhysicsQueries(_world);
+        _onLayerChanged = OnLayerChanged;
+        _onParentChanged = OnParentChanged;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="game"/> its physics: this becomes its fixed-step hook and its
+    /// <see cref="PhysicsWorld"/> service, and every collider already enabled in it joins.
+    /// </summary>
+    public static PhysicsWorld Attach(GameWorld game, PhysicsLayers layers)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(layers);
+        if (game.Services.Get<PhysicsWorld>() is not null) throw new InvalidOperationException("This game world already has physics.");
+        var physics = new PhysicsWorld(game, layers);
+        game.Physics = physics;
+        game.Services.Set(physics);
+        game.LayerChanged += physics._onLayerChanged;
+        game.ParentChanged += physics._onParentChanged;
+        foreach (var collider in game.Scenes.FindAll<Collider>())
+            if (collider.IsActiveAndEnabled) physics.MarkDirty(collider);
+        return physics;
+    }
+
+    /// <summary>The physics of <paramref name="game"/>; throws when it has none.</summary>
+    public static PhysicsWorld Of(GameWorld game) =>
+        game.Services.Get<PhysicsWorld>() ?? throw new InvalidOperationException("This game world has no physics attached.");
+
+    public PhysicsLayers Layers { get; }
+
+    /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Steps the engine on its worker threads; pays only under heavy load. Results are the same either way.</summary>
+    public bool Multithreaded { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    public int BodyCount => _records.Count;
+    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+    public int TriggerPairCount => _triggers.Active.Count;
+
+    internal DebugLog Log => _game.Log;
+    internal float FixedDeltaTime => _game.Time.FixedDeltaTime;
+    internal List<ColliderShape> ScratchShapes { get; } = new();
+
+    public void Step(float fixedDeltaTime)
+    {
+        if (_disposed || !(fixedDeltaTime > 0f)) return;
+        if (Layers.Version != _seenLayersVersion) RefilterAll();
+        Sync();
+        for (int i = 0; i < _records.Count; i++)
+            if (_records[i].FollowTransform(fixedDeltaTime)) QueueRebuild(_records[i]);
+        RebuildPending();
+
+        _inStep = true;
+        try
+        {
+            _world.Step(fixedDeltaTime, Multithreaded);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyRecord { Kind: BodyKind.Dynamic } record) record.WriteBack();
+
+        _triggers.Detect();
+        _triggers.Deliver();
+        _collisions.Deliver();
+    }
+
+    /// <summary>Brings the engine up to date with colliders and rigidbodies that changed since the last step.</summary>
+    public void Sync()
+    {
+        if (_disposed) return;
+        if (_inStep) throw new InvalidOperationException("Physics objects changed while the engine was stepping.");
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var collider = _pending[i];
+            collider.PendingSync = false;
+            Resync(collider);
+        }
+        _pending.Clear();
+        RebuildPending();
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (_disposed || collider.PendingSync) return;
+        collider.PendingSync = true;
+        _pending.Add(collider);
+    }
+
+    internal void OnRigidbodyChanged(Rigidbody rigidbody)
+    {
+        if (_disposed) return;
+        if (rigidbody.BackendBody is { } record)
+            foreach (var member in record.Members) MarkDirty(member);
+        MarkSubtreeDirty(rigidbody.Transform);
+    }
+
+    private void OnParentChanged(Transform moved) => MarkSubtreeDirty(moved);
+
+    private void MarkSubtreeDirty(Transform root)
+    {
+        var go = root.GameObject;
+        if (!go.IsAlive) return;
+        _scratchColliders.Clear();
+        go.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        foreach (var collider in _scratchColliders)
+            if (collider.BackendOwner is not null || collider.IsActiveAndEnabled) MarkDirty(collider);
+        _scratchColliders.Clear();
+    }
+
+    private void Resync(Collider collider)
+    {
+        BodyRecord? target = null;
+        if (collider.IsAlive && collider.IsActiveAndEnabled)
+        {
+            var rigidbody = collider.AttachedRigidbody;
+            if (rigidbody is not null) target = rigidbody.BackendBody ?? CreateRecord(rigidbody.Transform, rigidbody, null);
+            else if (collider.BackendOwner is { Component: null } own && ReferenceEquals(own.StaticCollider, collider)) target = own;
+            else target = CreateRecord(collider.Transform, null, collider);
+        }
+        var current = collider.BackendOwner;
+        if (!ReferenceEquals(current, target) && current is not null)
+        {
+            current.Members.Remove(collider);
+            collider.BackendOwner = null;
+            QueueRebuild(current);
+        }
+        if (target is null) return;
+        if (!ReferenceEquals(current, target))
+        {
+            target.Members.Add(collider);
+            collider.BackendOwner = target;
+            if (collider.PhysicsId == 0) collider.PhysicsId = _nextColliderId++;
+        }
+        QueueRebuild(target);
+    }
+
+    private BodyRecord CreateRecord(Transform root, Rigidbody? rigidbody, Collider? staticCollider)
+    {
+        var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
+        record.Body.BeginCollide += _collisions.OnBeginCollide;
+        _records.Add(record);
+        if (rigidbody is not null) rigidbody.BackendBody = record;
+        return record;
+    }
+
+    private void QueueRebuild(BodyRecord record)
+    {
+        if (record.NeedsRebuild) return;
+        record.NeedsRebuild = true;
+        _rebuild.Add(record);
+    }
+
+    private void RebuildPending()
+    {
+        for (int i = 0; i < _rebuild.Count; i++)
+        {
+            var record = _rebuild[i];
+            if (record.Index < 0) continue;
+            if (record.Members.Count == 0) RemoveRecord(record);
+            else record.Rebuild(_shapesById);
+        }
+        _rebuild.Clear();
+    }
+
+    private void RemoveRecord(BodyRecord record)
+    {
+        record.NeedsRebuild = false;
+        record.Detach(_shapesById);
+        record.Body.BeginCollide -= _collisions.OnBeginCollide;
+        _world.Remove(record.Body);
+        int index = record.Index;
+        int last = _records.Count - 1;
+        if (index != last)
+        {
+            _records[index] = _records[last];
+            _records[index].Index = index;
+        }
+        _records.RemoveAt(last);
+        record.Index = -1;
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        if (_disposed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { BackendShape: { } shape }) continue;
+            shape.Layer = go.Layer;
+            Refilter(shape.RigidBody);
+        }
+    }
+
+    /// <summary>Contacts the matrix no longer allows outlive a layer change unless the cache is cleared; a sleeping body must wake to fall.</summary>
+    private static void Refilter(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Static)
+        {
+            foreach (var arbiter in body.Contacts)
+            {
+                var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+                if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+            }
+        }
+        else body.SetActivationState(true);
+        body.ClearContactCache();
+    }
+
+    private void RefilterAll()
+    {
+        _seenLayersVersion = Layers.Version;
+        foreach (var record in _records) Refilter(record.Body);
+    }
+
+    private bool HitTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Collide => true,
+        QueryTriggerInteraction.Ignore => false,
+        _ => QueriesHitTriggers,
+    };
+
+    /// <summary>
+    /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first). A ray that starts inside a collider does not hit it.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Sync();
+        return _queries.RaycastAll(origin, direction, maxDistance, results, layerMask, HitTriggers(triggers));
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var results = new List<RaycastHit>();
+        RaycastAll(origin, direction, maxDistance, results, layerMask, triggers);
+        return results.ToArray();
+    }
+
+    /// <summary>The nearest hit of the ray, if any.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var results = ScratchHits;
+        bool found = RaycastAll(origin, direction, maxDistance, results, layerMask, triggers) > 0;
+        hit = found ? results[0] : default;
+        results.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// Every collider a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for up to <paramref name="maxDistance"/>, nearest first; each
+    /// normal points out of the surface hit. Colliders the sphere already touches at the start are
+    /// reported at distance 0 with the normal facing back along the sweep.
+    /// </summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Sync();
+        return _queries.SphereCastAll(origin, radius, direction, maxDistance, results, layerMask, HitTriggers(triggers));
+    }
+
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var results = new List<RaycastHit>();
+        SphereCastAll(origin, radius, direction, maxDistance, results, layerMask, triggers);
+        return results.ToArray();
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var results = ScratchHits;
+        bool found = SphereCastAll(origin, radius, direction, maxDistance, results, layerMask, triggers) > 0;
+        hit = found ? results[0] : default;
+        results.Clear();
+        return found;
+    }
+
+    private List<RaycastHit> ScratchHits { get; } = new();
+
+    /// <summary>Every collider in the simulation as it stands, in world space, into <paramref name="results"/> (cleared first).</summary>
+    public int GetColliderShapes(List<ColliderShapeInfo> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Sync();
+        foreach (var record in _records)
+        {
+            var body = record.Body;
+            var bodyRotation = body.Orientation.ToNumerics();
+            var bodyPosition = body.Position.ToNumerics();
+            bool sleeping = !body.IsActive && record.Kind != BodyKind.Static;
+            foreach (var shape in record.Shapes)
+            {
+                var local = shape.Translation.ToNumerics();
+                results.Add(new ColliderShapeInfo(
+                    shape.Collider,
+                    KindOf(shape.Collider),
+                    bodyPosition + Vector3.Transform(local, bodyRotation),
+                    Quaternion.Normalize(Quaternion.Concatenate(shape.Pose.Rotation, bodyRotation)),
+                    SizeOf(shape),
+                    shape.Layer,
+                    shape.IsTrigger,
+                    sleeping));
+            }
+        }
+        return results.Count;
+    }
+
+    private static ColliderShapeKind KindOf(Collider collider) => collider switch
+    {
+        SphereCollider => ColliderShapeKind.Sphere,
+        CapsuleCollider => ColliderShapeKind.Capsule,
+        CylinderCollider => ColliderShapeKind.Cylinder,
+        ConvexHullCollider => ColliderShapeKind.ConvexHull,
+        _ => ColliderShapeKind.Box,
+    };
+
+    private static Vector3 SizeOf(ColliderShape shape) => shape.Inner switch
+    {
+        BoxShape box => box.Size.ToNumerics(),
+        SphereShape sphere => new Vector3(2f * sphere.Radius),
+        CapsuleShape capsule => new Vector3(2f * capsule.Radius, capsule.Length + 2f * capsule.Radius, 2f * capsule.Radius),
+        CylinderShape cylinder => new Vector3(2f * cylinder.Radius, cylinder.Height, 2f * cylinder.Radius),
+        _ => shape.Pose.Scale,
+    };
+
+    /// <summary>Writes the layer table, every body with its colliders, and the trigger pairs overlapping now, to the world's log.</summary>
+    public void DumpToLog()
+    {
+        Sync();
+        var log = _game.Log;
+        var inv = CultureInfo.InvariantCulture;
+        log.Line(string.Create(inv, $"Physics: {_records.Count} bodies, {AwakeBodyCount} awake, {_triggers.Active.Count} trigger pairs, queries hit triggers: {QueriesHitTriggers}"));
+        var line = new StringBuilder();
+        for (int layer = 0; layer < PhysicsLayers.LAYER_COUNT; layer++)
+        {
+            string name = Layers.LayerToName(layer);
+            if (name.Length == 0) continue;
+            line.Clear().Append(inv, $"  layer {layer} \"{name}\" meets:");
+            int mask = Layers.GetCollisionMask(layer);
+            for (int other = 0; other < PhysicsLayers.LAYER_COUNT; other++)
+            {
+                string otherName = Layers.LayerToName(other);
+                if ((mask & (1 << other)) != 0 && otherName.Length > 0) line.Append(' ').Append(otherName);
+            }
+            log.Line(line.ToString());
+        }
+        foreach (var record in _records)
+        {
+            var position = record.Body.Position.ToNumerics();
+            string state = record.Kind == BodyKind.Static ? "static" : record.Body.IsActive ? "awake" : "asleep";
+            line.Clear().Append(inv, $"  body {record.Root.GameObject.Name} {record.Kind} {state} at ({position.X:0.###}, {position.Y:0.###}, {position.Z:0.###}):");
+            foreach (var shape in record.Shapes)
+            {
+                line.Append(' ').Append(shape.Collider.GameObject.Name).Append('/').Append(KindOf(shape.Collider))
+                    .Append(" on \"").Append(LayerName(shape.Layer)).Append('"');
+                if (shape.IsTrigger) line.Append(" trigger");
+            }
+            log.Line(line.ToString());
+        }
+        foreach (var pair in _triggers.Active)
+            log.Line($"  trigger pair {Describe(pair.A)} <-> {Describe(pair.B)}");
+    }
+
+    private string LayerName(int layer)
+    {
+        string name = Layers.LayerToName(layer);
+        return name.Length > 0 ? name : layer.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private string Describe(Collider collider) =>
+        $"{collider.GameObject.Name} ({LayerName(collider.GameObject.Layer)}{(collider.IsTrigger ? ", trigger" : "")})";
+
+    /// <summary>Leaves the game world (no more steps or hooks) and frees the engine.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _game.LayerChanged -= _onLayerChanged;
+        _game.ParentChanged -= _onParentChanged;
+        if (ReferenceEquals(_game.Physics, this)) _game.Physics = null;
+        if (ReferenceEquals(_game.Services.Get<PhysicsWorld>(), this)) _game.Services.Remove<PhysicsWorld>();
+        foreach (var record in _records) record.Detach(_shapesById);
+        _records.Clear();
+        foreach (var collider in _pending) collider.PendingSync = false;
+        _pending.Clear();
+        _rebuild.Clear();
+        _triggers.Clear();
+        _collisions.Clear();
+        _world.Dispose();
+    }
+}

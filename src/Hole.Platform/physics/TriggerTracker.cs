@@ -1,0 +1,119 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace hole.platform.physics;
+
+/// <summary>
+/// Finds which trigger pairs overlap after each step and turns the difference with the step
+/// before into enter, stay and exit hooks. The candidates are the engine's own pair list (shapes
+/// whose padded bounds touch, kept while one side is awake), each checked with an exact overlap
+/// test on the poses after the step.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly World _world;
+    private readonly PhysicsLayers _layers;
+    private readonly HookDispatcher _hooks;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _visit;
+    private List<TriggerPair> _current = new();
+    private List<TriggerPair> _previous = new();
+    private readonly List<TriggerPair> _exits = new();
+
+    public TriggerTracker(World world, PhysicsLayers layers, HookDispatcher hooks)
+    {
+        _world = world;
+        _layers = layers;
+        _hooks = hooks;
+        _visit = Visit;
+    }
+
+    /// <summary>The pairs overlapping after the last step, in key order.</summary>
+    public IReadOnlyList<TriggerPair> Active => _current;
+
+    public void Detect()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _world.DynamicTree.EnumerateOverlaps(_visit, false);
+        _current.Sort();
+
+        // Compare with the last step: a pair in both stays, one only before exits.
+        _exits.Clear();
+        int p = 0;
+        var current = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current);
+        for (int c = 0; c < current.Length; c++)
+        {
+            while (p < _previous.Count && _previous[p].Key < current[c].Key) _exits.Add(_previous[p++]);
+            if (p < _previous.Count && _previous[p].Key == current[c].Key)
+            {
+                current[c].IsNew = false;
+                p++;
+            }
+            else current[c].IsNew = true;
+        }
+        while (p < _previous.Count) _exits.Add(_previous[p++]);
+    }
+
+    /// <summary>Calls the hooks: every exit, then every enter, then every stay.</summary>
+    public void Deliver()
+    {
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var pair = _exits[i];
+            _hooks.Trigger(TriggerPhase.Exit, pair.A, pair.RigidbodyObjectA, pair.B);
+            _hooks.Trigger(TriggerPhase.Exit, pair.B, pair.RigidbodyObjectB, pair.A);
+        }
+        _exits.Clear();
+        for (int i = 0; i < _current.Count; i++)
+        {
+            var pair = _current[i];
+            if (!pair.IsNew || !pair.A.IsAlive || !pair.B.IsAlive) continue;
+            _hooks.Trigger(TriggerPhase.Enter, pair.A, pair.RigidbodyObjectA, pair.B);
+            _hooks.Trigger(TriggerPhase.Enter, pair.B, pair.RigidbodyObjectB, pair.A);
+        }
+        for (int i = 0; i < _current.Count; i++)
+        {
+            var pair = _current[i];
+            if (pair.IsNew || !pair.A.IsAlive || !pair.B.IsAlive) continue;
+            _hooks.Trigger(TriggerPhase.Stay, pair.A, pair.RigidbodyObjectA, pair.B);
+            _hooks.Trigger(TriggerPhase.Stay, pair.B, pair.RigidbodyObjectB, pair.A);
+        }
+    }
+
+    /// <summary>Forgets every pair without hooks (the world is going away).</summary>
+    public void Clear()
+    {
+        _current.Clear();
+        _previous.Clear();
+        _exits.Clear();
+    }
+
+    private void Visit(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (!_layers.Collides(a.Layer, b.Layer)) return;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return;
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in boxA, in boxB)) return;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (!NarrowPhase.Overlap(a, b, in orientationA, in orientationB, in positionA, in positionB)) return;
+
+        if (a.Collider.PhysicsId > b.Collider.PhysicsId) (a, b) = (b, a);
+        _current.Add(new TriggerPair
+        {
+            Key = TriggerPair.KeyOf(a.Collider, b.Collider),
+            A = a.Collider,
+            B = b.Collider,
+            RigidbodyObjectA = a.Owner.RigidbodyObject,
+            RigidbodyObjectB = b.Owner.RigidbodyObject,
+        });
+    }
+}

@@ -1,0 +1,7 @@
+namespace hole.platform.ui;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

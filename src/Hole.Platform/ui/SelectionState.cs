@@ -1,0 +1,8 @@
+namespace hole.platform.ui;
+
+public enum SelectionState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace hole.platform.ui;
+
+/// <summary>
+/// A label. With <see cref="RichText"/> on, <see cref="Content"/> is markup (see <see cref="Markup"/>);
+/// off, it is shown character for character. Text that came from a player goes through
+/// <see cref="SetPlainText"/> (or <see cref="Markup.Escape"/> when it is embedded in markup) so a
+/// name that looks like a tag shows as typed.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public const float DEFAULT_FONT_SIZE = 14f;
+
+    private string _content = "";
+    private float _fontSize = DEFAULT_FONT_SIZE;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _richText = true;
+    private string? _font;
+
+    [NonSerialized] private IReadOnlyList<TextRun>? _runs;
+    [NonSerialized] private string? _visible;
+
+    /// <summary>The text as written: markup when <see cref="RichText"/> is on.</summary>
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= "";
+            if (_content == value) return;
+            _content = value;
+            Reparse();
+        }
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            value = value > 0f && float.IsFinite(value) ? value : DEFAULT_FONT_SIZE;
+            if (_fontSize == value) return;
+            _fontSize = value;
+            MarkChanged();
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set
+        {
+            if (_alignment == value) return;
+            _alignment = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Whether <see cref="Content"/> is parsed as markup. <see cref="SetPlainText"/> turns it off, <see cref="SetMarkup"/> on.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            Reparse();
+        }
+    }
+
+    /// <summary>The backend's font name; null for its default font.</summary>
+    public string? Font
+    {
+        get => _font;
+        set
+        {
+            if (_font == value) return;
+            _font = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Shows <paramref name="text"/> exactly as given, never as markup (names and other player input).</summary>
+    public void SetPlainText(string text)
+    {
+        _richText = false;
+        _content = text ?? "";
+        Reparse();
+    }
+
+    public void SetMarkup(string markup)
+    {
+        _richText = true;
+        _content = markup ?? "";
+        Reparse();
+    }
+
+    /// <summary>What is drawn, in colour runs; a run without a colour uses <see cref="Graphic.Color"/>.</summary>
+    public IReadOnlyList<TextRun> Runs => _runs ??= _richText ? Markup.Parse(_content) : PlainRuns(_content);
+
+    /// <summary>The characters drawn, without markup.</summary>
+    public string VisibleText
+    {
+        get
+        {
+            if (_visible is not null) return _visible;
+            var runs = Runs;
+            _visible = runs.Count switch
+            {
+                0 => "",
+                1 => runs[0].Text,
+                _ => string.Concat(runs.Select(r => r.Text)),
+            };
+            return _visible;
+        }
+    }
+
+    /// <summary>The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless estimate).</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var measurer = World.Services.Get<ITextMeasurer>() ?? HeadlessTextMeasurer.Instance;
+            return measurer.Measure(VisibleText, _fontSize, _font);
+        }
+    }
+
+    private void Reparse()
+    {
+        _runs = null;
+        _visible = null;
+        MarkChanged();
+    }
+
+    private static IReadOnlyList<TextRun> PlainRuns(string text) =>
+        text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, null) };
+}
