@@ -1,0 +1,31 @@
+using hole.platform.core;
+
+namespace hole.content;
+
+/// <summary>Every scene the program can start in, registered into a world by name.</summary>
+public static class SceneCatalog
+{
+    public const string DEFAULT_SCENE = "Showroom";
+
+    private static readonly (string Name, Action<GameWorld, Scene, LaunchSettings> Build)[] _scenes =
+    [
+        // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
+    ];
+
+    public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
+
+    /// <summary>Registers every scene, bound to the launch settings, and returns how many there are.</summary>
+    public static int RegisterAll(GameWorld world, LaunchSettings settings)
+    {
+        foreach (var (name, build) in _scenes)
+            world.Scenes.Register(name, (w, s) => build(w, s, settings));
+        return _scenes.Length;
+    }
+
+    /// <summary>Lets every reporting component of the loaded scenes add its figures.</summary>
+    public static void CollectStats(GameWorld world, IDictionary<string, object> stats)
+    {
+        foreach (var reporter in world.Scenes.FindAll<IStatsReporter>())
+            reporter.Report(stats);
+    }
+}
