@@ -1,18 +1,143 @@
+using FontStashSharp;
 using hole.platform.logging;
 
 namespace hole.desktop.ui;
 
-/// <summary>The Latin font with its CJK fallback, found through fontconfig or given on the command line.</summary>
+/// <summary>
+/// The Latin font with its CJK fallback in one FontStashSharp font system (a glyph missing from
+/// the first font is taken from the second), found through fontconfig or given on the command
+/// line. Without any font the interface still runs: text is drawn as boxes.
+/// </summary>
 public sealed class DesktopFonts : IDisposable
 {
-    /// <summary>Never throws: a missing font is a warning in the log, and text then shows as boxes.</summary>
-    public static DesktopFonts Load(string? latinPath, string? cjkPath, DebugLog log)
+    /// <summary>Drawn for a character neither font has: a white square, which the Latin font carries.</summary>
+    public const int MISSING_GLYPH = 0x25A1;
+
+    private const int ATLAS_SIZE = 1024;
+
+    private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
+
+    private DesktopFonts(FontSystem? system, string? latinPath, string? cjkPath)
     {
-        _ = (latinPath, cjkPath, log);
-        return new DesktopFonts();
+        System = system;
+        LatinPath = latinPath;
+        CjkPath = cjkPath;
     }
 
-    public void Dispose()
+    /// <summary>Null when no font could be loaded.</summary>
+    public FontSystem? System { get; }
+
+    public string? LatinPath { get; }
+
+    /// <summary>Null when no CJK font was found or it could not be read; Chinese text then shows as boxes.</summary>
+    public string? CjkPath { get; }
+
+    public bool HasFont => System is not null;
+
+    /// <summary>Never throws: a missing font is a warning in the log, and text then shows as boxes.</summary>
+    public static DesktopFonts Load(string? latinPath, string? cjkPath, DebugLog log) => Load(latinPath, cjkPath, log, new FontLocator());
+
+    public static DesktopFonts Load(string? latinPath, string? cjkPath, DebugLog log, FontLocator locator)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            var latin = ReadFont(latinPath ?? SafeFind(locator.FindLatin), "Latin", latinPath is not null, log);
+            var cjk = ReadFont(cjkPath ?? SafeFind(locator.FindCjk), "CJK", cjkPath is not null, log);
+            if (latin.Data is null && cjk.Data is null)
+            {
+                log.Warning("No font could be loaded; text is drawn as boxes.");
+                return new DesktopFonts(null, null, null);
+            }
+            var system = new FontSystem(new FontSystemSettings
+            {
+                TextureWidth = ATLAS_SIZE,
+                TextureHeight = ATLAS_SIZE,
+                PremultiplyAlpha = true,
+            });
+            string? latinLoaded = TryAdd(system, latin, "Latin", log);
+            string? cjkLoaded = TryAdd(system, cjk, "CJK", log);
+            if (latinLoaded is null && cjkLoaded is null)
+            {
+                system.Dispose();
+                log.Warning("No font could be loaded; text is drawn as boxes.");
+                return new DesktopFonts(null, null, null);
+            }
+            if (latinLoaded is not null) system.DefaultCharacter = MISSING_GLYPH;
+            if (cjkLoaded is null) log.Warning("No CJK font: Chinese names show as boxes (install fonts-droid-fallback or pass --font-cjk).");
+            log.Line($"Fonts: {latinLoaded ?? "none"} + {cjkLoaded ?? "none"}");
+            return new DesktopFonts(system, latinLoaded, cjkLoaded);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Fonts could not be set up ({e.Message}); text is drawn as boxes.");
+            return new DesktopFonts(null, null, null);
+        }
+    }
+
+    /// <summary>The font at a whole number of pixels (each size has its own glyphs in the atlas); null without fonts.</summary>
+    public SpriteFontBase? Get(int pixelSize)
+    {
+        if (System is null) return null;
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        if (!_bySize.TryGetValue(pixelSize, out var font))
+        {
+            font = System.GetFont(pixelSize);
+            _bySize[pixelSize] = font;
+        }
+        return font;
+    }
+
+    public void Dispose() => System?.Dispose();
+
+    private static string? SafeFind(Func<string?> find)
+    {
+        try
+        {
+            return find();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static (string? Path, byte[]? Data) ReadFont(string? path, string role, bool given, DebugLog log)
+    {
+        if (path is null)
+        {
+            log.Warning($"No {role} font found through fontconfig.");
+            return (null, null);
+        }
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            if (TrueTypeCollection.IsCollection(data))
+            {
+                // FontStashSharp cannot open collections; the first face is the one fontconfig names first.
+                data = TrueTypeCollection.ExtractFace(data, 0);
+            }
+            return (path, data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"The {role} font {(given ? "given" : "found")} at {path} cannot be read: {e.Message}");
+            return (null, null);
+        }
+    }
+
+    private static string? TryAdd(FontSystem system, (string? Path, byte[]? Data) font, string role, DebugLog log)
+    {
+        if (font.Data is null) return null;
+        try
+        {
+            system.AddFont(font.Data);
+            return font.Path;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warning($"The {role} font {font.Path} is not a font FontStashSharp can read: {e.Message}");
+            return null;
+        }
     }
 }
