@@ -4,14 +4,18 @@ namespace hole.desktop.ui;
 
 /// <summary>
 /// Finds the game's fonts through fontconfig. fc-match always answers with some file, even one
-/// without a single Chinese glyph, so the CJK choice is checked against the fonts fontconfig says
-/// cover Chinese. Files FontStashSharp reads directly (.ttf, .otf) are preferred to collections
+/// without a single Chinese glyph, so the CJK choice is checked against the fonts that hold a
+/// handful of common Chinese characters (by charset: fontconfig files Droid Sans Fallback under
+/// Japanese and traditional Chinese only, though it draws simplified names well). Files FontStashSharp reads directly (.ttf, .otf) are preferred to collections
 /// (.ttc, .otc), which have to be unpacked first.
 /// </summary>
 public sealed class FontLocator
 {
     public const string LATIN_PATTERN = "sans-serif:weight=bold";
     public const string CJK_PATTERN = "sans-serif:lang=zh-cn";
+
+    /// <summary>一 中 小 明 文 的: a font with all of these draws the game's Chinese texts.</summary>
+    public const string CJK_COVERAGE = ":charset=4e00 4e2d 5c0f 660e 6587 7684";
 
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(5);
 
@@ -31,10 +35,10 @@ public sealed class FontLocator
         return FirstLine(output) is { } file && _fileExists(file) ? file : null;
     }
 
-    /// <summary>The best-ranked font fontconfig knows to cover simplified Chinese, single-font files first; null when there is none.</summary>
+    /// <summary>The best-ranked font that holds common Chinese characters, single-font files first; null when there is none.</summary>
     public string? FindCjk()
     {
-        var covering = Lines(_run("fc-list", ["-f", "%{file}\n", ":lang=zh-cn"])).ToHashSet(StringComparer.Ordinal);
+        var covering = Lines(_run("fc-list", ["-f", "%{file}\n", CJK_COVERAGE])).ToHashSet(StringComparer.Ordinal);
         if (covering.Count == 0) return null;
         var ranked = Lines(_run("fc-match", ["-s", "-f", "%{file}\n", CJK_PATTERN])).Where(covering.Contains).ToList();
         // Fonts that cover Chinese but that the sorted match left out still beat having none.

@@ -41,7 +41,7 @@ public sealed class UiBatch : IFontStashRenderer2, IDisposable
     /// <summary>Maps the glyph quads FontStashSharp emits (text pixels, y down) to the batch's space.</summary>
     public Matrix TextTransform { get; set; } = Matrix.Identity;
 
-    /// <summary>Starts a pass: pixels with y down when <paramref name="viewProjection"/> is an off-centre orthographic matrix, world metres for a camera's.</summary>
+    /// <summary>Starts a pass: pixels with y down under an off-centre orthographic projection, world metres under a camera's.</summary>
     public void Begin(Matrix view, Matrix projection, bool depthTested)
     {
         if (_begun) throw new InvalidOperationException("UiBatch.Begin called twice without End.");

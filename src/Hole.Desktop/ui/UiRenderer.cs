@@ -105,7 +105,10 @@ public sealed class UiRenderer : IDisposable
             canvas.CollectGraphics(_graphics);
             foreach (var g in _graphics)
             {
-                var m = ToXna(g.RectTransform.LocalToWorldMatrix);
+                // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
+                var rect = g.RectTransform;
+                rect.UpdateLayout();
+                var m = ToXna(rect.LocalToWorldMatrix);
                 if (facing) m = m * worldToRoot * rootToWorld;
                 DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
             }

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace hole.tests.desktop.ui;
+
+/// <summary>
+/// An X display for window tests: the one the test run already has, or a private Xvfb started
+/// through xvfb-run for the rest of the run. SDL reads DISPLAY from the C environment, so it is
+/// set there as well as in .NET's copy.
+/// </summary>
+public static class DisplayServer
+{
+    private static readonly Lazy<string?> _failure = new(Start, isThreadSafe: true);
+    private static Process? _xvfb;
+
+    /// <summary>Null when a display is ready; otherwise why there is none.</summary>
+    public static string? Unavailable => _failure.Value;
+
+    /// <summary>Whether a display exists or could be started, without starting one.</summary>
+    public static bool CanStart =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") is not null;
+
+    public const string NO_DISPLAY_REASON = "no X display and no xvfb-run on this machine";
+
+    private static string? Start()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (FindOnPath("xvfb-run") is null) return NO_DISPLAY_REASON;
+        try
+        {
+            var info = new ProcessStartInfo("xvfb-run")
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // The child prints where the server is and then waits on stdin; closing stdin ends it and the server.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat" })
+                info.ArgumentList.Add(a);
+            _xvfb = Process.Start(info);
+            if (_xvfb is null) return "xvfb-run did not start";
+            _ = _xvfb.StandardError.ReadToEndAsync();
+            var display = _xvfb.StandardOutput.ReadLine();
+            var authority = _xvfb.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(display)) return "xvfb-run gave no display";
+            SetEnvironment("DISPLAY", display.Trim());
+            if (!string.IsNullOrWhiteSpace(authority)) SetEnvironment("XAUTHORITY", authority.Trim());
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return $"xvfb-run failed: {e.Message}";
+        }
+    }
+
+    private static void Stop()
+    {
+        try
+        {
+            _xvfb?.StandardInput.Close();
+            _xvfb?.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static void SetEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (!OperatingSystem.IsWindows()) _ = NativeSetEnv(name, value, 1);
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetEnv(string name, string value, int overwrite);
+}

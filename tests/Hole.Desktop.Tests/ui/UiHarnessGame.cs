@@ -1,0 +1,131 @@
+using hole.desktop.ui;
+using hole.platform.logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace hole.tests.desktop.ui;
+
+/// <summary>
+/// A bare MonoGame game that draws each shot with the real <see cref="UiRenderer"/> into an
+/// off-screen target, keeps the pixels and writes them as PNG, then quits.
+/// </summary>
+public sealed class UiHarnessGame : Game
+{
+    public const int WIDTH = 1280;
+    public const int HEIGHT = 720;
+
+    private readonly IReadOnlyList<HarnessShot> _shots;
+    private readonly string _folder;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DebugLog _log = DebugLog.WithoutFile(TextWriter.Null);
+    private DesktopFonts? _fonts;
+    private UiRenderer? _renderer;
+    private BasicEffect? _groundEffect;
+
+    public UiHarnessGame(IReadOnlyList<HarnessShot> shots, string folder)
+    {
+        _shots = shots;
+        _folder = folder;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = WIDTH,
+            PreferredBackBufferHeight = HEIGHT,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            PreferMultiSampling = false,
+        };
+    }
+
+    public Dictionary<string, XColor[]> Pixels { get; } = new();
+    public Dictionary<string, int> DrawCalls { get; } = new();
+    public IReadOnlyList<string> LogLines => _log.RecentLines;
+    public string? LatinFont => _fonts?.LatinPath;
+    public string? CjkFont => _fonts?.CjkPath;
+
+    protected override void LoadContent()
+    {
+        _fonts = DesktopFonts.Load(null, null, _log);
+        _renderer = new UiRenderer(GraphicsDevice, _fonts, _log);
+        _groundEffect = new BasicEffect(GraphicsDevice) { VertexColorEnabled = true };
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        Directory.CreateDirectory(_folder);
+        using var target = new RenderTarget2D(device, WIDTH, HEIGHT, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        foreach (var shot in _shots)
+        {
+            device.SetRenderTarget(target);
+            device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, new XColor(190, 222, 246), 1f, 0);
+            int calls = 0;
+            if (shot.Camera is { } camera)
+            {
+                camera.SetScreenSize(WIDTH, HEIGHT);
+                var view = ToXna(camera.ViewMatrix);
+                var projection = ToXna(camera.ProjectionMatrix);
+                DrawBackdrop(view, projection, shot.Occluder);
+                _renderer!.DrawWorld(shot.World, view, projection, shot.Grayscale);
+                calls += _renderer.DrawCalls;
+            }
+            _renderer!.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
+            calls = _renderer.DrawCalls;
+            if (shot.Joystick is { } j)
+            {
+                _renderer.DrawJoystick(j.Origin, j.Knob, j.Radius);
+                calls = _renderer.DrawCalls;
+            }
+            device.SetRenderTarget(null);
+            var data = new XColor[WIDTH * HEIGHT];
+            target.GetData(data);
+            Pixels[shot.Name] = data;
+            DrawCalls[shot.Name] = calls;
+            using var file = File.Create(Path.Combine(_folder, shot.Name + ".png"));
+            target.SaveAsPng(file, WIDTH, HEIGHT);
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _groundEffect?.Dispose();
+    }
+
+    // Stands in for the 3D scene: a lawn-green ground and, when asked, a grey wall near the camera.
+    private void DrawBackdrop(Matrix view, Matrix projection, bool occluder)
+    {
+        var device = GraphicsDevice;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullNone;
+        var fx = _groundEffect!;
+        fx.World = Matrix.Identity;
+        fx.View = view;
+        fx.Projection = projection;
+        var green = new XColor(120, 190, 110);
+        var grey = new XColor(150, 150, 160);
+        var v = new List<VertexPositionColor>
+        {
+            new(new Vector3(-60, 0, -60), green), new(new Vector3(60, 0, -60), green), new(new Vector3(60, 0, 60), green),
+            new(new Vector3(-60, 0, -60), green), new(new Vector3(60, 0, 60), green), new(new Vector3(-60, 0, 60), green),
+        };
+        if (occluder)
+        {
+            v.AddRange([
+                new(new Vector3(-0.6f, 0, -1.5f), grey), new(new Vector3(3, 0, -1.5f), grey), new(new Vector3(3, 2.2f, -1.5f), grey),
+                new(new Vector3(-0.6f, 0, -1.5f), grey), new(new Vector3(3, 2.2f, -1.5f), grey), new(new Vector3(-0.6f, 2.2f, -1.5f), grey),
+            ]);
+        }
+        foreach (var pass in fx.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, v.ToArray(), 0, v.Count / 3);
+        }
+    }
+
+    private static Matrix ToXna(System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
+}
