@@ -117,6 +117,11 @@ public sealed class DesktopFonts : IDisposable
                 // FontStashSharp cannot open collections; the first face is the one fontconfig names first.
                 data = TrueTypeCollection.ExtractFace(data, 0);
             }
+            if (FontFile.Problem(data) is { } problem)
+            {
+                log.Warning($"The {role} font {(given ? "given" : "found")} at {path} is not usable: {problem}.");
+                return (null, null);
+            }
             return (path, data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)

@@ -34,7 +34,7 @@ public static class ProceduralSprites
         Sprites.ROUNDED_RECT_OUTLINE => Sliced(id, 64, 24f, 4f, 0f),
         Sprites.PILL => Sliced(id, 64, 31.5f, 0f, 0f),
         Sprites.PANEL_SHADOW => Sliced(id, 96, 28f, 0f, 14f),
-        Sprites.GRADIENT_VERTICAL => new SpritePainter(8, 64).SetAlpha(q => (q.Y * 0.25f + 1f) * 0.5f).ToImage(id),
+        Sprites.GRADIENT_VERTICAL => new SpritePainter(8, 64).SetAlpha(q => (q.Y / 8f + 1f) * 0.5f).ToImage(id),
         Sprites.TRIANGLE => Icon(id, p => p.Fill(Offset(Polygon(new(0f, 0.78f), new(0.8f, -0.7f), new(-0.8f, -0.7f)), 0.08f))),
         Sprites.ARROW => Icon(id, p => p.Fill(Union(
             Offset(Polygon(new(0f, 0.86f), new(0.66f, 0.12f), new(-0.66f, 0.12f)), 0.05f),
