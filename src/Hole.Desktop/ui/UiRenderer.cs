@@ -285,6 +285,26 @@ public sealed class UiRenderer : IDisposable
             DrawLines(text, lines, font, rect, m, top, k, lineHeight, alpha * SHADOW_ALPHA, new NVector2(d * 0.6f, d), new Color(0.05f, 0.07f, 0.15f), FontSystemEffect.None, 0);
         }
         DrawLines(text, lines, font, rect, m, top, k, lineHeight, alpha, NVector2.Zero, null, FontSystemEffect.None, 0);
+        DrawCaret(text, lines, font, rect, m, top, k, lineHeight, alpha);
+    }
+
+    /// <summary>The blinking caret of a focused one-line field, and a line under the text an IME is still composing.</summary>
+    private void DrawCaret(Text text, TextLines lines, SpriteFontBase font, hole.platform.ui.UiRect rect, Matrix m, float top, float k,
+        float lineHeight, float alpha)
+    {
+        if (text.GetComponentInParent<TextInput>() is not { IsFocused: true } input || !ReferenceEquals(input.TextComponent, text)) return;
+        var shown = input.DisplayText;
+        if (lines.Lines.Count != 1 || text.VisibleText != shown) return;
+        float x0 = LeftOf(text.Alignment, rect, lines.Widths[0] * k);
+        float XAt(int index) => x0 + (index <= 0 ? 0f : font.MeasureString(shown[..Math.Min(index, shown.Length)]).X * k);
+        var color = VertexColor(text.Color, alpha, _grayscale);
+        float width = MathF.Max(text.FontSize * 0.08f, 1f / MathF.Max(1f / k, 1f));
+        float bottom = top - lineHeight * k * 0.92f;
+        if (input.CompositionText.Length > 0)
+            Solid(new(XAt(input.CaretPosition), bottom), new(XAt(input.DisplayCaret), bottom + width), color, m);
+        if ((int)(text.World.Time.RealTime * 2f) % 2 != 0) return;
+        float x = XAt(input.DisplayCaret);
+        Solid(new(x, bottom), new(x + width, top - lineHeight * k * 0.08f), color, m);
     }
 
     private void DrawLines(Text text, TextLines lines, SpriteFontBase font, hole.platform.ui.UiRect rect, Matrix m, float top, float k,

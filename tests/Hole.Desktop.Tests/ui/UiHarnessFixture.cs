@@ -96,6 +96,14 @@ public sealed class UiHarnessFixture
             TextAnchor.MiddleLeft, FontStyles.PLAIN);
         UiKit.Label(back.Transform, "Chinese", ShowroomScene.BOT_NAME, 64f, Color.White, bl, new Vector2(100f, 200f), new Vector2(500f, 100f),
             TextAnchor.MiddleCenter, FontStyles.OUTLINED);
+        // A focused name field: its caret (when the blink is on) follows the text.
+        var field = UiKit.Image(back.Transform, "Field", Sprites.ROUNDED_RECT_SMALL, Color.White, bl, new Vector2(100f, 40f), new Vector2(300f, 60f));
+        var fieldText = UiKit.Label(field.Transform, "Text", "", 32f, new Color(0.16f, 0.2f, 0.32f), UiKit.Center, Vector2.Zero, new Vector2(280f, 60f),
+            TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        var input = field.GameObject.AddComponent<TextInput>();
+        input.TextComponent = fieldText;
+        input.Text = "Player 1";
+        input.Focus();
         // Every procedural sprite once, for the eye.
         var all = Sprites.All;
         for (int i = 0; i < all.Count; i++)
