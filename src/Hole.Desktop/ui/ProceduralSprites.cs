@@ -15,12 +15,8 @@ public static class ProceduralSprites
 
     private const float INNER = 0.78f;
 
-    public static IReadOnlyList<SpriteImage> BuildAll()
-    {
-        var list = new List<SpriteImage>(Sprites.All.Count);
-        foreach (var id in Sprites.All) list.Add(Build(id));
-        return list;
-    }
+    /// <summary>Every sprite, in <see cref="Sprites.All"/> order; painted on several cores, as it is start-up time.</summary>
+    public static IReadOnlyList<SpriteImage> BuildAll() => Sprites.All.AsParallel().AsOrdered().Select(Build).ToList();
 
     public static SpriteImage Build(string id) => id switch
     {
