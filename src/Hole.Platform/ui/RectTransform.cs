@@ -66,7 +66,7 @@ public class RectTransform : Transform
         set { BeforeChange(); if (_pivot == value) return; _pivot = value; Touch(); }
     }
 
-    /// <summary>The pivot's offset from the point the anchors give (their centre when they are apart).</summary>
+    /// <summary>The pivot's offset from the point the anchors give (their centre when they are apart); for a rectangle without an interface parent, its local position.</summary>
     public Vector2 AnchoredPosition
     {
         get
@@ -291,8 +291,14 @@ public class RectTransform : Transform
             }
             else
             {
+                // With nothing to anchor to, the anchored position is the local position itself.
                 size = _sizeDelta;
-                pivotPosition = xy;
+                if (movedOutside)
+                {
+                    _anchoredPosition = xy;
+                    LayoutVersion++;
+                }
+                pivotPosition = _anchoredPosition;
             }
 
             var localRect = new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
