@@ -20,6 +20,9 @@ public sealed class Text : Graphic
 
     [NonSerialized] private IReadOnlyList<TextRun>? _runs;
     [NonSerialized] private string? _visible;
+    [NonSerialized] private int _measuredVersion = -1;
+    [NonSerialized] private ITextMeasurer? _measuredBy;
+    [NonSerialized] private Vector2 _measured;
 
     /// <summary>The text as written: markup when <see cref="RichText"/> is on.</summary>
     public string Content
@@ -116,13 +119,22 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless estimate).</summary>
+    /// <summary>
+    /// The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless
+    /// estimate); measured again only when the text, its font or the measurer changed.
+    /// </summary>
     public Vector2 PreferredSize
     {
         get
         {
             var measurer = World.Services.Get<ITextMeasurer>() ?? HeadlessTextMeasurer.Instance;
-            return measurer.Measure(VisibleText, _fontSize, _font);
+            if (_measuredVersion != Version || !ReferenceEquals(measurer, _measuredBy))
+            {
+                _measured = measurer.Measure(VisibleText, _fontSize, _font);
+                _measuredVersion = Version;
+                _measuredBy = measurer;
+            }
+            return _measured;
         }
     }
 
