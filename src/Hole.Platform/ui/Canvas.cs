@@ -108,6 +108,21 @@ public sealed class Canvas : Behaviour
         return new Vector2(canvasPoint.X * s, Screen.Height - canvasPoint.Y * s);
     }
 
+    /// <summary>
+    /// Canvas space to screen pixels (y down) in one matrix: an element's
+    /// <see cref="ui.RectTransform.LocalToCanvasMatrix"/> times this places its corners on the screen.
+    /// </summary>
+    public Matrix3x2 CanvasToScreenMatrix
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (!ReferenceEquals(root, this)) return root.CanvasToScreenMatrix;
+            float s = ScaleFactor;
+            return new Matrix3x2(s, 0f, 0f, -s, 0f, Screen.Height);
+        }
+    }
+
     /// <summary>A pointer movement in pixels (y down) as a movement in canvas units (y up).</summary>
     public Vector2 ScreenDeltaToCanvas(Vector2 pixelDelta)
     {

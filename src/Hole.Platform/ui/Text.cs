@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 
 namespace hole.platform.ui;
 
@@ -101,6 +102,18 @@ public sealed class Text : Graphic
 
     /// <summary>What is drawn, in colour runs; a run without a colour uses <see cref="Graphic.Color"/>.</summary>
     public IReadOnlyList<TextRun> Runs => _runs ??= _richText ? Markup.Parse(_content) : PlainRuns(_content);
+
+    /// <summary>
+    /// The colour to draw <paramref name="run"/> with: its markup colour, or the text's colour, with
+    /// the alpha of the text's colour and of the canvas groups above multiplied in, so fading the
+    /// label fades its coloured words too.
+    /// </summary>
+    public Color GetRunColor(TextRun run)
+    {
+        var color = Color;
+        if (run.Color is not { } own) return EffectiveColor;
+        return own.WithAlpha(own.A * color.A * CanvasGroup.Evaluate(Transform).Alpha);
+    }
 
     /// <summary>The characters drawn, without markup.</summary>
     public string VisibleText

@@ -88,4 +88,32 @@ public class CanvasWalkTests
         host.Step();
         Assert.Contains("Canvas on not ui is ignored", log.ToString());
     }
+
+    [Fact]
+    public void ElementsLandOnTheirScreenPixels()
+    {
+        UiScreen.Of(_ui.World).SetSize(1600, 1200); // twice the 800x600 layout
+        var hud = _ui.Canvas("hud", referenceResolution: new Vector2(800f, 600f));
+        var badge = _ui.Element("badge", hud, new UiRect(10f, 20f, 100f, 50f));
+        var m = badge.LocalToCanvasMatrix * hud.CanvasToScreenMatrix;
+        var rect = badge.LocalRect;
+        Assert.Equal(new Vector2(20f, 1160f), Vector2.Transform(rect.Min, m));
+        Assert.Equal(new Vector2(220f, 1060f), Vector2.Transform(rect.Max, m));
+    }
+
+    [Fact]
+    public void FadingALabelFadesItsColouredWords()
+    {
+        var hud = _ui.Canvas("hud");
+        var go = _ui.Element("killer", hud, new UiRect(0f, 0f, 100f, 20f)).GameObject;
+        var group = go.AddComponent<CanvasGroup>();
+        var text = go.AddComponent<Text>();
+        text.Color = new Color(1f, 1f, 1f, 0.5f);
+        text.SetMarkup("by <color=#FF000080>Lin</color>");
+        group.Alpha = 0.5f;
+        Assert.Equal(new Color(1f, 1f, 1f, 0.25f), text.GetRunColor(text.Runs[0]));
+        var name = text.GetRunColor(text.Runs[1]);
+        Assert.Equal((1f, 0f, 0f), (name.R, name.G, name.B));
+        Assert.Equal(128f / 255f * 0.25f, name.A, 5);
+    }
 }
