@@ -136,7 +136,7 @@ public sealed class UiRenderer : IDisposable
         foreach (var canvas in _canvases)
         {
             float s = canvas.ScaleFactor;
-            var canvasToScreen = Matrix.CreateScale(s, -s, 1f) * Matrix.CreateTranslation(0f, screen.Height, 0f);
+            var canvasToScreen = ToXna(canvas.CanvasToScreenMatrix);
             canvas.CollectGraphics(_graphics);
             foreach (var g in _graphics)
             {
