@@ -66,13 +66,14 @@ public static class ShowroomScene
 
     private static void BuildGround(GameWorld world)
     {
-        var ground = new Material("Plaza", new Color(0.80f, 0.82f, 0.80f), RenderQueue.Ground);
-        Place(world, "Ground", ShowroomProps.Box(Color.White), ground, new Vector3(0f, -0.1f, 2f), Vector3.Zero, new Vector3(60f, 0.2f, 44f));
+        // Wide enough that its far edge is lost in the fog rather than ending against the sky.
+        var ground = new Material("Lawn", new Color(0.50f, 0.70f, 0.42f), RenderQueue.Ground);
+        Place(world, "Ground", ShowroomProps.Box(Color.White), ground, new Vector3(0f, -0.1f, 40f), Vector3.Zero, new Vector3(240f, 0.2f, 200f));
         var asphalt = new Material("Asphalt", new Color(0.36f, 0.37f, 0.40f));
-        Place(world, "Road", ShowroomProps.Box(Color.White), asphalt, new Vector3(0f, 0.005f, -9.5f), Vector3.Zero, new Vector3(60f, 0.01f, 4f));
-        var marking = new Material("Road Marking", Color.White) { Lit = false };
-        for (int i = -6; i <= 6; i++)
-            Place(world, "Marking", ShowroomProps.Box(Color.White), marking, new Vector3(i * 4.5f, 0.015f, -9.5f), Vector3.Zero, new Vector3(2f, 0.01f, 0.25f));
+        Place(world, "Road", ShowroomProps.Box(Color.White), asphalt, new Vector3(0f, 0.005f, -9.5f), Vector3.Zero, new Vector3(240f, 0.01f, 4f));
+        var marking = new Material("Road Marking", Color.White);
+        for (int i = -12; i <= 12; i++)
+            Place(world, "Marking", ShowroomProps.Box(Color.White), marking, new Vector3(i * 4.5f, 0.02f, -9.5f), Vector3.Zero, new Vector3(2f, 0.02f, 0.3f));
     }
 
     private static void BuildHoles(GameWorld world, Material props)
@@ -115,7 +116,7 @@ public static class ShowroomScene
             ("Cone", ShowroomProps.Cone(ShowroomProps.SlateBlue), props, new(0f, 0.8f, 0f), Vector3.Zero, new(1.4f, 1.6f, 1.4f)),
             ("Sphere", ShowroomProps.Sphere(ShowroomProps.Cream), props, new(0f, 0.75f, 0f), Vector3.Zero, new(1.5f)),
             ("Capsule", ShowroomProps.Capsule(ShowroomProps.Mint), props, new(0f, 0.8f, 0f), Vector3.Zero, Vector3.One),
-            ("Wedge", ShowroomProps.Wedge(ShowroomProps.Coral), props, new(0f, 0.6f, 0f), new(0f, 180f, 0f), new(1.4f, 1.2f, 1.4f)),
+            ("Wedge", ShowroomProps.Wedge(ShowroomProps.Coral), props, new(0f, 0.6f, 0f), new(0f, 30f, 0f), new(1.4f, 1.2f, 1.4f)),
             ("Ring", ShowroomProps.Ring(ShowroomProps.SlateBlue), sheets, new(0f, 1f, 0f), new(-60f, 0f, 0f), new(1.8f)),
             ("Disc", ShowroomProps.FlatDisc(ShowroomProps.Sand), sheets, new(0f, 1f, 0f), new(-60f, 0f, 0f), new(1.6f)),
             ("Tree", ShowroomProps.Tree(), props, Vector3.Zero, Vector3.Zero, Vector3.One),

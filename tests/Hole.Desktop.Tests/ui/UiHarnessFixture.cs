@@ -46,6 +46,7 @@ public sealed class UiHarnessFixture
         game.Run();
         Pixels = game.Pixels;
         DrawCalls = game.DrawCalls;
+        AllocatedBytesPerFrame = game.AllocatedBytesPerFrame;
         LatinFont = game.LatinFont;
         CjkFont = game.CjkFont;
         Log = game.LogLines;
@@ -55,6 +56,7 @@ public sealed class UiHarnessFixture
     public string? Failure { get; }
     public IReadOnlyDictionary<string, XColor[]> Pixels { get; } = new Dictionary<string, XColor[]>();
     public IReadOnlyDictionary<string, int> DrawCalls { get; } = new Dictionary<string, int>();
+    public IReadOnlyDictionary<string, double> AllocatedBytesPerFrame { get; } = new Dictionary<string, double>();
     public string? LatinFont { get; }
     public string? CjkFont { get; }
     public IReadOnlyList<string> Log { get; } = [];

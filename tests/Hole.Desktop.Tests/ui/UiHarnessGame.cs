@@ -38,6 +38,7 @@ public sealed class UiHarnessGame : Game
 
     public Dictionary<string, XColor[]> Pixels { get; } = new();
     public Dictionary<string, int> DrawCalls { get; } = new();
+    public Dictionary<string, double> AllocatedBytesPerFrame { get; } = new();
     public IReadOnlyList<string> LogLines => _log.RecentLines;
     public string? LatinFont => _fonts?.LatinPath;
     public string? CjkFont => _fonts?.CjkPath;
@@ -82,8 +83,27 @@ public sealed class UiHarnessGame : Game
             DrawCalls[shot.Name] = calls;
             using var file = File.Create(Path.Combine(_folder, shot.Name + ".png"));
             target.SaveAsPng(file, WIDTH, HEIGHT);
+            AllocatedBytesPerFrame[shot.Name] = MeasureSteadyAllocation(shot, target);
         }
         Exit();
+    }
+
+    /// <summary>Managed bytes one more frame of this shot's interface drawing allocates once its text and layouts are cached.</summary>
+    private double MeasureSteadyAllocation(HarnessShot shot, RenderTarget2D target)
+    {
+        const int FRAMES = 10;
+        GraphicsDevice.SetRenderTarget(target);
+        long before = 0;
+        for (int i = 0; i <= FRAMES; i++)
+        {
+            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
+            if (shot.Camera is { } camera)
+                _renderer!.DrawWorld(shot.World, ToXna(camera.ViewMatrix), ToXna(camera.ProjectionMatrix), shot.Grayscale);
+            _renderer!.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.SetRenderTarget(null);
+        return (after - before) / (double)FRAMES;
     }
 
     protected override void UnloadContent()

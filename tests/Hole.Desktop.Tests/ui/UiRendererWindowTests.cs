@@ -93,7 +93,8 @@ public sealed class UiRendererWindowTests
     [DisplayFact]
     public void TheInterfaceBatchesIntoAFewDrawCalls()
     {
-        foreach (var (shot, calls) in _shots.DrawCalls) _output.WriteLine($"{shot}: {calls} UI draw calls");
+        foreach (var (shot, calls) in _shots.DrawCalls)
+            _output.WriteLine($"{shot}: {calls} UI draw calls, {_shots.AllocatedBytesPerFrame[shot]:0} managed bytes per steady frame");
         Assert.InRange(_shots.DrawCalls[UiHarnessFixture.SHOWROOM], 1, 40);
     }
 
