@@ -16,22 +16,33 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly Dictionary<string, SpriteFrame> _frames;
 
-    private SpriteAtlas(Texture2D texture, Dictionary<string, SpriteFrame> frames)
+    private SpriteAtlas(Texture2D texture, Dictionary<string, SpriteFrame> frames, int usedWidth, int usedHeight)
     {
         Texture = texture;
         _frames = frames;
         White = frames[WHITE_ID];
+        UsedWidth = usedWidth;
+        UsedHeight = usedHeight;
     }
 
     public Texture2D Texture { get; }
 
+    /// <summary>The corner of the texture the sprites occupy (pixels from the top left); the rest is free for font glyphs.</summary>
+    public int UsedWidth { get; }
+
+    public int UsedHeight { get; }
+
     /// <summary>The centre of the white block: sampling it gives 1 everywhere, edges included.</summary>
     public SpriteFrame White { get; }
 
-    public static SpriteAtlas Create(GraphicsDevice device, IReadOnlyList<SpriteImage> images)
+    /// <param name="minimumSide">The texture is at least this square, leaving room beside the sprites for a font's glyphs.</param>
+    public static SpriteAtlas Create(GraphicsDevice device, IReadOnlyList<SpriteImage> images, int minimumSide = 0)
     {
         var all = new List<SpriteImage>(images) { WhiteBlock() };
-        var (width, height, places) = Pack(all.Select(i => (i.Width, i.Height)).ToList());
+        var (packedSide, _, places) = Pack(all.Select(i => (i.Width, i.Height)).ToList());
+        int width = Math.Max(packedSide, minimumSide), height = width;
+        int usedHeight = 0;
+        for (int n = 0; n < all.Count; n++) usedHeight = Math.Max(usedHeight, places[n].Y + all[n].Height + PADDING);
         var pixels = new byte[width * height * 4];
         var frames = new Dictionary<string, SpriteFrame>(StringComparer.Ordinal);
         for (int n = 0; n < all.Count; n++)
@@ -53,7 +64,7 @@ public sealed class SpriteAtlas : IDisposable
         }
         var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        return new SpriteAtlas(texture, frames);
+        return new SpriteAtlas(texture, frames, packedSide, usedHeight);
     }
 
     public bool TryGet(string id, out SpriteFrame frame) => _frames.TryGetValue(id, out frame);

@@ -21,6 +21,7 @@ public sealed class UiRenderer : IDisposable
     private const float SHADOW_ALPHA = 0.5f;
     private const float MIN_TEXT_PIXELS = 6f;
     private const float MAX_TEXT_PIXELS = 160f;
+    private const int SHARED_ATLAS_SIDE = 2048;
 
     private readonly GraphicsDevice _device;
     private readonly DesktopFonts _fonts;
@@ -47,7 +48,8 @@ public sealed class UiRenderer : IDisposable
         _device = device ?? throw new ArgumentNullException(nameof(device));
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _atlas = SpriteAtlas.Create(device, ProceduralSprites.BuildAll());
+        _atlas = SpriteAtlas.Create(device, ProceduralSprites.BuildAll(), SHARED_ATLAS_SIDE);
+        SharesAtlasWithFonts = ShareAtlasWithFonts();
         _batch = new UiBatch(device);
         Measurer = new FontMeasurer(fonts);
         _measureAtCurrentSize = s => _currentFont?.MeasureString(s).X ?? 0f;
@@ -61,6 +63,9 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>The procedural sprites, for anything else that wants to draw them.</summary>
     public SpriteAtlas Atlas => _atlas;
+
+    /// <summary>Whether font glyphs are drawn into the sprite texture, so images and text batch together.</summary>
+    public bool SharesAtlasWithFonts { get; }
 
     /// <summary>World-space canvases at their 3D place, after the opaque scene and depth-tested against it.</summary>
     public void DrawWorld(GameWorld world, Matrix view, Matrix projection, float grayscale)
@@ -167,6 +172,27 @@ public sealed class UiRenderer : IDisposable
         PixelSprite(Sprites.CIRCLE, knob, radius * 0.45f, new Color(1f, 1f, 1f, 0.95f));
         _batch.End();
         DrawCalls += _batch.DrawCalls;
+    }
+
+    // Alternating between the sprite texture and the glyph texture costs a draw call per switch, and a
+    // HUD switches at almost every element. Handing the font system the free part of the sprite texture
+    // as its first atlas keeps a whole pass in one texture until that space fills.
+    private bool ShareAtlasWithFonts()
+    {
+        var system = _fonts.System;
+        if (system is null || system.Atlases.Count > 0) return false;
+        try
+        {
+            var shared = new FontAtlas(_atlas.Texture.Width, _atlas.Texture.Height, 256, _atlas.Texture);
+            if (!shared.AddSkylineLevel(0, 0, 0, _atlas.UsedWidth, _atlas.UsedHeight)) return false;
+            system.SetFontAtlas(shared);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Warning($"Glyphs get their own texture ({e.Message}).");
+            return false;
+        }
     }
 
     public void Dispose()

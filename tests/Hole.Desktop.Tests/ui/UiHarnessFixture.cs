@@ -48,6 +48,7 @@ public sealed class UiHarnessFixture
         DrawCalls = game.DrawCalls;
         AllocatedBytesPerFrame = game.AllocatedBytesPerFrame;
         LatinFont = game.LatinFont;
+        SharesAtlas = game.SharesAtlas;
         CjkFont = game.CjkFont;
         Log = game.LogLines;
     }
@@ -58,6 +59,7 @@ public sealed class UiHarnessFixture
     public IReadOnlyDictionary<string, int> DrawCalls { get; } = new Dictionary<string, int>();
     public IReadOnlyDictionary<string, double> AllocatedBytesPerFrame { get; } = new Dictionary<string, double>();
     public string? LatinFont { get; }
+    public bool SharesAtlas { get; }
     public string? CjkFont { get; }
     public IReadOnlyList<string> Log { get; } = [];
 

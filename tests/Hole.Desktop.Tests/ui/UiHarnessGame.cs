@@ -41,6 +41,7 @@ public sealed class UiHarnessGame : Game
     public Dictionary<string, double> AllocatedBytesPerFrame { get; } = new();
     public IReadOnlyList<string> LogLines => _log.RecentLines;
     public string? LatinFont => _fonts?.LatinPath;
+    public bool SharesAtlas => _renderer?.SharesAtlasWithFonts ?? false;
     public string? CjkFont => _fonts?.CjkPath;
 
     protected override void LoadContent()

@@ -95,7 +95,10 @@ public sealed class UiRendererWindowTests
     {
         foreach (var (shot, calls) in _shots.DrawCalls)
             _output.WriteLine($"{shot}: {calls} UI draw calls, {_shots.AllocatedBytesPerFrame[shot]:0} managed bytes per steady frame");
-        Assert.InRange(_shots.DrawCalls[UiHarnessFixture.SHOWROOM], 1, 40);
+        // Glyphs share the sprite texture: a pass is one call however images and labels interleave (the stick is its own pass).
+        Assert.True(_shots.SharesAtlas);
+        Assert.InRange(_shots.DrawCalls[UiHarnessFixture.SHOWROOM], 1, 4);
+        Assert.InRange(_shots.DrawCalls[UiHarnessFixture.BOARD], 1, 3);
     }
 
     private static bool IsColor(XColor c, hole.platform.core.Color expected) =>
