@@ -11,4 +11,7 @@ public sealed record HarnessShot(string Name, GameWorld World, Camera? Camera, f
 
     /// <summary>A wall across the lower middle of the view, in front of anything at the origin, to show depth testing.</summary>
     public bool Occluder { get; init; }
+
+    /// <summary>Drawn by a renderer whose fonts could not be found, as on a machine without any.</summary>
+    public bool WithoutFonts { get; init; }
 }

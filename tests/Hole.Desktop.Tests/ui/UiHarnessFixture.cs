@@ -18,6 +18,8 @@ public sealed class UiHarnessFixture
     public const string SHOWROOM = "showroom";
     public const string SHOWROOM_GRAY = "showroom_gray";
     public const string BOARD = "board";
+    public const string NO_FONTS = "no_fonts";
+    public const string OCCLUDED = "occluded";
 
     public static Color Red => new(0.9f, 0.1f, 0.1f);
     public static Color Blue => new(0.1f, 0.3f, 0.9f);
@@ -36,12 +38,16 @@ public sealed class UiHarnessFixture
         var showroom = Showroom();
         var camera = Camera.FindMain(showroom.World);
         var board = Board();
+        var occluded = Occluded();
         var shots = new List<HarnessShot>
         {
             new(SHOWROOM, showroom.World, camera) { Joystick = (new Vector2(1000f, 560f), new Vector2(1040f, 530f), 70f) },
             new(SHOWROOM_GRAY, showroom.World, camera, Grayscale: 1f),
             new(BOARD, board.World, null) { Joystick = (new Vector2(1100f, 600f), new Vector2(1300f, 600f), 60f) },
+            new(NO_FONTS, board.World, null) { WithoutFonts = true },
+            new(OCCLUDED, occluded.World, Camera.FindMain(occluded.World)) { Occluder = true },
         };
+        OccludedCamera = Camera.FindMain(occluded.World)!;
         using var game = new UiHarnessGame(shots, Folder);
         game.Run();
         Pixels = game.Pixels;
@@ -54,6 +60,9 @@ public sealed class UiHarnessFixture
     }
 
     public string Folder { get; }
+
+    /// <summary>The camera of the occlusion shot, to find where world points land on the picture.</summary>
+    public Camera? OccludedCamera { get; }
     public string? Failure { get; }
     public IReadOnlyDictionary<string, XColor[]> Pixels { get; } = new Dictionary<string, XColor[]>();
     public IReadOnlyDictionary<string, int> DrawCalls { get; } = new Dictionary<string, int>();
@@ -72,6 +81,21 @@ public sealed class UiHarnessFixture
         SceneCatalog.RegisterAll(host.World, new LaunchSettings());
         host.World.Scenes.LoadScene(ShowroomScene.NAME);
         host.Step(30);
+        return host;
+    }
+
+    /// <summary>A white world label at the origin facing a camera in front of it; the harness puts a wall over its right half.</summary>
+    private static HeadlessHost Occluded()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var cameraObject = new GameObject(w, "Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var label = UiKit.WorldCanvas(w, "Label", new Vector3(0f, 1f, 0f), new Vector2(240f, 60f), 0.01f, faceCamera: true);
+        UiKit.Image(label.Transform, "Plate", null, Color.White, UiKit.Center, Vector2.Zero, new Vector2(240f, 60f));
+        host.Step();
         return host;
     }
 

@@ -21,6 +21,8 @@ public sealed class UiHarnessGame : Game
     private readonly DebugLog _log = DebugLog.WithoutFile(TextWriter.Null);
     private DesktopFonts? _fonts;
     private UiRenderer? _renderer;
+    private DesktopFonts? _noFonts;
+    private UiRenderer? _noFontRenderer;
     private BasicEffect? _groundEffect;
 
     public UiHarnessGame(IReadOnlyList<HarnessShot> shots, string folder)
@@ -48,6 +50,8 @@ public sealed class UiHarnessGame : Game
     {
         _fonts = DesktopFonts.Load(null, null, _log);
         _renderer = new UiRenderer(GraphicsDevice, _fonts, _log);
+        _noFonts = DesktopFonts.Load(null, null, _log, new FontLocator((_, _) => null));
+        _noFontRenderer = new UiRenderer(GraphicsDevice, _noFonts, _log);
         _groundEffect = new BasicEffect(GraphicsDevice) { VertexColorEnabled = true };
     }
 
@@ -58,6 +62,7 @@ public sealed class UiHarnessGame : Game
         using var target = new RenderTarget2D(device, WIDTH, HEIGHT, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         foreach (var shot in _shots)
         {
+            var renderer = shot.WithoutFonts ? _noFontRenderer! : _renderer!;
             device.SetRenderTarget(target);
             device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, new XColor(190, 222, 246), 1f, 0);
             int calls = 0;
@@ -67,15 +72,14 @@ public sealed class UiHarnessGame : Game
                 var view = ToXna(camera.ViewMatrix);
                 var projection = ToXna(camera.ProjectionMatrix);
                 DrawBackdrop(view, projection, shot.Occluder);
-                _renderer!.DrawWorld(shot.World, view, projection, shot.Grayscale);
-                calls += _renderer.DrawCalls;
+                renderer.DrawWorld(shot.World, view, projection, shot.Grayscale);
             }
-            _renderer!.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
-            calls = _renderer.DrawCalls;
+            renderer.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
+            calls = renderer.DrawCalls;
             if (shot.Joystick is { } j)
             {
-                _renderer.DrawJoystick(j.Origin, j.Knob, j.Radius);
-                calls = _renderer.DrawCalls;
+                renderer.DrawJoystick(j.Origin, j.Knob, j.Radius);
+                calls = renderer.DrawCalls;
             }
             device.SetRenderTarget(null);
             var data = new XColor[WIDTH * HEIGHT];
@@ -84,13 +88,13 @@ public sealed class UiHarnessGame : Game
             DrawCalls[shot.Name] = calls;
             using var file = File.Create(Path.Combine(_folder, shot.Name + ".png"));
             target.SaveAsPng(file, WIDTH, HEIGHT);
-            AllocatedBytesPerFrame[shot.Name] = MeasureSteadyAllocation(shot, target);
+            AllocatedBytesPerFrame[shot.Name] = MeasureSteadyAllocation(shot, target, renderer);
         }
         Exit();
     }
 
     /// <summary>Managed bytes one more frame of this shot's interface drawing allocates once its text and layouts are cached.</summary>
-    private double MeasureSteadyAllocation(HarnessShot shot, RenderTarget2D target)
+    private double MeasureSteadyAllocation(HarnessShot shot, RenderTarget2D target, UiRenderer renderer)
     {
         const int FRAMES = 10;
         GraphicsDevice.SetRenderTarget(target);
@@ -99,8 +103,8 @@ public sealed class UiHarnessGame : Game
         {
             if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
             if (shot.Camera is { } camera)
-                _renderer!.DrawWorld(shot.World, ToXna(camera.ViewMatrix), ToXna(camera.ProjectionMatrix), shot.Grayscale);
-            _renderer!.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
+                renderer.DrawWorld(shot.World, ToXna(camera.ViewMatrix), ToXna(camera.ProjectionMatrix), shot.Grayscale);
+            renderer.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.SetRenderTarget(null);
@@ -111,6 +115,8 @@ public sealed class UiHarnessGame : Game
     {
         _renderer?.Dispose();
         _fonts?.Dispose();
+        _noFontRenderer?.Dispose();
+        _noFonts?.Dispose();
         _groundEffect?.Dispose();
     }
 

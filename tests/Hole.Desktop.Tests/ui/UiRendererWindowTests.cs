@@ -81,6 +81,32 @@ public sealed class UiRendererWindowTests
     }
 
     [DisplayFact]
+    public void WithoutAnyFontTextIsDrawnAsBoxesAndTheRestAsUsual()
+    {
+        var n = UiHarnessFixture.NO_FONTS;
+        int white = 0;
+        for (int y = 320; y < 420; y++)
+        for (int x = 100; x < 600; x++)
+            if (_shots.At(n, x, y).R > 200) white++;
+        // "Level UP": seven hollow boxes, about 24 × 34 pixels with 3-pixel sides.
+        Assert.InRange(white, 7 * 250, 7 * 600);
+        Assert.True(IsColor(_shots.At(n, 175, 170), UiHarnessFixture.Blue));
+    }
+
+    [DisplayFact]
+    public void WorldLabelsAreHiddenBehindWhatIsInFrontOfThem()
+    {
+        var camera = _shots.OccludedCamera!;
+        XColor At(float x) // a point of the label, seen through the camera
+        {
+            var p = camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 1f, 0f));
+            return _shots.At(UiHarnessFixture.OCCLUDED, (int)p.X, UiHarnessGame.HEIGHT - 1 - (int)p.Y);
+        }
+        Assert.Equal(new XColor(255, 255, 255), At(-1f));
+        Assert.Equal(new XColor(150, 150, 160), At(1f));
+    }
+
+    [DisplayFact]
     public void GrayscaleDrainsTheColourOfTheInterface()
     {
         // The coral bar fill of the info panel: coloured in one shot, grey in the other.
