@@ -42,8 +42,9 @@ public sealed class DesktopFonts : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            var latin = ReadFont(latinPath ?? SafeFind(locator.FindLatin), "Latin", latinPath is not null, log);
-            var cjk = ReadFont(cjkPath ?? SafeFind(locator.FindCjk), "CJK", cjkPath is not null, log);
+            var latin = ReadFont(latinPath ?? SafeFind(locator.FindLatin), 0, "Latin", latinPath is not null, log);
+            var cjkFace = cjkPath is null ? SafeFind(locator.FindCjkFace) : (cjkPath, 0);
+            var cjk = ReadFont(cjkFace?.Path, cjkFace?.Face ?? 0, "CJK", cjkPath is not null, log);
             if (latin.Data is null && cjk.Data is null)
             {
                 log.Warning("No font could be loaded; text is drawn as boxes.");
@@ -90,7 +91,7 @@ public sealed class DesktopFonts : IDisposable
 
     public void Dispose() => System?.Dispose();
 
-    private static string? SafeFind(Func<string?> find)
+    private static T? SafeFind<T>(Func<T?> find)
     {
         try
         {
@@ -98,11 +99,11 @@ public sealed class DesktopFonts : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return null;
+            return default;
         }
     }
 
-    private static (string? Path, byte[]? Data) ReadFont(string? path, string role, bool given, DebugLog log)
+    private static (string? Path, byte[]? Data) ReadFont(string? path, int face, string role, bool given, DebugLog log)
     {
         if (path is null)
         {
@@ -114,8 +115,8 @@ public sealed class DesktopFonts : IDisposable
             var data = File.ReadAllBytes(path);
             if (TrueTypeCollection.IsCollection(data))
             {
-                // FontStashSharp cannot open collections; the first face is the one fontconfig names first.
-                data = TrueTypeCollection.ExtractFace(data, 0);
+                // FontStashSharp cannot open collections: it gets the one face fontconfig chose (or the first).
+                data = TrueTypeCollection.ExtractFace(data, Math.Clamp(face, 0, Math.Max(0, TrueTypeCollection.FaceCount(data) - 1)));
             }
             if (FontFile.Problem(data) is { } problem)
             {

@@ -14,6 +14,8 @@ public sealed class FontLocator
     public const string LATIN_PATTERN = "sans-serif:weight=bold";
     public const string CJK_PATTERN = "sans-serif:lang=zh-cn";
 
+    private const string FACE_FORMAT = "%{file}|%{index}\n";
+
     /// <summary>一 中 小 明 文 的: a font with all of these draws the game's Chinese texts.</summary>
     public const string CJK_COVERAGE = ":charset=4e00 4e2d 5c0f 660e 6587 7684";
 
@@ -36,21 +38,39 @@ public sealed class FontLocator
     }
 
     /// <summary>The best-ranked font that holds common Chinese characters, single-font files first; null when there is none.</summary>
-    public string? FindCjk()
+    public string? FindCjk() => FindCjkFace()?.Path;
+
+    /// <summary>As <see cref="FindCjk"/>, with the face fontconfig means inside a collection (the simplified-Chinese one of a pan-CJK file).</summary>
+    public (string Path, int Face)? FindCjkFace()
     {
-        var covering = Lines(_run("fc-list", ["-f", "%{file}\n", CJK_COVERAGE])).ToHashSet(StringComparer.Ordinal);
+        var covering = Faces(_run("fc-list", ["-f", FACE_FORMAT, CJK_COVERAGE])).ToList();
         if (covering.Count == 0) return null;
-        var ranked = Lines(_run("fc-match", ["-s", "-f", "%{file}\n", CJK_PATTERN])).Where(covering.Contains).ToList();
+        var ranked = Faces(_run("fc-match", ["-s", "-f", FACE_FORMAT, CJK_PATTERN])).Where(covering.Contains).ToList();
         // Fonts that cover Chinese but that the sorted match left out still beat having none.
-        ranked.AddRange(covering.Order(StringComparer.Ordinal).Where(f => !ranked.Contains(f)));
-        ranked = ranked.Where(_fileExists).ToList();
-        return ranked.FirstOrDefault(f => !IsCollection(f)) ?? ranked.FirstOrDefault();
+        ranked.AddRange(covering.OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Face).Where(f => !ranked.Contains(f)));
+        ranked = ranked.Where(f => _fileExists(f.Path)).ToList();
+        foreach (var f in ranked)
+            if (!IsCollection(f.Path)) return f;
+        return ranked.Count > 0 ? ranked[0] : null;
     }
 
     public static bool IsCollection(string path) =>
         path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otc", StringComparison.OrdinalIgnoreCase);
 
     private static string? FirstLine(string? output) => Lines(output).FirstOrDefault();
+
+    // "file|index" lines; a line without the index (or with a bad one) is face 0.
+    private static IEnumerable<(string Path, int Face)> Faces(string? output)
+    {
+        foreach (var line in Lines(output))
+        {
+            int bar = line.LastIndexOf('|');
+            if (bar > 0 && int.TryParse(line.AsSpan(bar + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int face))
+                yield return (line[..bar], face);
+            else
+                yield return (line, 0);
+        }
+    }
 
     private static IEnumerable<string> Lines(string? output) =>
         (output ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

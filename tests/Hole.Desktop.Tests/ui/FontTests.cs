@@ -23,6 +23,9 @@ public class FontTests
         // Covered but left out of the sorted match: still better than nothing.
         Assert.Equal("/f/Other.otf", Fake("/f/DejaVuSans.ttf\n", "/f/Other.otf\n").FindCjk());
         Assert.Null(Fake("/f/DejaVuSans.ttf\n", "").FindCjk());
+        // In a pan-CJK collection the face fontconfig ranks for simplified Chinese is the one taken.
+        Assert.Equal(("/f/NotoSansCJK.ttc", 2), Fake("/f/DejaVuSans.ttf|0\n/f/NotoSansCJK.ttc|2\n/f/NotoSansCJK.ttc|0\n",
+            "/f/NotoSansCJK.ttc|0\n/f/NotoSansCJK.ttc|2\n").FindCjkFace());
         Assert.Null(new FontLocator((_, _) => null).FindCjk());
         Assert.Null(new FontLocator((_, _) => null).FindLatin());
     }
