@@ -43,8 +43,7 @@ public sealed class DesktopFonts : IDisposable
         try
         {
             var latin = ReadFont(latinPath ?? SafeFind(locator.FindLatin), 0, "Latin", latinPath is not null, log);
-            var cjkFace = cjkPath is null ? SafeFind(locator.FindCjkFace) : (cjkPath, 0);
-            var cjk = ReadFont(cjkFace?.Path, cjkFace?.Face ?? 0, "CJK", cjkPath is not null, log);
+            var cjk = cjkPath is not null ? ReadFont(cjkPath, 0, "CJK", true, log) : FirstReadable(SafeFind(locator.FindCjkFaces) ?? [], log);
             if (latin.Data is null && cjk.Data is null)
             {
                 log.Warning("No font could be loaded; text is drawn as boxes.");
@@ -101,6 +100,17 @@ public sealed class DesktopFonts : IDisposable
         {
             return default;
         }
+    }
+
+    private static (string? Path, byte[]? Data) FirstReadable(IReadOnlyList<(string Path, int Face)> candidates, DebugLog log)
+    {
+        if (candidates.Count == 0) return ReadFont(null, 0, "CJK", false, log);
+        foreach (var (path, face) in candidates)
+        {
+            var font = ReadFont(path, face, "CJK", false, log);
+            if (font.Data is not null) return font;
+        }
+        return (null, null);
     }
 
     private static (string? Path, byte[]? Data) ReadFont(string? path, int face, string role, bool given, DebugLog log)

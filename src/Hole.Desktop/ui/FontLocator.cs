@@ -6,13 +6,13 @@ namespace hole.desktop.ui;
 /// Finds the game's fonts through fontconfig. fc-match always answers with some file, even one
 /// without a single Chinese glyph, so the CJK choice is checked against the fonts that hold a
 /// handful of common Chinese characters (by charset: fontconfig files Droid Sans Fallback under
-/// Japanese and traditional Chinese only, though it draws simplified names well). Files FontStashSharp reads directly (.ttf, .otf) are preferred to collections
-/// (.ttc, .otc), which have to be unpacked first.
+/// Japanese and traditional Chinese only, though it draws simplified names well). Collections
+/// (.ttc, .otc) are fine: the chosen face is unpacked before FontStashSharp sees it.
 /// </summary>
 public sealed class FontLocator
 {
     public const string LATIN_PATTERN = "sans-serif:weight=bold";
-    public const string CJK_PATTERN = "sans-serif:lang=zh-cn";
+    public const string CJK_PATTERN = "sans-serif:weight=bold:lang=zh-cn";
 
     private const string FACE_FORMAT = "%{file}|%{index}\n";
 
@@ -37,21 +37,24 @@ public sealed class FontLocator
         return FirstLine(output) is { } file && _fileExists(file) ? file : null;
     }
 
-    /// <summary>The best-ranked font that holds common Chinese characters, single-font files first; null when there is none.</summary>
+    /// <summary>The best-ranked font that holds common Chinese characters; null when there is none.</summary>
     public string? FindCjk() => FindCjkFace()?.Path;
 
-    /// <summary>As <see cref="FindCjk"/>, with the face fontconfig means inside a collection (the simplified-Chinese one of a pan-CJK file).</summary>
-    public (string Path, int Face)? FindCjkFace()
+    public (string Path, int Face)? FindCjkFace() => FindCjkFaces() is [var first, ..] ? first : null;
+
+    /// <summary>
+    /// Every font that holds common Chinese characters, best first by fontconfig's ranking for bold
+    /// simplified Chinese, with the face it means inside a collection (the simplified-Chinese one of a
+    /// pan-CJK file). The caller takes the first that loads.
+    /// </summary>
+    public IReadOnlyList<(string Path, int Face)> FindCjkFaces()
     {
         var covering = Faces(_run("fc-list", ["-f", FACE_FORMAT, CJK_COVERAGE])).ToList();
-        if (covering.Count == 0) return null;
-        var ranked = Faces(_run("fc-match", ["-s", "-f", FACE_FORMAT, CJK_PATTERN])).Where(covering.Contains).ToList();
+        if (covering.Count == 0) return [];
+        var ranked = Faces(_run("fc-match", ["-s", "-f", FACE_FORMAT, CJK_PATTERN])).Where(covering.Contains).Distinct().ToList();
         // Fonts that cover Chinese but that the sorted match left out still beat having none.
-        ranked.AddRange(covering.OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Face).Where(f => !ranked.Contains(f)));
-        ranked = ranked.Where(f => _fileExists(f.Path)).ToList();
-        foreach (var f in ranked)
-            if (!IsCollection(f.Path)) return f;
-        return ranked.Count > 0 ? ranked[0] : null;
+        ranked.AddRange(covering.OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Face).Where(f => !ranked.Contains(f)).Distinct());
+        return ranked.Where(f => _fileExists(f.Path)).ToList();
     }
 
     public static bool IsCollection(string path) =>

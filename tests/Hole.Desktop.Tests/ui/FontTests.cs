@@ -11,15 +11,13 @@ public class FontTests
     private const string DEJAVU = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     [Fact]
-    public void TheCjkFontIsOneThatHoldsChineseAndSingleFontFilesBeatCollections()
+    public void TheCjkFontsAreThoseThatHoldChineseInFontconfigsOrder()
     {
         // fc-match ranks DejaVu first for Chinese, though it has no Chinese glyphs; only fc-list's charset query tells.
         var locator = Fake(
             matchSorted: "/f/DejaVuSans.ttf\n/f/NotoSansCJK.ttc\n/f/DroidSansFallbackFull.ttf\n",
             covering: "/f/DroidSansFallbackFull.ttf\n/f/NotoSansCJK.ttc\n");
-        Assert.Equal("/f/DroidSansFallbackFull.ttf", locator.FindCjk());
-
-        Assert.Equal("/f/NotoSansCJK.ttc", Fake("/f/DejaVuSans.ttf\n/f/NotoSansCJK.ttc\n", "/f/NotoSansCJK.ttc\n").FindCjk());
+        Assert.Equal([("/f/NotoSansCJK.ttc", 0), ("/f/DroidSansFallbackFull.ttf", 0)], locator.FindCjkFaces());
         // Covered but left out of the sorted match: still better than nothing.
         Assert.Equal("/f/Other.otf", Fake("/f/DejaVuSans.ttf\n", "/f/Other.otf\n").FindCjk());
         Assert.Null(Fake("/f/DejaVuSans.ttf\n", "").FindCjk());
