@@ -107,7 +107,10 @@ internal sealed class BodyRecord
                 continue;
             }
             var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
-            var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose);
+            var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
+            {
+                SeenChangeCount = collider.Transform.ChangeCount,
+            };
             built.Add(shape);
             if (shape.IsTrigger || Component is null) continue;
             shape.CalculateMassInertia(out _, out JVector com, out float mass);
@@ -252,6 +255,8 @@ internal sealed class BodyRecord
     {
         if (Root.ChangeCount == SeenChangeCount)
         {
+            // A child collider moved or resized under a root that stayed (a hole's ring grown with its level).
+            if (ChildMembersMoved()) return true;
             if (_driving) StopDrive();
             return false;
         }
@@ -259,7 +264,10 @@ internal sealed class BodyRecord
         Quaternion rootRotation = Root.Rotation;
         SeenChangeCount = Root.ChangeCount;
         foreach (var shape in _shapes)
+        {
             if (!PoseOf(shape.Collider, rootPosition, rootRotation).Matches(shape.Pose)) return true;
+            shape.SeenChangeCount = shape.Collider.Transform.ChangeCount;
+        }
 
         var target = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();
         if (Kind == BodyKind.Kinematic)
@@ -277,6 +285,27 @@ internal sealed class BodyRecord
         Body.Position = target;
         Body.Orientation = rootRotation.ToJ();
         if (Kind == BodyKind.Kinematic) StopDrive();
+        return false;
+    }
+
+    private bool ChildMembersMoved()
+    {
+        bool rootRead = false;
+        Vector3 rootPosition = default;
+        Quaternion rootRotation = default;
+        foreach (var shape in _shapes)
+        {
+            var t = shape.Collider.Transform;
+            if (ReferenceEquals(t, Root) || t.ChangeCount == shape.SeenChangeCount) continue;
+            if (!rootRead)
+            {
+                rootPosition = Root.Position;
+                rootRotation = Root.Rotation;
+                rootRead = true;
+            }
+            if (!PoseOf(shape.Collider, rootPosition, rootRotation).Matches(shape.Pose)) return true;
+            shape.SeenChangeCount = t.ChangeCount;
+        }
         return false;
     }
 

@@ -205,6 +205,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
         record.Body.BeginCollide += _collisions.OnBeginCollide;
+        record.Body.EndCollide += _collisions.OnEndCollide;
         _records.Add(record);
         if (rigidbody is not null) rigidbody.BackendBody = record;
         return record;
@@ -234,6 +235,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         record.NeedsRebuild = false;
         record.Detach(_shapesById);
         record.Body.BeginCollide -= _collisions.OnBeginCollide;
+        record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
         int index = record.Index;
         int last = _records.Count - 1;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using hole.platform.core;
+using hole.platform.physics;
+using Xunit;
+
+namespace hole.tests.physics;
+
+/// <summary>Bodies the game moves itself: kinematic movers that rest and go again, teleports, kinematic switches, resized child triggers.</summary>
+public sealed class BodyTests : IDisposable
+{
+    private readonly PhysicsFixture _f = new();
+    private readonly List<string> _journal = new();
+    private readonly List<RaycastHit> _hits = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private float? GroundLevelAt(float x)
+    {
+        _f.Physics.RaycastAll(new Vector3(x, 10f, 0f), -Vector3.UnitY, 20f, _hits);
+        return _hits.Count == 0 ? null : _hits[0].Point.Y;
+    }
+
+    [Fact]
+    public void KinematicMoverThatRestedFollowsItsTransformAgainAndPushes()
+    {
+        _f.Slab("Ground", top: 0f);
+        var car = _f.KinematicRoot("Car", new Vector3(-4f, 0.5f, 0f));
+        car.GameObject.Layer = _f.Layer("OnGround");
+        car.GameObject.AddComponent<BoxCollider>();
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step(150);
+        Assert.True(car.IsSleeping && box.IsSleeping);
+
+        for (int i = 0; i < 80; i++)
+        {
+            car.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            _f.Step();
+        }
+
+        Assert.Equal(1f, GroundLevelAt(-0.2f)!.Value, 0.01f);
+        Assert.True(box.Transform.Position.X > 0.9f, $"the car pushed the box, which is at {box.Transform.Position}");
+        Assert.Equal(0.5f, car.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void SleepingBodyMovedByItsTransformIsFoundThereAndFallsFromThere()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step(150);
+        Assert.True(box.IsSleeping);
+
+        box.Transform.Position = new Vector3(5f, 3f, 0f);
+        _f.Step();
+        Assert.Equal(3.5f, GroundLevelAt(5f)!.Value, 0.02f);
+        Assert.Equal(0f, GroundLevelAt(0f)!.Value, 0.01f);
+        _f.Step(90);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+        Assert.Equal(5f, box.Transform.Position.X, 0.02f);
+    }
+
+    [Fact]
+    public void SwitchingToKinematicStopsTheBodyAndBackToDynamicDropsItFromRest()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 10f, 0f));
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        _f.Step(20);
+        Assert.True(box.Velocity.Length() > 3f);
+
+        box.IsKinematic = true;
+        var held = box.Transform.Position;
+        _f.Step(30);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.True(Vector3.Distance(held, box.Transform.Position) < 1e-4f, "a kinematic body stays where it was switched");
+
+        box.IsKinematic = false;
+        _f.Step(2);
+        Assert.True(box.Velocity.Y < 0f && MathF.Abs(box.Velocity.X) < 1e-4f, $"it falls from rest, not {box.Velocity}");
+
+        box.Velocity = Vector3.Zero;
+        box.AngularVelocity = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        _f.Step(120);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void ResizedChildTriggerOfAStillHoleReachesFurther()
+    {
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(3f, 0.5f, 0f));
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var ring = _f.TriggerBox("Ring", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Hole3", hole.Transform);
+        _f.Record(ring, _journal);
+        _f.Step(120);
+        Assert.Empty(_journal);
+
+        ring.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        _f.Step(1);
+
+        Assert.Equal(["120:Ring.Enter(Box)"], _journal);
+    }
+
+    [Theory]
+    [InlineData(1f, 6f, false)]
+    [InlineData(0.05f, 60f, true)]
+    public void BodyDroppedOffTheCityHitsTheFallbackUnderTheGroundOnce(float fallbackThickness, float dropHeight, bool continuous)
+    {
+        var fallback = _f.Slab("MapFallback", top: -20f, layer: "OnGround", thickness: fallbackThickness, width: 400f);
+        var ball = new GameObject(_f.World, "Pebble") { Layer = _f.Layer("OnGround") };
+        ball.Transform.Position = new Vector3(30f, dropHeight, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.1f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.ContinuousCollision = continuous;
+        var hooks = _f.Record(fallback, _journal);
+
+        _f.StepSecondsUntil(() => ball.Transform.Position.Y < -19f, maxSeconds: 8f);
+        _f.Step(60);
+
+        Assert.Equal(-19.9f, ball.Transform.Position.Y, 0.02f);
+        var hit = Assert.Single(hooks.collisions);
+        Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.True(hit.RelativeVelocity.Y < -10f, $"the pebble came down fast: {hit.RelativeVelocity}");
+    }
+}
