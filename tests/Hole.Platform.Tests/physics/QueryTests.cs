@@ -69,6 +69,7 @@ public sealed class QueryTests : IDisposable
     [InlineData("global: no triggers", "Crate Ball")]
     [InlineData("mask: all layers", "Crate Ball Ring Hidden")]
     [InlineData("short ray", "Crate")]
+    [InlineData("endless ray", "Crate Ball Ring")]
     [InlineData("starts inside the crate", "Ball Ring")]
     public void RayRespectsMasksTriggersAndLength(string filter, string expected)
     {
@@ -84,6 +85,7 @@ public sealed class QueryTests : IDisposable
             case "global: no triggers": _f.Physics.QueriesHitTriggers = false; break;
             case "mask: all layers": mask = PhysicsLayers.ALL_LAYERS; break;
             case "short ray": length = 4f; break;
+            case "endless ray": length = float.PositiveInfinity; break;
             case "starts inside the crate": origin = new Vector3(2f, 0f, 0f); break;
         }
 

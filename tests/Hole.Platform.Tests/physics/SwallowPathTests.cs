@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 using hole.platform.physics;
 using Xunit;
 
@@ -91,5 +92,46 @@ public sealed class SwallowPathTests : IDisposable
         expected.Add($"{exit}:Box.Exit(PipeBottom)");
         expected.Add($"{exit}:PipeBottom.Exit(Box)");
         Assert.Equal(expected.Order(), _journal.Where(e => !e.Contains("Collision")).Order());
+    }
+
+    [Fact]
+    public void WalkerOnItsPathIsSwallowedAsATriggerAndFallsAsASolidBody()
+    {
+        _f.Slab("Ground", top: 0f);
+        var hole3Floor = _f.Slab("Hole3Floor", HOLE3_FLOOR_TOP, "AlternateHole3");
+        var hole = _f.KinematicRoot("Hole3", new Vector3(4f, 0f, 0f));
+        var ring = _f.TriggerBox("Ring", new Vector3(4f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Hole3", hole.Transform);
+        var person = new GameObject(_f.World, "Person") { Layer = _f.Layer("OnGround") };
+        person.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        var capsule = person.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.IsTrigger = true;
+        var body = person.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var ringHooks = _f.Record(ring, _journal);
+        _f.Record(hole3Floor, _journal);
+
+        // Swallowed: it leaves its path and drops with solid physics, the way a movable does.
+        ringHooks.onTriggerEnter = other =>
+        {
+            if (other != capsule || body.IsKinematic == false) return;
+            person.Layer = _f.Layer("InHole3");
+            body.IsKinematic = false;
+            capsule.IsTrigger = false;
+        };
+        for (int i = 0; i < 120 && body.IsKinematic; i++)
+        {
+            person.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            _f.Step();
+        }
+        Assert.False(body.IsKinematic);
+        Assert.Equal(0.9f, person.Transform.Position.Y, 1e-3f);
+        _f.Step(120);
+
+        float y = person.Transform.Position.Y;
+        Assert.True(y > HOLE3_FLOOR_TOP + 0.25f && y < HOLE3_FLOOR_TOP + 0.95f, $"it lies or stands on hole 3's pit floor, at {y}");
+        Assert.Contains(_journal, e => e.EndsWith("Hole3Floor.Collision(Person)"));
+        Assert.Contains(_journal, e => e.EndsWith("Ring.Exit(Person)"));
     }
 }
