@@ -108,6 +108,19 @@ public sealed class TriggerTests : IDisposable
         _f.Step(3);
 
         Assert.Equal(["150:PipeDestroy.Exit(Box)"], _journal);
+        if (ending == Ending.ObjectDestroyed) return;
+
+        // Undone, the pair starts again: the body came back into the engine where it belongs.
+        _journal.Clear();
+        switch (ending)
+        {
+            case Ending.MovedAway: box.Transform.Position = new Vector3(0f, 0.5f, 0f); break;
+            case Ending.ColliderDisabled: collider.Enabled = true; break;
+            case Ending.ObjectDeactivated: box.GameObject.SetActive(true); break;
+            case Ending.LayerNoLongerMeets: box.GameObject.Layer = _f.Layer("OnGround"); break;
+        }
+        _f.Step(2);
+        Assert.Equal(["153:PipeDestroy.Enter(Box)", "154:PipeDestroy.Stay(Box)"], _journal);
     }
 
     [Fact]
