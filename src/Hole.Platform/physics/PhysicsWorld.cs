@@ -291,6 +291,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     /// <summary>
     /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, into
     /// <paramref name="results"/> (cleared first). A ray that starts inside a collider does not hit it.
+    /// Bodies are where the last step left them: a transform moved since then counts from the next
+    /// step, while colliders enabled, disabled or reshaped since then are brought in first.
     /// </summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
         int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -376,7 +378,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
                     SizeOf(shape),
                     shape.Layer,
                     shape.IsTrigger,
-                    sleeping));
+                    sleeping)
+                {
+                    BoundsMin = shape.WorldBoundingBox.Min.ToNumerics(),
+                    BoundsMax = shape.WorldBoundingBox.Max.ToNumerics(),
+                });
             }
         }
         return results.Count;

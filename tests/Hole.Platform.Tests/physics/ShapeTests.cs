@@ -66,6 +66,8 @@ public sealed class ShapeTests : IDisposable
         Assert.True(Vector3.Distance(_childAt, info.Position) < 1e-3f, $"listed at {info.Position}");
         Assert.True(MathF.Abs(Quaternion.Dot(child.Transform.Rotation, info.Rotation)) > 0.9999f);
         Assert.Equal(2, shapes.Count);
+        Assert.Equal(_childAt.Y + topExtent, info.BoundsMax.Y, 0.05f);
+        Assert.Equal(_childAt.X - sideExtent, info.BoundsMin.X, 0.05f);
     }
 
     [Fact]
