@@ -20,8 +20,12 @@ namespace hole.platform.physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 {
-    /// <summary>Friction of colliders that have no rigidbody.</summary>
-    public const float STATIC_FRICTION = 0.6f;
+    /// <summary>
+    /// Friction of colliders that have no rigidbody. The engine takes the larger of the two values
+    /// in a contact, so the static world stays at zero and a body's own friction decides how it
+    /// slides over the ground.
+    /// </summary>
+    public const float STATIC_FRICTION = 0f;
 
     private readonly GameWorld _game;
     private readonly World _world;

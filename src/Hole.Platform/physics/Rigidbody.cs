@@ -53,7 +53,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Against colliders without a rigidbody this value alone counts; between two bodies the larger one does.</summary>
     public float Friction { get => _friction; set { _friction = MathF.Max(0f, value); BackendBody?.ApplySettings(); } }
+
+    /// <summary>Bounciness from 0 to 1; as with friction, the larger of the two bodies' values counts.</summary>
     public float Restitution { get => _restitution; set { _restitution = Math.Clamp(value, 0f, 1f); BackendBody?.ApplySettings(); } }
 
     /// <summary>Linear drag per second (0 = none); velocity shrinks by 1 / (1 + drag × dt) each step.</summary>

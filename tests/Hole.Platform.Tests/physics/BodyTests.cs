@@ -123,4 +123,32 @@ public sealed class BodyTests : IDisposable
         Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
         Assert.True(hit.RelativeVelocity.Y < -10f, $"the pebble came down fast: {hit.RelativeVelocity}");
     }
+
+    [Theory]
+    [InlineData(0f, 0.6f, 0f, 0.55f, 1f, 2.6f)]
+    [InlineData(0.9f, 0.6f, 1.5f, 3f, 1f, 2.6f)]
+    [InlineData(0f, 0f, 0f, 0.55f, 4.5f, 5.1f)]
+    public void RestitutionAndFrictionAreTheBodysOwnOnTheGround(float restitution, float friction, float minBounce, float maxBounce, float minSlide, float maxSlide)
+    {
+        _f.Slab("Ground", top: 0f);
+        var dropped = _f.DynamicBox("Dropped", new Vector3(0f, 3f, 0f));
+        dropped.Restitution = restitution;
+        var slider = _f.DynamicBox("Slider", new Vector3(5f, 0.5f, 0f));
+        slider.Friction = friction;
+        _f.Step(5);
+        slider.Velocity = new Vector3(5f, 0f, 0f);
+
+        float peak = 0f;
+        bool landed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            _f.Step();
+            landed |= dropped.Transform.Position.Y < 0.6f;
+            if (landed) peak = MathF.Max(peak, dropped.Transform.Position.Y);
+        }
+
+        Assert.InRange(peak, minBounce, maxBounce);
+        float slid = slider.Transform.Position.X - 5f;
+        Assert.InRange(slid, minSlide, maxSlide);
+    }
 }
