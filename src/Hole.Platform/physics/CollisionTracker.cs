@@ -56,6 +56,16 @@ internal sealed class CollisionTracker
         if (TryResolve(arbiter, out _, out _, out ulong key)) _endedAtStep[key] = _step;
     }
 
+    /// <summary>
+    /// Before a body's shapes are made anew: its contacts go without an end event and come back as
+    /// new ones, which must not count as new collisions.
+    /// </summary>
+    public void KeepContactsOf(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+            if (TryResolve(arbiter, out _, out _, out ulong key)) _endedAtStep[key] = _step;
+    }
+
     private void Record(Arbiter arbiter)
     {
         // The engine raises the event once on each of the two bodies, one right after the other.

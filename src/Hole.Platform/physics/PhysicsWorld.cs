@@ -229,7 +229,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             var record = _rebuild[i];
             if (record.Index < 0) continue;
             if (record.Members.Count == 0) RemoveRecord(record);
-            else record.Rebuild(_shapesById);
+            else
+            {
+                _collisions.KeepContactsOf(record.Body);
+                record.Rebuild(_shapesById);
+            }
         }
         _rebuild.Clear();
     }

@@ -102,6 +102,29 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(["120:Ring.Enter(Box)"], _journal);
     }
 
+    [Fact]
+    public void BoxOnAGrowingPitFloorStartsTouchingItOnce()
+    {
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var floor = new GameObject(_f.World, "PitFloor", hole.Transform) { Layer = _f.Layer("AlternateHole3") };
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.6f, 0f), layer: "InHole3");
+        _f.Record(box, _journal);
+        _f.Step(60);
+
+        // The level-up tween widens the pit a little every step.
+        for (int i = 0; i < 30; i++)
+        {
+            floor.Transform.LocalScale = new Vector3(1f + 0.02f * i, 1f, 1f + 0.02f * i);
+            _f.Step();
+        }
+
+        var landed = Assert.Single(_journal);
+        Assert.EndsWith(":Box.Collision(PitFloor)", landed);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+    }
+
     [Theory]
     [InlineData(1f, 6f, false)]
     [InlineData(0.05f, 60f, true)]
