@@ -71,6 +71,21 @@ public sealed class ShapeTests : IDisposable
     }
 
     [Fact]
+    public void HullWithoutVolumeIsLeftOutWithAWarningUntilItGetsOne()
+    {
+        var go = new GameObject(_f.World, "Rock");
+        var hull = go.AddComponent<ConvexHullCollider>();
+        hull.Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
+        _f.Step();
+        Assert.Contains("Rock (ConvexHullCollider) is left out of the simulation", _f.LogText.ToString());
+        Assert.False(_f.Physics.Raycast(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY, out _));
+
+        hull.Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY];
+        Assert.True(_f.Physics.Raycast(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY, out var hit));
+        Assert.Same(hull, hit.Collider);
+    }
+
+    [Fact]
     public void DebugListingNamesBodiesLayersAndTriggerPairs()
     {
         _f.Slab("Ground", top: 0f);
