@@ -72,7 +72,7 @@ public sealed class Rigidbody : Component
         get => BackendBody is { } b ? b.Velocity : _velocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || !IsUsable(value, nameof(Velocity))) return;
             _velocity = value;
             BackendBody?.SetVelocity(value);
         }
@@ -83,7 +83,7 @@ public sealed class Rigidbody : Component
         get => BackendBody is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || !IsUsable(value, nameof(AngularVelocity))) return;
             _angularVelocity = value;
             BackendBody?.SetAngularVelocity(value);
         }
@@ -109,6 +109,14 @@ public sealed class Rigidbody : Component
             _ => force,
         };
         Velocity += delta;
+    }
+
+    // A velocity that is not a number would spread through every body it touches; it is refused.
+    private bool IsUsable(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        GameObject.World.Log.Warning($"{what} {v} of {GameObject.Name} is not a number; the body keeps its own.");
+        return false;
     }
 
     internal Vector3 StoredVelocity { get => _velocity; set => _velocity = value; }

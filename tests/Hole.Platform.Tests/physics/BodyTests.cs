@@ -102,6 +102,39 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(["120:Ring.Enter(Box)"], _journal);
     }
 
+    [Theory]
+    [InlineData(true, "position")]
+    [InlineData(false, "position")]
+    [InlineData(true, "centre")]
+    [InlineData(false, "velocity")]
+    public void PoseOrVelocityThatIsNotANumberLeavesTheBodyWhereItWas(bool kinematic, string broken)
+    {
+        _f.Slab("Ground", top: 0f);
+        var body = _f.DynamicBox("Broken", new Vector3(0f, 0.5f, 0f));
+        body.IsKinematic = kinematic;
+        var neighbour = _f.DynamicBox("Neighbour", new Vector3(3f, 0.5f, 0f));
+        _f.Step(5);
+
+        var collider = body.GetComponent<BoxCollider>()!;
+        switch (broken)
+        {
+            case "position": body.Transform.Position = new Vector3(float.NaN, 0.5f, 0f); break;
+            case "centre": collider.Center = new Vector3(0f, float.PositiveInfinity, 0f); break;
+            case "velocity": body.Velocity = new Vector3(float.NaN, 0f, 0f); break;
+        }
+        _f.Step(5);
+
+        Assert.Contains("not a number", _f.LogText.ToString());
+        Assert.Equal(0.5f, GroundLevelAt(0f)!.Value - 0.5f, 0.02f);
+        Assert.Equal(0.5f, neighbour.Transform.Position.Y, 0.02f);
+
+        body.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        collider.Center = Vector3.Zero;
+        _f.Step(2);
+        Assert.Equal(1f, GroundLevelAt(-3f)!.Value, 0.02f);
+        Assert.Equal(0f, GroundLevelAt(0f)!.Value, 0.02f);
+    }
+
     [Fact]
     public void BoxOnAGrowingPitFloorStartsTouchingItOnce()
     {
