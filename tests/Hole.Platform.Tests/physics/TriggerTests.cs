@@ -49,6 +49,26 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void TriggersPushNothingAndHoldNothingUp()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        var ghost = _f.DynamicBox("Ghost", new Vector3(5f, 0.5f, 0f));
+        ghost.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var sweeper = _f.KinematicRoot("Sweeper", new Vector3(-3f, 0.5f, 0f));
+        _f.TriggerBox("Blade", new Vector3(-3f, 0.5f, 0f), new Vector3(1f, 1f, 3f), "OnGround", sweeper.Transform);
+
+        for (int i = 0; i < 60; i++)
+        {
+            sweeper.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            _f.Step();
+        }
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), box.Transform.Position) < 0.01f, $"the box was pushed to {box.Transform.Position}");
+        Assert.True(ghost.Transform.Position.Y < -2f, "a trigger body falls through the ground");
+    }
+
+    [Fact]
     public void TwoOverlappingCoresSeeEachOtherEveryStepEvenWhenNeitherMoves()
     {
         var big = _f.KinematicRoot("Big", Vector3.Zero);
