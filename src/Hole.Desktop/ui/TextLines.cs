@@ -14,6 +14,7 @@ public sealed class TextLines
 
     public TextLines(IReadOnlyList<TextRun> runs)
     {
+        Source = runs;
         var line = new List<TextRun>();
         foreach (var run in runs)
         {
@@ -40,8 +41,8 @@ public sealed class TextLines
     /// <summary>Each line's width at the size last given to <see cref="Measure"/> (its pixels).</summary>
     public float[] Widths { get; }
 
-    /// <summary>The graphic version this was built from.</summary>
-    public int Version { get; init; }
+    /// <summary>The runs this was built from: a label keeps the same list until its text changes, so a colour tween costs no rebuild.</summary>
+    public IReadOnlyList<TextRun> Source { get; }
 
     public void Measure(int pixelSize, Func<string, float> width)
     {

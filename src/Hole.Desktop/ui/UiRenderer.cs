@@ -278,9 +278,10 @@ public sealed class UiRenderer : IDisposable
     private void DrawText(Text text, Matrix m, float pixelsPerUnit, float alpha)
     {
         if (text.VisibleText.Length == 0) return;
-        if (!_layouts.TryGetValue(text, out var lines) || lines.Version != text.Version)
+        var runs = text.Runs;
+        if (!_layouts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, runs))
         {
-            lines = new TextLines(text.Runs) { Version = text.Version };
+            lines = new TextLines(runs);
             _layouts.AddOrUpdate(text, lines);
         }
         float fontSize = text.FontSize;
