@@ -153,6 +153,8 @@ public static class SandboxScene
     {
         var (distance, height) = BalanceTables.CameraDistance(1);
         var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
+        // Wired while inactive, so the rig wakes with its references in place.
+        rig.SetActive(false);
         rig.Transform.Position = new Vector3(0f, height, -distance);
         rig.Transform.LookAt(Vector3.Zero);
         var camera = rig.AddComponent<Camera>();
@@ -167,6 +169,7 @@ public static class SandboxScene
         var manager = rig.AddComponent<CameraManager>();
         manager.references.grayscale = grayscale;
         manager.references.smoothFollow = follow;
+        rig.SetActive(true);
     }
 
     private static void BuildLight(GameWorld world)
