@@ -155,6 +155,8 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     {
         if (HasGameEnded) return;
         if (!TryGetHole(killerHoleId, out var killer) || !TryGetHole(victimHoleId, out var victim)) return;
+        // A second report for a hole already swallowed would restart its countdown and pay twice.
+        if (killer.IsDead || victim.IsDead || ReferenceEquals(killer, victim)) return;
         int gain = victim.Level * KILL_POINTS_PER_LEVEL;
         killer.AddPoints(gain);
         killer.AddXp(gain, BalanceTables.RequiredXp(killer.Level), BalanceTables.RequiredXp(killer.Level + 1));
