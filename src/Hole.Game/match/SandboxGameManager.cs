@@ -39,6 +39,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     private int _duplicateCaptures;
     private int _kills;
     private int _deaths;
+    private int _registered;
     [NonSerialized] private HashSet<FallingObjectBehaviour> _reported = new();
     [NonSerialized] private int _shownLevel = -1;
     [NonSerialized] private int _shownXp = -1;
@@ -126,7 +127,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
             : fo.GameObject.AddComponent<DestroyableFallingObject>();
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
-        CurrentFallingObjects.Add(companion);
+        if (CurrentFallingObjects.Add(companion)) _registered++;
     }
 
     public override void UnregisterFallingObject(FallingObject fo)
@@ -208,6 +209,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         stats["duplicate_captures"] = _duplicateCaptures;
         stats["kills"] = _kills;
         stats["deaths"] = _deaths;
+        stats["objects_registered"] = _registered;
         stats["objects_left"] = CurrentFallingObjects.Count;
     }
 }

@@ -118,6 +118,16 @@ public class ControlsTests
     }
 
     [Fact]
+    public void HoleTouchingAWallCanStillBackAwayFromIt()
+    {
+        using var rig = new Rig(at: new Vector3(2.2f, 0f, 0f));
+        Wall(rig.f, new Vector3(3f, 0f, 0f), new Vector3(1f, 10f, 200f));
+        rig.Stick(-1f, 0f);
+        rig.f.StepSeconds(0.5f);
+        Assert.True(rig.hole.Transform.Position.X < 0f, $"backed away to {rig.hole.Transform.Position}");
+    }
+
+    [Fact]
     public void DeadLevelOneHoleSweepsWithNoRadius()
     {
         using var rig = new Rig();

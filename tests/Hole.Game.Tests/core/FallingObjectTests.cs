@@ -95,6 +95,24 @@ public class FallingObjectTests
     }
 
     [Fact]
+    public void PooledObjectTakenAgainStandsOnTheStreetAndIsNotFalling()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("walker", new Vector3(50f, 0f, 0f), 1);
+        fo.PooledObject = true;
+        var listener = new Listener();
+        fo.RegisterFallingStateListener(listener);
+        f.Step();
+        var body = fo.GetComponentInChildren<BoxCollider>()!.GameObject;
+        fo.RaiseFallingStateChanged(true);
+        body.Layer = f.Layer("InHole3");
+        fo.GameObject.SetActive(false);
+        fo.GameObject.SetActive(true);
+        Assert.Equal(f.Layer("OnGround"), body.Layer);
+        Assert.Equal([true, false], listener.heard);
+    }
+
+    [Fact]
     public void PooledObjectDisabledAfterTheEndKeepsItsCompanion()
     {
         using var f = new GameFixture();

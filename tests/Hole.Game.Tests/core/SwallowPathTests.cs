@@ -100,6 +100,19 @@ public class SwallowPathTests
     }
 
     [Fact]
+    public void ObjectUnderTwoOpeningsAtOnceFallsIntoOneOfThemAndIsReportedOnce()
+    {
+        using var f = new GameFixture();
+        f.Manager!.killVictims = false;
+        f.SpawnHole(2, 2, 4, new Vector3(-1.5f, 0f, 0f));
+        f.SpawnHole(5, 5, 4, new Vector3(1.5f, 0f, 0f));
+        var box = f.SpawnBox("crate", Vector3.Zero, sizeRequired: 1);
+        f.StepSeconds(4f);
+        var capture = Assert.Single(f.Manager.captures);
+        Assert.Contains(capture.HoleId, new[] { 2, 5 });
+    }
+
+    [Fact]
     public void ObjectThatDropsOffTheCityIsReportedWithoutAHoleAndDisposedOfAtOnce()
     {
         using var f = new GameFixture();
