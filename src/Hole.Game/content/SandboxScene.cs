@@ -122,8 +122,8 @@ public static class SandboxScene
         street.Transform.Position = new Vector3(0f, -1f, centerZ);
         street.AddComponent<BoxCollider>().Size = new Vector3(width, 2f, total);
         var b = new MeshBuilder();
-        var asphalt = new Color(0.40f, 0.42f, 0.46f);
-        var sidewalk = new Color(0.80f, 0.81f, 0.83f);
+        var asphalt = new Color(0.34f, 0.36f, 0.40f);
+        var sidewalk = new Color(0.66f, 0.67f, 0.70f);
         var lawn = new Color(0.52f, 0.74f, 0.42f);
         var marking = new Color(0.97f, 0.97f, 0.95f);
         b.AddBox(Matrix4x4.CreateScale(width, 2f, total), asphalt);
