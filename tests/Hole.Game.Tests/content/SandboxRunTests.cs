@@ -33,5 +33,6 @@ public class SandboxRunTests(ITestOutputHelper output)
         int gone = (int)stats["objects_registered"] - (int)stats["objects_left"];
         Assert.InRange((int)stats["all_captures"], gone, gone + 40);
         Assert.True((int)stats["captures"] > 0);
+        Assert.True((int)stats["kills"] > 0, "the autopilot passes over the idle rivals once it outgrows them");
     }
 }
