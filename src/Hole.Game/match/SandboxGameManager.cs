@@ -122,9 +122,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
 
     public override void RegisterFallingObject(FallingObject fo)
     {
-        FallingObjectBehaviour companion = fo.PooledObject
-            ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-            : fo.GameObject.AddComponent<DestroyableFallingObject>();
+        // An object switched off and on again keeps its companion; a second one would report its capture twice.
+        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+            ?? (fo.PooledObject
+                ? fo.GameObject.AddComponent<DeactivableFallingObject>()
+                : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
         if (CurrentFallingObjects.Add(companion)) _registered++;

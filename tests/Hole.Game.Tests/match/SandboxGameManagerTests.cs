@@ -83,6 +83,18 @@ public class SandboxGameManagerTests
     }
 
     [Fact]
+    public void ObjectSwitchedOffAndOnAgainKeepsOneCompanion()
+    {
+        var (host, manager) = Load();
+        var fo = manager.CurrentFallingObjects.First(c => c.FallingObject!.Points == 5).FallingObject!;
+        fo.GameObject.SetActive(false);
+        fo.GameObject.SetActive(true);
+        host.Step();
+        Assert.Single(fo.GetComponents<FallingObjectBehaviour>());
+        Assert.Contains(fo.GetComponent<FallingObjectBehaviour>()!, manager.CurrentFallingObjects);
+    }
+
+    [Fact]
     public void LevelUpPullsTheCameraBack()
     {
         var (host, manager) = Load();
