@@ -90,7 +90,7 @@ public class SandboxGameManagerTests
         fo.GameObject.SetActive(false);
         fo.GameObject.SetActive(true);
         host.Step();
-        Assert.Single(fo.GetComponents<FallingObjectBehaviour>());
+        Assert.Single(fo.GameObject.GetComponents<FallingObjectBehaviour>());
         Assert.Contains(fo.GetComponent<FallingObjectBehaviour>()!, manager.CurrentFallingObjects);
     }
 
