@@ -1,0 +1,46 @@
+using System.Numerics;
+using hole.content;
+using hole.platform.physics;
+
+namespace hole.core;
+
+/// <summary>A companion for pooled objects: it hands its object back to the pool by deactivating it.</summary>
+public sealed class DeactivableFallingObject : FallingObjectBehaviour
+{
+    private Rigidbody? _rigid;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _rigid = GetComponent<Rigidbody>();
+    }
+
+    protected override void OnEnable()
+    {
+        IsDestroyed = false;
+        HoleId = -1;
+        if (_rigid is not null)
+        {
+            _rigid.Velocity = Vector3.Zero;
+            _rigid.AngularVelocity = Vector3.Zero;
+        }
+        // A pooled object put away while still over a pit comes back on the pit's layer and thinking it falls:
+        // taken again as it was, it would drop through the street and its listeners would never hear the next fall.
+        int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
+        foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.GameObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) collider.GameObject.Layer = onGround;
+        FallingObject?.RaiseFallingStateChanged(false);
+    }
+
+    public override void DisableObject()
+    {
+        if (ReportCapture()) Invoke(nameof(DestroyObject), DESTROY_DELAY);
+    }
+
+    public override void ForceDisableObject()
+    {
+        if (ReportCapture()) DestroyObject();
+    }
+
+    private void DestroyObject() => GameObject.SetActive(false);
+}
