@@ -1,0 +1,83 @@
+using hole.platform.rendering;
+using NVector3 = System.Numerics.Vector3;
+using NMatrix = System.Numerics.Matrix4x4;
+using GameColor = hole.platform.core.Color;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace hole.desktop.rendering;
+
+/// <summary>
+/// Writes meshes into batches as world-space triangle lists with the final colour in every
+/// vertex, so a whole batch draws with one identity world matrix and one material state.
+/// </summary>
+public static class MeshBaker
+{
+    public const int SHADOW_SEGMENTS = 8;
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>: vertex colour times
+    /// <paramref name="tint"/>, desaturated by <paramref name="grayscale"/>. A mirroring matrix keeps
+    /// faces pointing out, as the mesh builder does.
+    /// </summary>
+    /// <param name="light">Multiplies the colour by the light the face receives; null leaves it flat (unlit materials).</param>
+    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, VertexList into)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        bool mirror = world.GetDeterminant() < 0f;
+        var normalMatrix = NMatrix.Invert(world, out var inverse) ? NMatrix.Transpose(inverse) : world;
+        var span = into.Reserve(indices.Length);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int corner = mirror && k > 0 ? 3 - k : k;
+                int i = indices[t + corner];
+                var p = NVector3.Transform(positions[i], world);
+                var n = NVector3.TransformNormal(normals[i], normalMatrix);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : NVector3.UnitY;
+                var c = ColorGrading.Multiply(colors[i], tint);
+                if (light is not null)
+                {
+                    var l = light.At(n);
+                    c = new GameColor(c.R * l.X, c.G * l.Y, c.B * l.Z, c.A);
+                }
+                c = ColorGrading.Desaturate(c, grayscale);
+                span[t + k] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
+            }
+        }
+    }
+
+    /// <summary>
+    /// A soft round contact shadow on the ground: dark in the middle, fading to nothing at the rim.
+    /// Premultiplied colours. It shrinks as the object sinks below <paramref name="groundY"/>, and is
+    /// gone once the object is a diameter down.
+    /// </summary>
+    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, VertexList into)
+    {
+        float below = groundY - bounds.Min.Y;
+        float scale = below > 0f ? 1f - below / MathF.Max(diameter, 1e-3f) : 1f;
+        if (!(scale > 0.05f) || !(diameter > 0f)) return;
+        float r = diameter * 0.5f * scale * 1.15f;
+        float y = MathF.Max(bounds.Min.Y, groundY) + 0.03f;
+        var center = new XVector3(bounds.Center.X, y, bounds.Center.Z);
+        var c = ColorGrading.Desaturate(color, grayscale);
+        var inner = ColorGrading.ToXna(c.WithAlpha(c.A * scale), premultiply: true);
+        var outer = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
+        var up = XVector3.Up;
+        var span = into.Reserve(SHADOW_SEGMENTS * 3);
+        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        {
+            float a0 = MathF.Tau * s / SHADOW_SEGMENTS;
+            float a1 = MathF.Tau * (s + 1) / SHADOW_SEGMENTS;
+            var p0 = center + new XVector3(MathF.Cos(a0) * r, 0f, MathF.Sin(a0) * r);
+            var p1 = center + new XVector3(MathF.Cos(a1) * r, 0f, MathF.Sin(a1) * r);
+            span[s * 3] = new VertexPositionNormalColor(center, up, inner);
+            span[s * 3 + 1] = new VertexPositionNormalColor(p1, up, outer);
+            span[s * 3 + 2] = new VertexPositionNormalColor(p0, up, outer);
+        }
+    }
+}
