@@ -14,23 +14,36 @@ public sealed class FrameStats
     private readonly List<double> _drawMs = new();
     private readonly List<double> _presentMs = new();
     private readonly List<double> _batchMs = new();
+    private readonly List<double> _triangles = new();
     private long _allocatedAtStart;
+    private long _allocatedAfterWarmUp;
+
+    /// <summary>Frames left out of the allocation figure: the first ones bake every object and compile code once.</summary>
+    public const int WARM_UP_FRAMES = 10;
 
     public int Frames => _costs.Count;
 
     public void Start() => _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
 
-    public long AllocatedSinceStart => GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-
     public void Add(double costMs, int drawCalls)
     {
         _costs.Add(costMs);
         _drawCalls.Add(drawCalls);
+        if (_costs.Count == WARM_UP_FRAMES) _allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Managed bytes allocated per frame on the main thread, after the warm-up frames (over the whole run when it was shorter).</summary>
+    public double AllocatedBytesPerFrame()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames > WARM_UP_FRAMES) return (double)(now - _allocatedAfterWarmUp) / (Frames - WARM_UP_FRAMES);
+        return Frames == 0 ? 0 : (double)(now - _allocatedAtStart) / Frames;
     }
 
     /// <summary>Where a window frame's cost went: the world's step, building and submitting the drawing, presenting it.</summary>
-    public void AddBreakdown(double updateMs, double drawMs, double presentMs, double batchMs)
+    public void AddBreakdown(double updateMs, double drawMs, double presentMs, double batchMs, int triangles)
     {
+        _triangles.Add(triangles);
         _batchMs.Add(batchMs);
         _updateMs.Add(updateMs);
         _drawMs.Add(drawMs);
@@ -53,7 +66,7 @@ public sealed class FrameStats
     public int MaxDrawCalls => _drawCalls.Count == 0 ? 0 : _drawCalls.Max();
 
     /// <summary>The summary fields every run reports; the game's reporters add theirs after these.</summary>
-    public Dictionary<string, object> Summary(GameWorld world, long allocatedBytes)
+    public Dictionary<string, object> Summary(GameWorld world, double allocatedBytesPerFrame)
     {
         int frames = Frames;
         var summary = new Dictionary<string, object>
@@ -62,7 +75,7 @@ public sealed class FrameStats
             ["seconds"] = Math.Round(world.Time.TimeAsDouble, 3),
             ["median_ms"] = Math.Round(MedianMs, 4),
             ["p95_ms"] = Math.Round(P95Ms, 4),
-            ["alloc_bytes_per_frame"] = frames == 0 ? 0.0 : Math.Round((double)allocatedBytes / frames, 2),
+            ["alloc_bytes_per_frame"] = Math.Round(allocatedBytesPerFrame, 2),
             ["draw_calls"] = MedianDrawCalls,
             ["draw_calls_max"] = MaxDrawCalls,
             ["objects"] = CountObjects(world),
@@ -72,6 +85,7 @@ public sealed class FrameStats
             summary["update_median_ms"] = Math.Round(Percentile(_updateMs, 0.5), 4);
             summary["draw_median_ms"] = Math.Round(Percentile(_drawMs, 0.5), 4);
             summary["batch_median_ms"] = Math.Round(Percentile(_batchMs, 0.5), 4);
+            summary["triangles"] = (int)Percentile(_triangles, 0.5);
             summary["present_median_ms"] = Math.Round(Percentile(_presentMs, 0.5), 4);
         }
         return summary;

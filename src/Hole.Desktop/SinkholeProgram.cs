@@ -81,7 +81,7 @@ public static class SinkholeProgram
                 ? RunHeadless(headlessHost, options, stats)
                 : RunWindow(world, options, log, input, stats, stderr);
 
-            long allocated = stats.AllocatedSinceStart;
+            double allocated = stats.AllocatedBytesPerFrame();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
                 log.Warning("The preferences could not be saved at exit.");
             if (options.Stats)

@@ -20,7 +20,7 @@ public static class MeshBaker
     /// faces pointing out, as the mesh builder does.
     /// </summary>
     /// <param name="light">Multiplies the colour by the light the face receives; null leaves it flat (unlit materials).</param>
-    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, VertexList into)
+    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -28,26 +28,28 @@ public static class MeshBaker
         var indices = mesh.Indices;
         bool mirror = world.GetDeterminant() < 0f;
         var normalMatrix = NMatrix.Invert(world, out var inverse) ? NMatrix.Transpose(inverse) : world;
-        var span = into.Reserve(indices.Length);
+        var vertices = into.AddVertices(positions.Length, out int first);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = NVector3.Transform(positions[i], world);
+            var n = NVector3.TransformNormal(normals[i], normalMatrix);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : NVector3.UnitY;
+            var c = ColorGrading.Multiply(colors[i], tint);
+            if (light is not null)
+            {
+                var l = light.At(n);
+                c = new GameColor(c.R * l.X, c.G * l.Y, c.B * l.Z, c.A);
+            }
+            c = ColorGrading.Desaturate(c, grayscale);
+            vertices[i] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
+        }
+        var target = into.AddIndices(indices.Length);
         for (int t = 0; t < indices.Length; t += 3)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                int corner = mirror && k > 0 ? 3 - k : k;
-                int i = indices[t + corner];
-                var p = NVector3.Transform(positions[i], world);
-                var n = NVector3.TransformNormal(normals[i], normalMatrix);
-                float len = n.Length();
-                n = len > 1e-12f ? n / len : NVector3.UnitY;
-                var c = ColorGrading.Multiply(colors[i], tint);
-                if (light is not null)
-                {
-                    var l = light.At(n);
-                    c = new GameColor(c.R * l.X, c.G * l.Y, c.B * l.Z, c.A);
-                }
-                c = ColorGrading.Desaturate(c, grayscale);
-                span[t + k] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
-            }
+            target[t] = first + indices[t];
+            target[t + 1] = first + indices[mirror ? t + 2 : t + 1];
+            target[t + 2] = first + indices[mirror ? t + 1 : t + 2];
         }
     }
 
@@ -56,7 +58,7 @@ public static class MeshBaker
     /// Premultiplied colours. It shrinks as the object sinks below <paramref name="groundY"/>, and is
     /// gone once the object is a diameter down.
     /// </summary>
-    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, VertexList into)
+    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, Geometry into)
     {
         float below = groundY - bounds.Min.Y;
         float scale = below > 0f ? 1f - below / MathF.Max(diameter, 1e-3f) : 1f;
@@ -68,16 +70,19 @@ public static class MeshBaker
         var inner = ColorGrading.ToXna(c.WithAlpha(c.A * scale), premultiply: true);
         var outer = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
         var up = XVector3.Up;
-        var span = into.Reserve(SHADOW_SEGMENTS * 3);
+        var vertices = into.AddVertices(SHADOW_SEGMENTS + 1, out int first);
+        vertices[0] = new VertexPositionNormalColor(center, up, inner);
         for (int s = 0; s < SHADOW_SEGMENTS; s++)
         {
-            float a0 = MathF.Tau * s / SHADOW_SEGMENTS;
-            float a1 = MathF.Tau * (s + 1) / SHADOW_SEGMENTS;
-            var p0 = center + new XVector3(MathF.Cos(a0) * r, 0f, MathF.Sin(a0) * r);
-            var p1 = center + new XVector3(MathF.Cos(a1) * r, 0f, MathF.Sin(a1) * r);
-            span[s * 3] = new VertexPositionNormalColor(center, up, inner);
-            span[s * 3 + 1] = new VertexPositionNormalColor(p1, up, outer);
-            span[s * 3 + 2] = new VertexPositionNormalColor(p0, up, outer);
+            float a = MathF.Tau * s / SHADOW_SEGMENTS;
+            vertices[s + 1] = new VertexPositionNormalColor(center + new XVector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), up, outer);
+        }
+        var indices = into.AddIndices(SHADOW_SEGMENTS * 3);
+        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        {
+            indices[s * 3] = first;
+            indices[s * 3 + 1] = first + 1 + (s + 1) % SHADOW_SEGMENTS;
+            indices[s * 3 + 2] = first + 1 + s;
         }
     }
 }

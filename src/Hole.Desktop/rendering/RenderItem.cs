@@ -24,8 +24,8 @@ internal sealed class RenderItem
     public System.Numerics.Matrix4x4 Matrix;
     public float ShadowSize;
 
-    public readonly VertexList Vertices = new(36);
-    public VertexList? Shadow;
+    public readonly Geometry Geometry = new(24, 36);
+    public Geometry? Shadow;
 
     /// <summary>The static chunk holding it, or null while it is batched every frame.</summary>
     public StaticChunk? Chunk;

@@ -41,28 +41,29 @@ internal sealed class StaticChunk : IDisposable
     }
 
     /// <summary>Concatenates the members' baked vertices per key and uploads them; <paramref name="scratch"/> has one list per key.</summary>
-    public void Rebuild(GraphicsDevice device, VertexList[] scratch)
+    public void Rebuild(GraphicsDevice device, Geometry[] scratch)
     {
         foreach (var list in scratch) list.Clear();
         bool any = false;
         Bounds bounds = default;
         foreach (var m in _members)
         {
-            scratch[m.Key].AddRange(m.Vertices.Span);
-            if (m.Shadow is { Count: > 0 } shadow) scratch[BatchKeys.Of(BatchPass.Shadow, false, true)].AddRange(shadow.Span);
+            scratch[m.Key].Append(m.Geometry);
+            if (m.Shadow is { IsEmpty: false } shadow) scratch[BatchKeys.Of(BatchPass.Shadow, false, true)].Append(shadow);
             bounds = any ? bounds.Encapsulate(m.Bounds) : m.Bounds;
             any = true;
         }
         Bounds = bounds;
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            if (scratch[k].Count == 0 && _buffers[k] is null) continue;
+            if (scratch[k].IsEmpty && _buffers[k] is null) continue;
             (_buffers[k] ??= new GpuBuffer(dynamic: false)).Upload(device, scratch[k]);
         }
         Dirty = false;
     }
 
-    public int Draw(GraphicsDevice device, int key) => _buffers[key] is { Count: > 0 } b ? b.Draw(device) : 0;
+    /// <summary>Returns the triangles drawn (0: no call made).</summary>
+    public int Draw(GraphicsDevice device, int key) => _buffers[key] is { IndexCount: > 0 } b ? b.Draw(device) : 0;
 
     public void Dispose()
     {

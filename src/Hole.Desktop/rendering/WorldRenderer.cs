@@ -31,14 +31,14 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, RenderItem> _items = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
-    private readonly VertexList[] _scratch = new VertexList[BatchKeys.COUNT];
-    private readonly VertexList[] _dynamic = new VertexList[BatchKeys.COUNT];
+    private readonly Geometry[] _scratch = new Geometry[BatchKeys.COUNT];
+    private readonly Geometry[] _dynamic = new Geometry[BatchKeys.COUNT];
     private readonly GpuBuffer[] _dynamicBuffers = new GpuBuffer[BatchKeys.COUNT];
     private readonly List<(float Distance, RenderItem Item)> _transparent = new();
     private readonly List<(int Start, int Count, int Key)> _transparentRuns = new();
-    private readonly VertexList _transparentVertices = new(1024);
+    private readonly Geometry _transparentGeometry = new(1024, 1536);
     private readonly GpuBuffer _transparentBuffer = new(dynamic: true);
-    private readonly VertexList _particleVertices = new(1024);
+    private readonly Geometry _particleGeometry = new(1024, 1536);
     private readonly GpuBuffer _particleBuffer = new(dynamic: true);
     private readonly VertexPositionNormalColor[] _sky = new VertexPositionNormalColor[12];
     private readonly List<MeshRenderer> _dead = new();
@@ -79,6 +79,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<RenderItem> _toBake = new();
     private readonly List<RenderItem> _drawDynamic = new();
     private readonly Action<int> _bakeItem;
+    private readonly BakeWorkers _workers = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 6));
     private GameColor _shadowColor;
     private float _gray;
     private readonly BlendState _noColor = new() { ColorWriteChannels = ColorWriteChannels.None };
@@ -95,14 +96,15 @@ public sealed class WorldRenderer : IDisposable
         _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            _scratch[k] = new VertexList(64);
-            _dynamic[k] = new VertexList(64);
+            _scratch[k] = new Geometry();
+            _dynamic[k] = new Geometry();
             _dynamicBuffers[k] = new GpuBuffer(dynamic: true);
         }
     }
 
-    /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
+    /// <summary>Draw calls made by the last <see cref="Draw"/>, and the triangles they submitted.</summary>
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
 
     /// <summary>The last frame's camera matrices and grayscale strength, for what is drawn among the 3D scene afterwards.</summary>
     public XMatrix View { get; private set; } = XMatrix.Identity;
@@ -120,6 +122,7 @@ public sealed class WorldRenderer : IDisposable
     public void Draw(GameWorld world)
     {
         DrawCalls = 0;
+        Triangles = 0;
         ChunkRebuilds = 0;
         var rendering = RenderingWorld.For(world);
         var settings = rendering.Settings;
@@ -246,7 +249,7 @@ public sealed class WorldRenderer : IDisposable
                 item.Grayscale = gray;
                 item.LightVersion = _light.Version;
                 item.Casts = casts;
-                item.Vertices.Clear();
+                item.Geometry.Clear();
                 item.Shadow?.Clear();
                 if (drawable)
                 {
@@ -286,11 +289,11 @@ public sealed class WorldRenderer : IDisposable
         int shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
         foreach (var item in _drawDynamic)
         {
-            _dynamic[item.Key].AddRange(item.Vertices.Span);
-            if (item.Shadow is { Count: > 0 } shadow) _dynamic[shadowKey].AddRange(shadow.Span);
+            _dynamic[item.Key].Append(item.Geometry);
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
         }
         foreach (var (_, item) in _transparent)
-            if (item.Shadow is { Count: > 0 } shadow) _dynamic[shadowKey].AddRange(shadow.Span);
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
     }
 
     // Each object bakes into its own lists, so a large set (a scene's first frame, a grayscale fade) spreads over the cores.
@@ -303,7 +306,7 @@ public sealed class WorldRenderer : IDisposable
             for (int i = 0; i < count; i++) BakeItem(i);
             return;
         }
-        Parallel.For(0, count, _bakeItem);
+        _workers.Run(count, _bakeItem);
     }
 
     private void BakeItem(int index)
@@ -311,9 +314,9 @@ public sealed class WorldRenderer : IDisposable
         var item = _toBake[index];
         var pass = BatchKeys.PassOf(item.Key);
         MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.Overlay,
-            item.Material!.Lit ? _light : null, item.Vertices);
+            item.Material!.Lit ? _light : null, item.Geometry);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
-            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, item.Shadow ??= new VertexList(MeshBaker.SHADOW_SEGMENTS * 3));
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3));
     }
 
     private StaticChunk ChunkAt(NVector3 p)
@@ -344,13 +347,13 @@ public sealed class WorldRenderer : IDisposable
     private void BuildTransparent()
     {
         _transparent.Sort(_farthestFirst);
-        _transparentVertices.Clear();
+        _transparentGeometry.Clear();
         _transparentRuns.Clear();
         foreach (var (_, item) in _transparent)
         {
-            int start = _transparentVertices.Count;
-            _transparentVertices.AddRange(item.Vertices.Span);
-            int count = item.Vertices.Count;
+            int start = _transparentGeometry.IndexCount;
+            _transparentGeometry.Append(item.Geometry);
+            int count = item.Geometry.IndexCount;
             if (_transparentRuns.Count > 0 && _transparentRuns[^1].Key == item.Key)
             {
                 var last = _transparentRuns[^1];
@@ -358,12 +361,12 @@ public sealed class WorldRenderer : IDisposable
             }
             else _transparentRuns.Add((start, count, item.Key));
         }
-        _transparentBuffer.Upload(_device, _transparentVertices);
+        _transparentBuffer.Upload(_device, _transparentGeometry);
     }
 
     private void BuildParticles(RenderingWorld rendering, Camera camera, float gray)
     {
-        _particleVertices.Clear();
+        _particleGeometry.Clear();
         var right = ToXna(camera.Transform.Right);
         var up = ToXna(camera.Transform.Up);
         var normal = -ToXna(camera.Transform.Forward);
@@ -374,27 +377,30 @@ public sealed class WorldRenderer : IDisposable
             if (!ps.IsActiveAndEnabled || !camera.SeesLayer(ps.GameObject.Layer)) continue;
             var tint = ps.Material?.BaseColor ?? GameColor.White;
             var particles = ps.Particles;
-            var span = _particleVertices.Reserve(particles.Length * 6);
+            var vertices = _particleGeometry.AddVertices(particles.Length * 4, out int first);
+            var indices = _particleGeometry.AddIndices(particles.Length * 6);
             for (int i = 0; i < particles.Length; i++)
             {
                 var p = particles[i];
                 var c = ColorGrading.ToXna(ColorGrading.Desaturate(ColorGrading.Multiply(p.Color, tint), gray), premultiply: true);
                 var center = ToXna(p.Position);
                 float h = p.Size * 0.5f;
-                var a = center + (-right - up) * h;
-                var b = center + (right - up) * h;
-                var d = center + (right + up) * h;
-                var e = center + (-right + up) * h;
+                int v = i * 4;
+                vertices[v] = new VertexPositionNormalColor(center + (-right - up) * h, normal, c);
+                vertices[v + 1] = new VertexPositionNormalColor(center + (right - up) * h, normal, c);
+                vertices[v + 2] = new VertexPositionNormalColor(center + (right + up) * h, normal, c);
+                vertices[v + 3] = new VertexPositionNormalColor(center + (-right + up) * h, normal, c);
                 int o = i * 6;
-                span[o] = new VertexPositionNormalColor(a, normal, c);
-                span[o + 1] = new VertexPositionNormalColor(b, normal, c);
-                span[o + 2] = new VertexPositionNormalColor(d, normal, c);
-                span[o + 3] = new VertexPositionNormalColor(a, normal, c);
-                span[o + 4] = new VertexPositionNormalColor(d, normal, c);
-                span[o + 5] = new VertexPositionNormalColor(e, normal, c);
+                int b = first + v;
+                indices[o] = b;
+                indices[o + 1] = b + 1;
+                indices[o + 2] = b + 2;
+                indices[o + 3] = b;
+                indices[o + 4] = b + 2;
+                indices[o + 5] = b + 3;
             }
         }
-        _particleBuffer.Upload(_device, _particleVertices);
+        _particleBuffer.Upload(_device, _particleGeometry);
     }
 
     private void DrawSky(Camera camera, RenderSettings settings, float gray)
@@ -489,7 +495,7 @@ public sealed class WorldRenderer : IDisposable
         for (int flags = 0; flags < 4; flags++)
         {
             int key = (int)pass * 4 + flags;
-            bool any = _dynamicBuffers[key].Count > 0;
+            bool any = _dynamicBuffers[key].IndexCount > 0;
             for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].MemberCount > 0;
             if (!any) continue;
             ApplyState(pass, key);
@@ -497,9 +503,9 @@ public sealed class WorldRenderer : IDisposable
             {
                 var chunk = _chunkList[c];
                 if (chunk.MemberCount == 0 || !frustum.Intersects(chunk.Bounds)) continue;
-                DrawCalls += chunk.Draw(_device, key);
+                Count(chunk.Draw(_device, key));
             }
-            DrawCalls += _dynamicBuffers[key].Draw(_device);
+            Count(_dynamicBuffers[key].Draw(_device));
         }
     }
 
@@ -524,15 +530,22 @@ public sealed class WorldRenderer : IDisposable
         foreach (var (start, count, key) in _transparentRuns)
         {
             ApplyState(BatchPass.Transparent, key);
-            DrawCalls += _transparentBuffer.Draw(_device, start, count);
+            Count(_transparentBuffer.Draw(_device, start, count));
         }
     }
 
     private void DrawParticles()
     {
-        if (_particleBuffer.Count == 0) return;
+        if (_particleBuffer.IndexCount == 0) return;
         ApplyState(BatchPass.Transparent, BatchKeys.Of(BatchPass.Transparent, lit: false, doubleSided: true));
-        DrawCalls += _particleBuffer.Draw(_device);
+        Count(_particleBuffer.Draw(_device));
+    }
+
+    private void Count(int triangles)
+    {
+        if (triangles <= 0) return;
+        DrawCalls++;
+        Triangles += triangles;
     }
 
     private static XVector3 ToXna(NVector3 v) => new(v.X, v.Y, v.Z);
@@ -553,6 +566,7 @@ public sealed class WorldRenderer : IDisposable
         _particleBuffer.Dispose();
         _effect.Dispose();
         _skyEffect.Dispose();
+        _workers.Dispose();
         _maskState.Dispose();
         _groundState.Dispose();
         _shadowState.Dispose();

@@ -56,7 +56,7 @@ public static class CrowdScene
         var kit = new Kit();
         var random = world.Random;
         var rendering = RenderingWorld.For(world);
-        rendering.Settings.Fog = new FogSettings(true, rendering.Settings.SkyHorizonColor, 110f, 300f);
+        rendering.Settings.Fog = new FogSettings(true, rendering.Settings.SkyHorizonColor, 90f, 240f);
 
         AddLight(world, "Sun", new Color(1f, 0.95f, 0.86f), 0.72f, new Vector3(52f, -35f, 0f));
         AddLight(world, "Fill", new Color(0.72f, 0.82f, 1f), 0.30f, new Vector3(30f, 150f, 0f));
@@ -288,7 +288,7 @@ public static class CrowdScene
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClip = 0.5f;
-        camera.FarClip = 320f;
+        camera.FarClip = 260f;
         go.AddComponent<GrayscaleEffect>().Enabled = false;
         go.AddComponent<TrailingCamera>().SetUp(target, 58f, 50f);
     }
@@ -537,7 +537,7 @@ public static class CrowdScene
         public Kit()
         {
             var b = new MeshBuilder();
-            Asphalt = b.Clear().AddBox(Box(new Vector3(0f, -0.5f, 0f), new Vector3(HALF_EXTENT * 2f + 120f, 1f, HALF_EXTENT * 2f + 120f)), _asphalt).Build("Asphalt");
+            Asphalt = b.Clear().AddBox(Box(new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f)), _asphalt).Build("Asphalt");
             BuildMarkings(b);
             Markings = b.Build("Markings");
             SidewalkBlock = b.Clear().AddBox(Box(new Vector3(0f, CURB_HEIGHT * 0.5f, 0f), new Vector3(BLOCK_SIZE, CURB_HEIGHT, BLOCK_SIZE)), _sidewalk).Build("Sidewalk");
