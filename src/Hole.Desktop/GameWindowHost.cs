@@ -30,6 +30,7 @@ public sealed class GameWindowHost : Game
     private UiRenderer? _ui;
     private DesktopFonts? _fonts;
     private long _lastFrameStart;
+    private long _nextFrameDue;
     private long _frameStart;
     private long _drawStart;
     private long _presentStart;
@@ -79,6 +80,7 @@ public sealed class GameWindowHost : Game
         _world.Services.Set(_ui.Measurer);
         _input.Attach(Window, () => IsActive);
         _lastFrameStart = Stopwatch.GetTimestamp();
+        _nextFrameDue = _lastFrameStart;
         _stats.Start();
     }
 
@@ -101,12 +103,18 @@ public sealed class GameWindowHost : Game
     }
 
     // Vsync paces the loop on a real display; where presenting does not wait (a virtual display), this does.
+    // Frames are due on a fixed schedule, so sleeping a little long on one frame does not slow the next.
     private void WaitForNextFrame()
     {
         if (!_stepped) return;
+        long period = (long)(Stopwatch.Frequency * TARGET_FRAME_SECONDS);
+        _nextFrameDue += period;
+        long now = Stopwatch.GetTimestamp();
+        // Behind by more than a frame (a stall): start the schedule again from now rather than rushing to catch up.
+        if (now - _nextFrameDue > period) _nextFrameDue = now;
         while (true)
         {
-            double left = TARGET_FRAME_SECONDS - Stopwatch.GetElapsedTime(_lastFrameStart).TotalSeconds;
+            double left = (double)(_nextFrameDue - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
             if (left <= 0) return;
             if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
             else Thread.SpinWait(64);
