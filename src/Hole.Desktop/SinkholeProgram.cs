@@ -4,6 +4,7 @@ using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
+using hole.platform.ui;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace hole.desktop;
@@ -117,9 +118,14 @@ public static class SinkholeProgram
         stats.Start();
         int frames = options.Frames ?? (options.Seconds is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
         double seconds = options.Seconds ?? double.PositiveInfinity;
+        var screen = UiScreen.Of(world);
+        var rendering = RenderingWorld.For(world);
         for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            // Without a window the game still lays out and culls for the window size asked for.
+            screen.SetSize(options.WindowWidth, options.WindowHeight);
+            foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
         }
