@@ -17,6 +17,7 @@ public sealed class FrameStats
     private readonly List<double> _triangles = new();
     private long _allocatedAtStart;
     private long _allocatedAfterWarmUp;
+    private long? _allocatedAtStop;
 
     /// <summary>Frames left out of the allocation figure: the first ones bake every object and compile code once.</summary>
     public const int WARM_UP_FRAMES = 10;
@@ -32,10 +33,13 @@ public sealed class FrameStats
         if (_costs.Count == WARM_UP_FRAMES) _allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>Ends the allocation count, so what happens after the last frame (a screenshot, the summary) is not charged to the frames.</summary>
+    public void Stop() => _allocatedAtStop ??= GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>Managed bytes allocated per frame on the main thread, after the warm-up frames (over the whole run when it was shorter).</summary>
     public double AllocatedBytesPerFrame()
     {
-        long now = GC.GetAllocatedBytesForCurrentThread();
+        long now = _allocatedAtStop ?? GC.GetAllocatedBytesForCurrentThread();
         if (Frames > WARM_UP_FRAMES) return (double)(now - _allocatedAfterWarmUp) / (Frames - WARM_UP_FRAMES);
         return Frames == 0 ? 0 : (double)(now - _allocatedAtStart) / Frames;
     }

@@ -53,7 +53,8 @@ public sealed class GameWindowHost : Game
             IsFullScreen = options.Fullscreen,
             PreferMultiSampling = multiSampling,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
-            SynchronizeWithVerticalRetrace = true,
+            // Measuring runs pace frames by the clock instead of the display, so a frame's cost is not padded with the wait for vsync.
+            SynchronizeWithVerticalRetrace = !options.Stats,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -155,6 +156,7 @@ public sealed class GameWindowHost : Game
             _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0);
         if (ReachedEnd())
         {
+            _stats.Stop();
             _finished = true;
             Exit();
         }
@@ -200,6 +202,7 @@ public sealed class GameWindowHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _stats.Stop();
         if (_options.Screenshot is { } path)
         {
             if (_stepped) SaveScreenshot(path);

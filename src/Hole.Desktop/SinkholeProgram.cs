@@ -129,6 +129,7 @@ public static class SinkholeProgram
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
         }
+        stats.Stop();
         return EXIT_OK;
     }
 

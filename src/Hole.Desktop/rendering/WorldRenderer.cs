@@ -22,6 +22,10 @@ public sealed class WorldRenderer : IDisposable
     public const int PROMOTE_AFTER_FRAMES = 4;
     public const float GROUND_HEIGHT = 0f;
     public const int PARALLEL_BAKE_THRESHOLD = 48;
+    public const int PARTICLE_SIDES = 6;
+
+    private static readonly System.Numerics.Vector2[] _hexagon = Enumerable.Range(0, PARTICLE_SIDES)
+        .Select(k => new System.Numerics.Vector2(MathF.Cos(MathF.Tau * k / PARTICLE_SIDES), MathF.Sin(MathF.Tau * k / PARTICLE_SIDES))).ToArray();
 
     private static readonly BatchPass[] _batchedPasses = [BatchPass.Mask, BatchPass.Ground, BatchPass.Shadow, BatchPass.Pit, BatchPass.Opaque];
 
@@ -377,27 +381,27 @@ public sealed class WorldRenderer : IDisposable
             if (!ps.IsActiveAndEnabled || !camera.SeesLayer(ps.GameObject.Layer)) continue;
             var tint = ps.Material?.BaseColor ?? GameColor.White;
             var particles = ps.Particles;
-            var vertices = _particleGeometry.AddVertices(particles.Length * 4, out int first);
-            var indices = _particleGeometry.AddIndices(particles.Length * 6);
+            // A small hexagon per particle reads as a round puff without a texture.
+            var vertices = _particleGeometry.AddVertices(particles.Length * (PARTICLE_SIDES + 1), out int first);
+            var indices = _particleGeometry.AddIndices(particles.Length * PARTICLE_SIDES * 3);
             for (int i = 0; i < particles.Length; i++)
             {
                 var p = particles[i];
                 var c = ColorGrading.ToXna(ColorGrading.Desaturate(ColorGrading.Multiply(p.Color, tint), gray), premultiply: true);
                 var center = ToXna(p.Position);
                 float h = p.Size * 0.5f;
-                int v = i * 4;
-                vertices[v] = new VertexPositionNormalColor(center + (-right - up) * h, normal, c);
-                vertices[v + 1] = new VertexPositionNormalColor(center + (right - up) * h, normal, c);
-                vertices[v + 2] = new VertexPositionNormalColor(center + (right + up) * h, normal, c);
-                vertices[v + 3] = new VertexPositionNormalColor(center + (-right + up) * h, normal, c);
-                int o = i * 6;
+                int v = i * (PARTICLE_SIDES + 1);
+                vertices[v] = new VertexPositionNormalColor(center, normal, c);
+                for (int k = 0; k < PARTICLE_SIDES; k++)
+                    vertices[v + 1 + k] = new VertexPositionNormalColor(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, normal, c);
+                int o = i * PARTICLE_SIDES * 3;
                 int b = first + v;
-                indices[o] = b;
-                indices[o + 1] = b + 1;
-                indices[o + 2] = b + 2;
-                indices[o + 3] = b;
-                indices[o + 4] = b + 2;
-                indices[o + 5] = b + 3;
+                for (int k = 0; k < PARTICLE_SIDES; k++)
+                {
+                    indices[o + k * 3] = b;
+                    indices[o + k * 3 + 1] = b + 1 + k;
+                    indices[o + k * 3 + 2] = b + 1 + (k + 1) % PARTICLE_SIDES;
+                }
             }
         }
         _particleBuffer.Upload(_device, _particleGeometry);

@@ -551,13 +551,14 @@ public static class CrowdScene
             Trees = new Mesh[3];
             for (int i = 0; i < Trees.Length; i++)
             {
-                b.Clear().AddCylinder(Box(new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 1.6f, 0.35f)), _trunk, 6);
-                b.AddCone(Box(new Vector3(0f, 2.4f, 0f), new Vector3(2.4f, 2.2f, 2.4f)), _leaves[i], 7);
-                b.AddCone(Box(new Vector3(0f, 3.6f, 0f), new Vector3(1.7f, 1.8f, 1.7f)), _leaves[(i + 1) % 3], 7);
+                // Caps nobody sees (under a crown, on the ground, beneath a cone) are left out: the city is mostly trees.
+                b.Clear().AddLathe(Box(new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 1.6f, 0.35f)), _trunk, _tube, 6);
+                b.AddLathe(Box(new Vector3(0f, 2.4f, 0f), new Vector3(2.4f, 2.2f, 2.4f)), _leaves[i], _spire, 7);
+                b.AddLathe(Box(new Vector3(0f, 3.6f, 0f), new Vector3(1.7f, 1.8f, 1.7f)), _leaves[(i + 1) % 3], _spire, 7);
                 Trees[i] = b.Build("Tree");
             }
-            TreeFar = b.Clear().AddCone(Box(new Vector3(0f, 2.2f, 0f), new Vector3(2.2f, 4.2f, 2.2f)), _leaves[0], 4).Build("TreeFar");
-            Lamp = b.Clear().AddCylinder(Box(new Vector3(0f, 2f, 0f), new Vector3(0.16f, 4f, 0.16f)), _metal, 5)
+            TreeFar = b.Clear().AddLathe(Box(new Vector3(0f, 2.2f, 0f), new Vector3(2.2f, 4.2f, 2.2f)), _leaves[0], _spire, 4).Build("TreeFar");
+            Lamp = b.Clear().AddLathe(Box(new Vector3(0f, 2f, 0f), new Vector3(0.16f, 4f, 0.16f)), _metal, _tube, 5)
                 .AddBox(Box(new Vector3(0f, 4.05f, 0.3f), new Vector3(0.3f, 0.2f, 0.8f)), new Color(0.98f, 0.95f, 0.75f)).Build("Lamp");
             Bench = b.Clear().AddBox(Box(new Vector3(0f, 0.45f, 0f), new Vector3(1.6f, 0.1f, 0.5f)), _wood)
                 .AddBox(Box(new Vector3(0f, 0.75f, 0.22f), new Vector3(1.6f, 0.45f, 0.08f)), _wood)
@@ -593,6 +594,9 @@ public static class CrowdScene
             HolePit = b.Build("HolePit");
             HoleRim = b.Clear().AddRing(Matrix4x4.Identity, Color.White, 0.5f, 0.53f, 32).Build("HoleRim");
         }
+
+        private static readonly Vector2[] _tube = [new(0.5f, -0.5f), new(0.5f, 0.5f)];
+        private static readonly Vector2[] _spire = [new(0.5f, -0.5f), new(0f, 0.5f)];
 
         private static void BuildMarkings(MeshBuilder b)
         {
