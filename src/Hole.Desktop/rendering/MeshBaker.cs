@@ -54,6 +54,49 @@ public static class MeshBaker
     }
 
     /// <summary>
+    /// A short shadow a tall object (taller than it is wide, standing on the ground) throws on its
+    /// sun-away side: a quad from under its middle out past its footprint along the light's ground
+    /// direction, dark at the base and fading out. Nothing for flat or airborne objects, or a sun overhead.
+    /// </summary>
+    public static void BakeCastShadow(Bounds bounds, float groundY, NVector3 lightDirection, GameColor color, float grayscale, Geometry into)
+    {
+        var size = bounds.Size;
+        float footprint = MathF.Max(size.X, size.Z);
+        if (size.Y <= footprint || bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
+        var flat = new NVector3(lightDirection.X, 0f, lightDirection.Z);
+        float flatLength = flat.Length();
+        if (flatLength < 0.05f) return;
+        var d = flat / flatLength;
+        var side = new NVector3(-d.Z, 0f, d.X);
+        var e = bounds.Extents;
+        float reach = MathF.Abs(e.X * d.X) + MathF.Abs(e.Z * d.Z);
+        float halfWidth = MathF.Abs(e.X * side.X) + MathF.Abs(e.Z * side.Z);
+        // Longer when the sun is low, but kept short: the style has no real shadows.
+        float length = MathF.Min(size.Y * flatLength / MathF.Max(MathF.Abs(lightDirection.Y), 0.2f), footprint * 1.2f) * 0.6f;
+        float y = groundY + 0.025f;
+        var c = new NVector3(bounds.Center.X, y, bounds.Center.Z);
+        var far = c + d * (reach + length);
+        var baseColor = ColorGrading.Desaturate(color, grayscale);
+        var dark = ColorGrading.ToXna(baseColor.WithAlpha(MathF.Min(1f, baseColor.A * 1.4f)), premultiply: true);
+        var clear = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
+        var up = XVector3.Up;
+        var v = into.AddVertices(4, out int first);
+        v[0] = new VertexPositionNormalColor(X(c - side * halfWidth), up, dark);
+        v[1] = new VertexPositionNormalColor(X(c + side * halfWidth), up, dark);
+        v[2] = new VertexPositionNormalColor(X(far + side * halfWidth), up, clear);
+        v[3] = new VertexPositionNormalColor(X(far - side * halfWidth), up, clear);
+        var i = into.AddIndices(6);
+        i[0] = first;
+        i[1] = first + 1;
+        i[2] = first + 2;
+        i[3] = first;
+        i[4] = first + 2;
+        i[5] = first + 3;
+    }
+
+    private static XVector3 X(NVector3 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>
     /// A soft round contact shadow on the ground: dark in the middle, fading to nothing at the rim.
     /// Premultiplied colours. It shrinks as the object sinks below <paramref name="groundY"/>, and is
     /// gone once the object is a diameter down.

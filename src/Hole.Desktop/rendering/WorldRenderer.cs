@@ -320,7 +320,11 @@ public sealed class WorldRenderer : IDisposable
         MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.Overlay,
             item.Material!.Lit ? _light : null, item.Geometry);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
-            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3));
+        {
+            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3);
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
+            if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
+        }
     }
 
     private StaticChunk ChunkAt(NVector3 p)

@@ -120,6 +120,27 @@ public class MeshBakerTests
     }
 
     [Theory]
+    [InlineData(2f, 10f, 0f, true)]
+    [InlineData(10f, 2f, 0f, false)]
+    [InlineData(2f, 10f, 3f, false)]
+    [InlineData(2f, 10f, -2f, false)]
+    public void OnlyTallObjectsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
+    {
+        var bounds = new Bounds(new Vector3(5f, bottom + height * 0.5f, 5f), new Vector3(width, height, width) * 0.5f);
+        var sun = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        var g = new Geometry();
+        MeshBaker.BakeCastShadow(bounds, 0f, sun, new Color(0f, 0f, 0f, 0.3f), 0f, g);
+        Assert.Equal(casts, !g.IsEmpty);
+        if (!casts) return;
+        foreach (var v in g.Vertices.Span)
+        {
+            Assert.True(v.Position.X >= 5f - 1e-4f, "the shadow lies on the sun-away side");
+            Assert.True(v.Position.Y is > 0f and < 0.1f);
+        }
+        Assert.True(g.Vertices.Span[2].Position.X > 5f + width * 0.5f, "it reaches past the footprint");
+    }
+
+    [Theory]
     [InlineData(RenderQueue.HoleMask, BatchPass.Mask)]
     [InlineData(RenderQueue.Ground, BatchPass.Ground)]
     [InlineData((RenderQueue)250, BatchPass.Ground)]
