@@ -12,6 +12,7 @@ public static class SceneCatalog
         // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
         (ShowroomScene.NAME, ShowroomScene.Build),
         (SandboxScene.NAME, SandboxScene.Build),
+        (CrowdScene.NAME, CrowdScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using hole.platform.core;
+
+namespace hole.desktop;
+
+/// <summary>Frame costs and draw calls of a run, and the one-line JSON summary printed at exit.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _costs = new();
+    private readonly List<int> _drawCalls = new();
+    private readonly List<double> _updateMs = new();
+    private readonly List<double> _drawMs = new();
+    private readonly List<double> _presentMs = new();
+    private readonly List<double> _batchMs = new();
+    private readonly List<double> _triangles = new();
+    private long _allocatedAtStart;
+    private long _allocatedAfterWarmUp;
+    private long? _allocatedAtStop;
+
+    /// <summary>Frames left out of the allocation figure: the first ones bake every object and compile code once.</summary>
+    public const int WARM_UP_FRAMES = 10;
+
+    public int Frames => _costs.Count;
+
+    public void Start() => _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void Add(double costMs, int drawCalls)
+    {
+        _costs.Add(costMs);
+        _drawCalls.Add(drawCalls);
+        if (_costs.Count == WARM_UP_FRAMES) _allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Ends the allocation count, so what happens after the last frame (a screenshot, the summary) is not charged to the frames.</summary>
+    public void Stop() => _allocatedAtStop ??= GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Managed bytes allocated per frame on the main thread, after the warm-up frames (over the whole run when it was shorter).</summary>
+    public double AllocatedBytesPerFrame()
+    {
+        long now = _allocatedAtStop ?? GC.GetAllocatedBytesForCurrentThread();
+        if (Frames > WARM_UP_FRAMES) return (double)(now - _allocatedAfterWarmUp) / (Frames - WARM_UP_FRAMES);
+        return Frames == 0 ? 0 : (double)(now - _allocatedAtStart) / Frames;
+    }
+
+    /// <summary>Where a window frame's cost went: the world's step, building and submitting the drawing, presenting it.</summary>
+    public void AddBreakdown(double updateMs, double drawMs, double presentMs, double batchMs, int triangles)
+    {
+        _triangles.Add(triangles);
+        _batchMs.Add(batchMs);
+        _updateMs.Add(updateMs);
+        _drawMs.Add(drawMs);
+        _presentMs.Add(presentMs);
+    }
+
+    /// <summary>The value below which <paramref name="fraction"/> of the frames fall (nearest rank); 0 with no frames.</summary>
+    public static double Percentile(IReadOnlyList<double> values, double fraction)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    public double MedianMs => Percentile(_costs, 0.5);
+    public double P95Ms => Percentile(_costs, 0.95);
+    public int MedianDrawCalls => (int)Percentile(_drawCalls.ConvertAll(d => (double)d), 0.5);
+    public int MaxDrawCalls => _drawCalls.Count == 0 ? 0 : _drawCalls.Max();
+
+    /// <summary>The summary fields every run reports; the game's reporters add theirs after these.</summary>
+    public Dictionary<string, object> Summary(GameWorld world, double allocatedBytesPerFrame)
+    {
+        int frames = Frames;
+        var summary = new Dictionary<string, object>
+        {
+            ["frames"] = frames,
+            ["seconds"] = Math.Round(world.Time.TimeAsDouble, 3),
+            ["median_ms"] = Math.Round(MedianMs, 4),
+            ["p95_ms"] = Math.Round(P95Ms, 4),
+            ["alloc_bytes_per_frame"] = Math.Round(allocatedBytesPerFrame, 2),
+            ["draw_calls"] = MedianDrawCalls,
+            ["draw_calls_max"] = MaxDrawCalls,
+            ["objects"] = CountObjects(world),
+        };
+        if (_updateMs.Count > 0)
+        {
+            summary["update_median_ms"] = Math.Round(Percentile(_updateMs, 0.5), 4);
+            summary["draw_median_ms"] = Math.Round(Percentile(_drawMs, 0.5), 4);
+            summary["batch_median_ms"] = Math.Round(Percentile(_batchMs, 0.5), 4);
+            summary["triangles"] = (int)Percentile(_triangles, 0.5);
+            summary["present_median_ms"] = Math.Round(Percentile(_presentMs, 0.5), 4);
+        }
+        return summary;
+    }
+
+    /// <summary>One JSON object on one line; numbers in invariant form, non-finite ones as null.</summary>
+    public static string ToJsonLine(IDictionary<string, object> stats)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in stats)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case float or double: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
+    }
+
+    /// <summary>Live objects in every loaded scene and the persistent one, children included.</summary>
+    public static int CountObjects(GameWorld world)
+    {
+        int count = CountScene(world.Scenes.PersistentScene);
+        foreach (var scene in world.Scenes.LoadedScenes) count += CountScene(scene);
+        return count;
+    }
+
+    private static int CountScene(Scene scene)
+    {
+        int count = 0;
+        foreach (var root in scene.RootObjects) count += CountTree(root.Transform);
+        return count;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        if (!t.GameObject.IsAlive) return 0;
+        int count = 1;
+        for (int i = 0; i < t.ChildCount; i++) count += CountTree(t.GetChild(i));
+        return count;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using hole.desktop.rendering;
+using hole.desktop.ui;
+using hole.platform.core;
+using hole.platform.logging;
+using hole.platform.rendering;
+using hole.platform.ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace hole.desktop;
+
+/// <summary>
+/// The game window: runs the world's frame loop following the clock at 60 frames per second
+/// (the world cuts long frames to its maximum step), draws it, and stops after the frames or game
+/// seconds asked for, or when the window is closed. A frame's cost is measured from the start of
+/// its update to the end of its present, so the wait that paces the loop is not counted.
+/// </summary>
+public sealed class GameWindowHost : Game
+{
+    public const double TARGET_FRAME_SECONDS = 1.0 / 60.0;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameWorld _world;
+    private readonly CommandLine _options;
+    private readonly DebugLog _log;
+    private readonly DesktopInput _input;
+    private readonly FrameStats _stats;
+    private WorldRenderer? _renderer;
+    private UiRenderer? _ui;
+    private DesktopFonts? _fonts;
+    private long _lastFrameStart;
+    private long _nextFrameDue;
+    private long _frameStart;
+    private long _drawStart;
+    private long _presentStart;
+    private bool _stepped;
+    private bool _frameUnrecorded;
+    private bool _finished;
+    private int _uiDrawCalls;
+
+    public GameWindowHost(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, bool multiSampling)
+    {
+        _world = world;
+        _options = options;
+        _log = log;
+        _input = input;
+        _stats = stats;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            IsFullScreen = options.Fullscreen,
+            PreferMultiSampling = multiSampling,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            // Measuring runs pace frames by the clock instead of the display, so a frame's cost is not padded with the wait for vsync.
+            SynchronizeWithVerticalRetrace = !options.Stats,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Sinkhole";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Whether the frames or seconds asked for have all run (false when the window was closed first).</summary>
+    public bool Completed => _finished;
+
+    /// <summary>The screenshot could not be written: the run failed even though the game ran.</summary>
+    public Exception? ScreenshotFailure { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var device = GraphicsDevice;
+        _log.Line($"Window {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, multisampling {device.PresentationParameters.MultiSampleCount}, {device.Adapter.Description}");
+        _renderer = new WorldRenderer(device);
+        _fonts = DesktopFonts.Load(_options.Font, _options.FontCjk, _log);
+        _ui = new UiRenderer(device, _fonts, _log);
+        _world.Services.Set(_ui.Measurer);
+        _input.Attach(Window, () => IsActive);
+        _lastFrameStart = Stopwatch.GetTimestamp();
+        _nextFrameDue = _lastFrameStart;
+        _stats.Start();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_finished) return;
+        // A frame the platform skipped drawing still counts, with what it cost until now.
+        if (_frameUnrecorded) _stats.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds, 0);
+        WaitForNextFrame();
+        _frameStart = Stopwatch.GetTimestamp();
+        float elapsed = _stepped ? (float)Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalSeconds : (float)TARGET_FRAME_SECONDS;
+        _lastFrameStart = _frameStart;
+
+        var (width, height) = BackBufferSize();
+        UiScreen.Of(_world).SetSize(width, height);
+        foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
+        _world.Step(elapsed);
+        _stepped = true;
+        _frameUnrecorded = true;
+    }
+
+    // Vsync paces the loop on a real display; where presenting does not wait (a virtual display), this does.
+    // Frames are due on a fixed schedule, so sleeping a little long on one frame does not slow the next.
+    private void WaitForNextFrame()
+    {
+        if (!_stepped) return;
+        long period = (long)(Stopwatch.Frequency * TARGET_FRAME_SECONDS);
+        _nextFrameDue += period;
+        long now = Stopwatch.GetTimestamp();
+        // Behind by more than a frame (a stall): start the schedule again from now rather than rushing to catch up.
+        if (now - _nextFrameDue > period) _nextFrameDue = now;
+        while (true)
+        {
+            double left = (double)(_nextFrameDue - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(64);
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!_stepped || _renderer is null) return;
+        _drawStart = Stopwatch.GetTimestamp();
+        var (width, height) = BackBufferSize();
+        DrawFrame(width, height);
+        _presentStart = Stopwatch.GetTimestamp();
+    }
+
+    private void DrawFrame(int width, int height)
+    {
+        var device = GraphicsDevice;
+        device.Viewport = new Viewport(0, 0, width, height);
+        _renderer!.Draw(_world);
+        _ui!.DrawWorld(_world, _renderer.View, _renderer.Projection, _renderer.Grayscale);
+        _uiDrawCalls = _ui.DrawCalls;
+        _ui.DrawScreen(_world, width, height, _renderer.Grayscale);
+        var stick = _input.State.Joystick;
+        if (stick.IsHeld) _ui.DrawJoystick(stick.Origin, stick.Knob, stick.Radius);
+        _uiDrawCalls = Math.Max(_uiDrawCalls, _ui.DrawCalls);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_frameUnrecorded || _finished) return;
+        _frameUnrecorded = false;
+        long end = Stopwatch.GetTimestamp();
+        _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _uiDrawCalls);
+        _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
+            _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0);
+        if (ReachedEnd())
+        {
+            _stats.Stop();
+            _finished = true;
+            Exit();
+        }
+    }
+
+    private bool ReachedEnd()
+    {
+        if (_options.Frames is { } frames && _world.Time.FrameCount >= frames) return true;
+        return _options.Seconds is { } seconds && _world.Time.TimeAsDouble >= seconds - 1e-6;
+    }
+
+    /// <summary>Redraws the world as it is now into a picture file (the last frame, drawn once more off-screen).</summary>
+    private void SaveScreenshot(string path)
+    {
+        if (_renderer is null) return;
+        var (width, height) = BackBufferSize();
+        try
+        {
+            ScreenshotWriter.Capture(GraphicsDevice, width, height, () => DrawFrame(width, height), path);
+            _log.Line($"Screenshot {width}x{height} written to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            ScreenshotFailure = e;
+        }
+    }
+
+    private (int Width, int Height) BackBufferSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return (Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight));
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _stats.Stop();
+        if (_options.Screenshot is { } path)
+        {
+            if (_stepped) SaveScreenshot(path);
+            else ScreenshotFailure = new InvalidOperationException("the window closed before a frame was drawn");
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _input.Detach();
+        _ui?.Dispose();
+        _fonts?.Dispose();
+        _renderer?.Dispose();
+        _ui = null;
+        _fonts = null;
+        _renderer = null;
+        base.UnloadContent();
+    }
+}

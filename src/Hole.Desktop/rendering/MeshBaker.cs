@@ -1,0 +1,131 @@
+using hole.platform.rendering;
+using NVector3 = System.Numerics.Vector3;
+using NMatrix = System.Numerics.Matrix4x4;
+using GameColor = hole.platform.core.Color;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace hole.desktop.rendering;
+
+/// <summary>
+/// Writes meshes into batches as world-space triangle lists with the final colour in every
+/// vertex, so a whole batch draws with one identity world matrix and one material state.
+/// </summary>
+public static class MeshBaker
+{
+    public const int SHADOW_SEGMENTS = 8;
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>: vertex colour times
+    /// <paramref name="tint"/>, desaturated by <paramref name="grayscale"/>. A mirroring matrix keeps
+    /// faces pointing out, as the mesh builder does.
+    /// </summary>
+    /// <param name="light">Multiplies the colour by the light the face receives; null leaves it flat (unlit materials).</param>
+    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        bool mirror = world.GetDeterminant() < 0f;
+        var normalMatrix = NMatrix.Invert(world, out var inverse) ? NMatrix.Transpose(inverse) : world;
+        var vertices = into.AddVertices(positions.Length, out int first);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = NVector3.Transform(positions[i], world);
+            var n = NVector3.TransformNormal(normals[i], normalMatrix);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : NVector3.UnitY;
+            var c = ColorGrading.Multiply(colors[i], tint);
+            if (light is not null)
+            {
+                var l = light.At(n);
+                c = new GameColor(c.R * l.X, c.G * l.Y, c.B * l.Z, c.A);
+            }
+            c = ColorGrading.Desaturate(c, grayscale);
+            vertices[i] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
+        }
+        var target = into.AddIndices(indices.Length);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            target[t] = first + indices[t];
+            target[t + 1] = first + indices[mirror ? t + 2 : t + 1];
+            target[t + 2] = first + indices[mirror ? t + 1 : t + 2];
+        }
+    }
+
+    /// <summary>
+    /// A short shadow a tall object (taller than it is wide, standing on the ground) throws on its
+    /// sun-away side: a quad from under its middle out past its footprint along the light's ground
+    /// direction, dark at the base and fading out. Nothing for flat or airborne objects, or a sun overhead.
+    /// </summary>
+    public static void BakeCastShadow(Bounds bounds, float groundY, NVector3 lightDirection, GameColor color, float grayscale, Geometry into)
+    {
+        var size = bounds.Size;
+        float footprint = MathF.Max(size.X, size.Z);
+        if (size.Y <= footprint || bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
+        var flat = new NVector3(lightDirection.X, 0f, lightDirection.Z);
+        float flatLength = flat.Length();
+        if (flatLength < 0.05f) return;
+        var d = flat / flatLength;
+        var side = new NVector3(-d.Z, 0f, d.X);
+        var e = bounds.Extents;
+        float reach = MathF.Abs(e.X * d.X) + MathF.Abs(e.Z * d.Z);
+        float halfWidth = MathF.Abs(e.X * side.X) + MathF.Abs(e.Z * side.Z);
+        // Longer when the sun is low, but kept short: the style has no real shadows.
+        float length = MathF.Min(size.Y * flatLength / MathF.Max(MathF.Abs(lightDirection.Y), 0.2f), footprint * 1.2f) * 0.6f;
+        float y = groundY + 0.025f;
+        var c = new NVector3(bounds.Center.X, y, bounds.Center.Z);
+        var far = c + d * (reach + length);
+        var baseColor = ColorGrading.Desaturate(color, grayscale);
+        var dark = ColorGrading.ToXna(baseColor.WithAlpha(MathF.Min(1f, baseColor.A * 1.4f)), premultiply: true);
+        var clear = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
+        var up = XVector3.Up;
+        var v = into.AddVertices(4, out int first);
+        v[0] = new VertexPositionNormalColor(X(c - side * halfWidth), up, dark);
+        v[1] = new VertexPositionNormalColor(X(c + side * halfWidth), up, dark);
+        v[2] = new VertexPositionNormalColor(X(far + side * halfWidth), up, clear);
+        v[3] = new VertexPositionNormalColor(X(far - side * halfWidth), up, clear);
+        var i = into.AddIndices(6);
+        i[0] = first;
+        i[1] = first + 1;
+        i[2] = first + 2;
+        i[3] = first;
+        i[4] = first + 2;
+        i[5] = first + 3;
+    }
+
+    private static XVector3 X(NVector3 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>
+    /// A soft round contact shadow on the ground: dark in the middle, fading to nothing at the rim.
+    /// Premultiplied colours. It shrinks as the object sinks below <paramref name="groundY"/>, and is
+    /// gone once the object is a diameter down.
+    /// </summary>
+    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, Geometry into)
+    {
+        float below = groundY - bounds.Min.Y;
+        float scale = below > 0f ? 1f - below / MathF.Max(diameter, 1e-3f) : 1f;
+        if (!(scale > 0.05f) || !(diameter > 0f)) return;
+        float r = diameter * 0.5f * scale * 1.15f;
+        float y = MathF.Max(bounds.Min.Y, groundY) + 0.03f;
+        var center = new XVector3(bounds.Center.X, y, bounds.Center.Z);
+        var c = ColorGrading.Desaturate(color, grayscale);
+        var inner = ColorGrading.ToXna(c.WithAlpha(c.A * scale), premultiply: true);
+        var outer = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
+        var up = XVector3.Up;
+        var vertices = into.AddVertices(SHADOW_SEGMENTS + 1, out int first);
+        vertices[0] = new VertexPositionNormalColor(center, up, inner);
+        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        {
+            float a = MathF.Tau * s / SHADOW_SEGMENTS;
+            vertices[s + 1] = new VertexPositionNormalColor(center + new XVector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), up, outer);
+        }
+        var indices = into.AddIndices(SHADOW_SEGMENTS * 3);
+        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        {
+            indices[s * 3] = first;
+            indices[s * 3 + 1] = first + 1 + (s + 1) % SHADOW_SEGMENTS;
+            indices[s * 3 + 2] = first + 1 + s;
+        }
+    }
+}

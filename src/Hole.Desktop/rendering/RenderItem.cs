@@ -1,0 +1,40 @@
+using hole.platform.core;
+using hole.platform.rendering;
+
+namespace hole.desktop.rendering;
+
+/// <summary>What the renderer remembers about one mesh renderer: the state it was baked from, its baked vertices and its batch.</summary>
+internal sealed class RenderItem
+{
+    public RenderItem(MeshRenderer renderer) => Renderer = renderer;
+
+    public MeshRenderer Renderer { get; }
+
+    public int ChangeCount = -1;
+    public Mesh? Mesh;
+    public Material? Material;
+    public int MaterialVersion = -1;
+    public Color Color;
+    public float Grayscale = -1f;
+    public int LightVersion = -1;
+    public bool Drawable;
+    public bool Casts;
+    public int Key;
+    public Bounds Bounds;
+    public System.Numerics.Matrix4x4 Matrix;
+    public float ShadowSize;
+
+    public readonly Geometry Geometry = new(24, 36);
+    public Geometry? Shadow;
+
+    /// <summary>The static chunk holding it, or null while it is batched every frame.</summary>
+    public StaticChunk? Chunk;
+    public int ChunkIndex = -1;
+
+    /// <summary>Frames in a row with nothing changed; enough of them and it moves into a static chunk.</summary>
+    public int StillFrames;
+
+    public int SeenStamp;
+    public int LodStamp;
+    public bool LodShown;
+}

@@ -1,0 +1,583 @@
+using hole.platform.core;
+using hole.platform.rendering;
+using Microsoft.Xna.Framework.Graphics;
+using GameColor = hole.platform.core.Color;
+using NVector3 = System.Numerics.Vector3;
+using XMatrix = Microsoft.Xna.Framework.Matrix;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace hole.desktop.rendering;
+
+/// <summary>
+/// Draws a world's 3D scene from its culling camera. Still objects sit in static chunks per
+/// ground cell, uploaded once; objects that changed this frame (moved, recoloured, shown or
+/// hidden) are re-baked into one dynamic buffer per batch key; after a few still frames they
+/// join a chunk again. Passes: sky, hole masks into the stencil, ground where the stencil is
+/// clear, contact shadows, hole pits, opaque, transparent back to front, particles, overlay.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    public const float CHUNK_SIZE = 48f;
+    public const int PROMOTE_AFTER_FRAMES = 4;
+    public const float GROUND_HEIGHT = 0f;
+    public const int PARALLEL_BAKE_THRESHOLD = 48;
+    public const int PARTICLE_SIDES = 6;
+
+    private static readonly System.Numerics.Vector2[] _hexagon = Enumerable.Range(0, PARTICLE_SIDES)
+        .Select(k => new System.Numerics.Vector2(MathF.Cos(MathF.Tau * k / PARTICLE_SIDES), MathF.Sin(MathF.Tau * k / PARTICLE_SIDES))).ToArray();
+
+    private static readonly BatchPass[] _batchedPasses = [BatchPass.Mask, BatchPass.Ground, BatchPass.Shadow, BatchPass.Pit, BatchPass.Opaque];
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly BasicEffect _skyEffect;
+    private readonly Dictionary<MeshRenderer, RenderItem> _items = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
+    private readonly List<StaticChunk> _chunkList = new();
+    private readonly Geometry[] _scratch = new Geometry[BatchKeys.COUNT];
+    private readonly Geometry[] _dynamic = new Geometry[BatchKeys.COUNT];
+    private readonly GpuBuffer[] _dynamicBuffers = new GpuBuffer[BatchKeys.COUNT];
+    private readonly List<(float Distance, RenderItem Item)> _transparent = new();
+    private readonly List<(int Start, int Count, int Key)> _transparentRuns = new();
+    private readonly Geometry _transparentGeometry = new(1024, 1536);
+    private readonly GpuBuffer _transparentBuffer = new(dynamic: true);
+    private readonly Geometry _particleGeometry = new(1024, 1536);
+    private readonly GpuBuffer _particleBuffer = new(dynamic: true);
+    private readonly VertexPositionNormalColor[] _sky = new VertexPositionNormalColor[12];
+    private readonly List<MeshRenderer> _dead = new();
+    private readonly IComparer<(float Distance, RenderItem Item)> _farthestFirst =
+        Comparer<(float Distance, RenderItem Item)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+
+    private readonly DepthStencilState _maskState = new()
+    {
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Always,
+        StencilPass = StencilOperation.Replace,
+        ReferenceStencil = 1,
+    };
+
+    private readonly DepthStencilState _groundState = new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = true,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
+
+    private readonly DepthStencilState _shadowState = new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
+
+    private readonly SceneLighting _light = new();
+    private readonly List<RenderItem> _toBake = new();
+    private readonly List<RenderItem> _drawDynamic = new();
+    private readonly Action<int> _bakeItem;
+    private readonly BakeWorkers _workers = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 6));
+    private GameColor _shadowColor;
+    private float _gray;
+    private readonly BlendState _noColor = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    private int _frameStamp;
+    private int _lodStamp;
+
+    public WorldRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _bakeItem = BakeItem;
+        // Light is baked into the vertex colours, so the shader only transforms, colours and fogs.
+        _effect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+        _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        for (int k = 0; k < BatchKeys.COUNT; k++)
+        {
+            _scratch[k] = new Geometry();
+            _dynamic[k] = new Geometry();
+            _dynamicBuffers[k] = new GpuBuffer(dynamic: true);
+        }
+    }
+
+    /// <summary>Draw calls made by the last <see cref="Draw"/>, and the triangles they submitted.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
+    /// <summary>The last frame's camera matrices and grayscale strength, for what is drawn among the 3D scene afterwards.</summary>
+    public XMatrix View { get; private set; } = XMatrix.Identity;
+    public XMatrix Projection { get; private set; } = XMatrix.Identity;
+    public float Grayscale { get; private set; }
+
+    /// <summary>Objects in static chunks and objects re-baked per frame, as of the last frame.</summary>
+    public int StaticItemCount { get; private set; }
+    public int DynamicItemCount { get; private set; }
+    public int ChunkRebuilds { get; private set; }
+
+    /// <summary>CPU time of the last frame's batching (collecting, baking, uploading), before any drawing is submitted.</summary>
+    public double BatchMilliseconds { get; private set; }
+
+    public void Draw(GameWorld world)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        ChunkRebuilds = 0;
+        var rendering = RenderingWorld.For(world);
+        var settings = rendering.Settings;
+        var camera = rendering.FindCullingCamera();
+        if (camera is null)
+        {
+            _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ColorGrading.ToXna(settings.SkyHorizonColor), 1f, 0);
+            return;
+        }
+
+        float gray = camera.GetComponent<GrayscaleEffect>() is { Enabled: true } g ? g.Strength : 0f;
+        Grayscale = gray;
+        View = ToXna(camera.ViewMatrix);
+        Projection = ToXna(camera.ProjectionMatrix);
+        var frustum = camera.Frustum;
+        var cameraPosition = camera.Transform.Position;
+
+        long batchStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        GatherLight(rendering, gray);
+        MarkLodLevels(rendering);
+        Collect(rendering, camera, gray, frustum, cameraPosition, settings);
+        foreach (var chunk in _chunkList)
+        {
+            if (!chunk.Dirty) continue;
+            chunk.Rebuild(_device, _scratch);
+            ChunkRebuilds++;
+        }
+        for (int k = 0; k < BatchKeys.COUNT; k++) _dynamicBuffers[k].Upload(_device, _dynamic[k]);
+        BuildTransparent();
+        BuildParticles(rendering, camera, gray);
+        BatchMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(batchStart).TotalMilliseconds;
+
+        var clear = camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : camera.ResolveSkyHorizon(settings);
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ColorGrading.ToXna(ColorGrading.Desaturate(clear, gray)), 1f, 0);
+        if (camera.ClearMode == CameraClearMode.Sky) DrawSky(camera, settings, gray);
+        SetUpEffect(rendering, gray);
+        foreach (var pass in _batchedPasses) DrawBatchedPass(pass, frustum);
+        DrawTransparent();
+        DrawParticles();
+        DrawBatchedPass(BatchPass.Overlay, frustum);
+
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    private void MarkLodLevels(RenderingWorld rendering)
+    {
+        int stamp = ++_lodStamp;
+        var groups = rendering.LodGroups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (!group.Enabled || !group.GameObject.ActiveInHierarchy || group.Levels.Count == 0) continue;
+            var levels = group.Levels;
+            for (int l = 0; l < levels.Count; l++)
+            {
+                var renderers = levels[l].Renderers;
+                for (int i = 0; i < renderers.Count; i++)
+                {
+                    if (renderers[i] is not { } r || !r.IsAlive) continue;
+                    var item = ItemFor(r);
+                    if (item.LodStamp != stamp)
+                    {
+                        item.LodStamp = stamp;
+                        item.LodShown = false;
+                    }
+                    if (l == group.CurrentLevel) item.LodShown = true;
+                }
+            }
+        }
+    }
+
+    private RenderItem ItemFor(MeshRenderer r)
+    {
+        if (!_items.TryGetValue(r, out var item))
+        {
+            item = new RenderItem(r);
+            _items.Add(r, item);
+        }
+        return item;
+    }
+
+    private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, NVector3 cameraPosition, RenderSettings settings)
+    {
+        int stamp = ++_frameStamp;
+        foreach (var list in _dynamic) list.Clear();
+        _transparent.Clear();
+        _toBake.Clear();
+        _drawDynamic.Clear();
+        int statics = 0, dynamics = 0;
+        _shadowColor = settings.ShadowBlobColor;
+        _gray = gray;
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var item = ItemFor(r);
+            item.SeenStamp = stamp;
+            var go = r.GameObject;
+            var mesh = r.Mesh;
+            var material = r.Material;
+            bool drawable = r.Enabled && mesh is not null && material is not null && mesh.VertexCount > 0
+                && go.ActiveInHierarchy && camera.SeesLayer(go.Layer)
+                && (item.LodStamp != _lodStamp || item.LodShown);
+            // Reading the matrix first is what makes the change count trustworthy.
+            var matrix = r.Transform.LocalToWorldMatrix;
+            int changeCount = r.Transform.ChangeCount;
+            var color = r.EffectiveColor;
+            bool casts = r.CastsShadowBlob;
+            bool changed = changeCount != item.ChangeCount || drawable != item.Drawable || !ReferenceEquals(mesh, item.Mesh)
+                || !ReferenceEquals(material, item.Material) || (material is not null && material.Version != item.MaterialVersion)
+                || color != item.Color || gray != item.Grayscale || casts != item.Casts || _light.Version != item.LightVersion;
+            if (changed)
+            {
+                item.Chunk?.Remove(item);
+                item.StillFrames = 0;
+                item.ChangeCount = changeCount;
+                item.Drawable = drawable;
+                item.Mesh = mesh;
+                item.Material = material;
+                item.MaterialVersion = material?.Version ?? -1;
+                item.Color = color;
+                item.Grayscale = gray;
+                item.LightVersion = _light.Version;
+                item.Casts = casts;
+                item.Geometry.Clear();
+                item.Shadow?.Clear();
+                if (drawable)
+                {
+                    item.Key = BatchKeys.Of(material!);
+                    item.Bounds = r.WorldBounds;
+                    item.Matrix = matrix;
+                    item.ShadowSize = casts ? r.ResolvedShadowBlobSize : 0f;
+                    _toBake.Add(item);
+                }
+            }
+            if (!drawable) continue;
+            if (BatchKeys.PassOf(item.Key) == BatchPass.Transparent)
+            {
+                dynamics++;
+                if (frustum.Intersects(item.Bounds)) _transparent.Add((NVector3.DistanceSquared(item.Bounds.Center, cameraPosition), item));
+                continue;
+            }
+            if (item.Chunk is not null)
+            {
+                statics++;
+                continue;
+            }
+            if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
+            {
+                ChunkAt(item.Bounds.Center).Add(item);
+                statics++;
+                continue;
+            }
+            dynamics++;
+            if (frustum.Intersects(item.Bounds)) _drawDynamic.Add(item);
+        }
+        StaticItemCount = statics;
+        DynamicItemCount = dynamics;
+        if (_items.Count > renderers.Count) DropDestroyed(stamp);
+
+        BakeChanged();
+        int shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
+        foreach (var item in _drawDynamic)
+        {
+            _dynamic[item.Key].Append(item.Geometry);
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
+        }
+        foreach (var (_, item) in _transparent)
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
+    }
+
+    // Each object bakes into its own lists, so a large set (a scene's first frame, a grayscale fade) spreads over the cores.
+    private void BakeChanged()
+    {
+        int count = _toBake.Count;
+        if (count == 0) return;
+        if (count < PARALLEL_BAKE_THRESHOLD)
+        {
+            for (int i = 0; i < count; i++) BakeItem(i);
+            return;
+        }
+        _workers.Run(count, _bakeItem);
+    }
+
+    private void BakeItem(int index)
+    {
+        var item = _toBake[index];
+        var pass = BatchKeys.PassOf(item.Key);
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.Overlay,
+            item.Material!.Lit ? _light : null, item.Geometry);
+        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
+        {
+            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3);
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
+            if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
+        }
+    }
+
+    private StaticChunk ChunkAt(NVector3 p)
+    {
+        var cell = ((int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Z / CHUNK_SIZE));
+        if (!_chunks.TryGetValue(cell, out var chunk))
+        {
+            chunk = new StaticChunk();
+            _chunks.Add(cell, chunk);
+            _chunkList.Add(chunk);
+        }
+        return chunk;
+    }
+
+    private void DropDestroyed(int stamp)
+    {
+        _dead.Clear();
+        foreach (var (renderer, item) in _items)
+        {
+            if (item.SeenStamp == stamp) continue;
+            item.Chunk?.Remove(item);
+            _dead.Add(renderer);
+        }
+        foreach (var r in _dead) _items.Remove(r);
+        _dead.Clear();
+    }
+
+    private void BuildTransparent()
+    {
+        _transparent.Sort(_farthestFirst);
+        _transparentGeometry.Clear();
+        _transparentRuns.Clear();
+        foreach (var (_, item) in _transparent)
+        {
+            int start = _transparentGeometry.IndexCount;
+            _transparentGeometry.Append(item.Geometry);
+            int count = item.Geometry.IndexCount;
+            if (_transparentRuns.Count > 0 && _transparentRuns[^1].Key == item.Key)
+            {
+                var last = _transparentRuns[^1];
+                _transparentRuns[^1] = (last.Start, last.Count + count, last.Key);
+            }
+            else _transparentRuns.Add((start, count, item.Key));
+        }
+        _transparentBuffer.Upload(_device, _transparentGeometry);
+    }
+
+    private void BuildParticles(RenderingWorld rendering, Camera camera, float gray)
+    {
+        _particleGeometry.Clear();
+        var right = ToXna(camera.Transform.Right);
+        var up = ToXna(camera.Transform.Up);
+        var normal = -ToXna(camera.Transform.Forward);
+        var systems = rendering.ParticleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (!ps.IsActiveAndEnabled || !camera.SeesLayer(ps.GameObject.Layer)) continue;
+            var tint = ps.Material?.BaseColor ?? GameColor.White;
+            var particles = ps.Particles;
+            // A small hexagon per particle reads as a round puff without a texture.
+            var vertices = _particleGeometry.AddVertices(particles.Length * (PARTICLE_SIDES + 1), out int first);
+            var indices = _particleGeometry.AddIndices(particles.Length * PARTICLE_SIDES * 3);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                var p = particles[i];
+                var c = ColorGrading.ToXna(ColorGrading.Desaturate(ColorGrading.Multiply(p.Color, tint), gray), premultiply: true);
+                var center = ToXna(p.Position);
+                float h = p.Size * 0.5f;
+                int v = i * (PARTICLE_SIDES + 1);
+                vertices[v] = new VertexPositionNormalColor(center, normal, c);
+                for (int k = 0; k < PARTICLE_SIDES; k++)
+                    vertices[v + 1 + k] = new VertexPositionNormalColor(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, normal, c);
+                int o = i * PARTICLE_SIDES * 3;
+                int b = first + v;
+                for (int k = 0; k < PARTICLE_SIDES; k++)
+                {
+                    indices[o + k * 3] = b;
+                    indices[o + k * 3 + 1] = b + 1 + k;
+                    indices[o + k * 3 + 2] = b + 1 + (k + 1) % PARTICLE_SIDES;
+                }
+            }
+        }
+        _particleBuffer.Upload(_device, _particleGeometry);
+    }
+
+    private void DrawSky(Camera camera, RenderSettings settings, float gray)
+    {
+        var top = ColorGrading.Desaturate(camera.ResolveSkyTop(settings), gray);
+        var horizon = ColorGrading.Desaturate(camera.ResolveSkyHorizon(settings), gray);
+        // Where the horizon crosses the screen, from the camera's pitch: below it the haze colour, above it the blue deepens.
+        float horizonY = 1f;
+        if (!camera.IsOrthographic)
+        {
+            var forward = camera.Transform.Forward;
+            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+            float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            horizonY = Math.Clamp(MathF.Tan(-pitch) / MathF.Tan(halfFov), -1f, 1f);
+        }
+        float t = Math.Clamp((1f - horizonY) / 1.2f, 0f, 1f);
+        var topColor = ColorGrading.ToXna(GameColor.Lerp(horizon, top, t));
+        var hazeColor = ColorGrading.ToXna(horizon);
+        int n = 0;
+        AddSkyQuad(ref n, -1f, horizonY, hazeColor, hazeColor);
+        AddSkyQuad(ref n, horizonY, 1f, hazeColor, topColor);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _skyEffect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, n / 3, VertexPositionNormalColor.Declaration);
+        DrawCalls++;
+    }
+
+    private void AddSkyQuad(ref int n, float y0, float y1, XColor bottom, XColor top)
+    {
+        var normal = XVector3.Backward;
+        var a = new VertexPositionNormalColor(new XVector3(-1f, y0, 0f), normal, bottom);
+        var b = new VertexPositionNormalColor(new XVector3(1f, y0, 0f), normal, bottom);
+        var c = new VertexPositionNormalColor(new XVector3(1f, y1, 0f), normal, top);
+        var d = new VertexPositionNormalColor(new XVector3(-1f, y1, 0f), normal, top);
+        _sky[n++] = a;
+        _sky[n++] = b;
+        _sky[n++] = c;
+        _sky[n++] = a;
+        _sky[n++] = c;
+        _sky[n++] = d;
+    }
+
+    private void GatherLight(RenderingWorld rendering, float gray)
+    {
+        var settings = rendering.Settings;
+        var ambient = ToVector(ColorGrading.Desaturate(settings.AmbientColor, gray), settings.AmbientIntensity);
+        var lights = rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Enabled && l.GameObject.ActiveInHierarchy && l.Type == LightType.Ambient)
+                ambient += ToVector(ColorGrading.Desaturate(l.Color, gray), l.Intensity);
+        }
+        var builder = _light.Begin(ambient);
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.Enabled || !l.GameObject.ActiveInHierarchy || l.Type != LightType.Directional) continue;
+            builder.Add(l.Direction, ToVector(ColorGrading.Desaturate(l.Color, gray), l.Intensity));
+        }
+        if (builder.Count == 0)
+        {
+            // A scene without lights still reads as daylight: warm key from high up, cool fill from the other side.
+            builder.Add(new NVector3(-0.45f, -1f, 0.35f), ToVector(ColorGrading.Desaturate(new GameColor(1f, 0.95f, 0.85f), gray), 0.7f));
+            builder.Add(new NVector3(0.6f, -0.4f, -0.5f), ToVector(ColorGrading.Desaturate(new GameColor(0.7f, 0.8f, 1f), gray), 0.3f));
+        }
+        builder.End();
+    }
+
+    private static NVector3 ToVector(GameColor c, float scale) => new(MathF.Max(0f, c.R * scale), MathF.Max(0f, c.G * scale), MathF.Max(0f, c.B * scale));
+
+    private void SetUpEffect(RenderingWorld rendering, float gray)
+    {
+        var settings = rendering.Settings;
+        _effect.World = XMatrix.Identity;
+        _effect.View = View;
+        _effect.Projection = Projection;
+        var fog = settings.Fog;
+        _effect.FogEnabled = fog.Enabled;
+        if (fog.Enabled)
+        {
+            _effect.FogColor = ColorGrading.ToVector3(ColorGrading.Desaturate(fog.Color, gray));
+            _effect.FogStart = fog.Start;
+            _effect.FogEnd = MathF.Max(fog.End, fog.Start + 0.01f);
+        }
+    }
+
+    private void DrawBatchedPass(BatchPass pass, Frustum frustum)
+    {
+        for (int flags = 0; flags < 4; flags++)
+        {
+            int key = (int)pass * 4 + flags;
+            bool any = _dynamicBuffers[key].IndexCount > 0;
+            for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].MemberCount > 0;
+            if (!any) continue;
+            ApplyState(pass, key);
+            for (int c = 0; c < _chunkList.Count; c++)
+            {
+                var chunk = _chunkList[c];
+                if (chunk.MemberCount == 0 || !frustum.Intersects(chunk.Bounds)) continue;
+                Count(chunk.Draw(_device, key));
+            }
+            Count(_dynamicBuffers[key].Draw(_device));
+        }
+    }
+
+    private void ApplyState(BatchPass pass, int key)
+    {
+        bool doubleSided = BatchKeys.IsDoubleSided(key);
+        _device.RasterizerState = doubleSided || pass is BatchPass.Mask or BatchPass.Shadow ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
+        (_device.BlendState, _device.DepthStencilState) = pass switch
+        {
+            BatchPass.Mask => (_noColor, _maskState),
+            BatchPass.Ground => (BlendState.Opaque, _groundState),
+            BatchPass.Shadow => (BlendState.AlphaBlend, _shadowState),
+            BatchPass.Transparent => (BlendState.AlphaBlend, DepthStencilState.DepthRead),
+            BatchPass.Overlay => (BlendState.AlphaBlend, DepthStencilState.None),
+            _ => (BlendState.Opaque, DepthStencilState.Default),
+        };
+        _effect.CurrentTechnique.Passes[0].Apply();
+    }
+
+    private void DrawTransparent()
+    {
+        foreach (var (start, count, key) in _transparentRuns)
+        {
+            ApplyState(BatchPass.Transparent, key);
+            Count(_transparentBuffer.Draw(_device, start, count));
+        }
+    }
+
+    private void DrawParticles()
+    {
+        if (_particleBuffer.IndexCount == 0) return;
+        ApplyState(BatchPass.Transparent, BatchKeys.Of(BatchPass.Transparent, lit: false, doubleSided: true));
+        Count(_particleBuffer.Draw(_device));
+    }
+
+    private void Count(int triangles)
+    {
+        if (triangles <= 0) return;
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
+    private static XVector3 ToXna(NVector3 v) => new(v.X, v.Y, v.Z);
+
+    private static XMatrix ToXna(System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunkList) chunk.Dispose();
+        _chunkList.Clear();
+        _chunks.Clear();
+        foreach (var b in _dynamicBuffers) b.Dispose();
+        _transparentBuffer.Dispose();
+        _particleBuffer.Dispose();
+        _effect.Dispose();
+        _skyEffect.Dispose();
+        _workers.Dispose();
+        _maskState.Dispose();
+        _groundState.Dispose();
+        _shadowState.Dispose();
+        _noColor.Dispose();
+    }
+}

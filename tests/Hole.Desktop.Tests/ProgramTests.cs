@@ -1,0 +1,67 @@
+using System.Text.Json;
+using hole.content;
+using hole.desktop;
+using Xunit;
+
+namespace hole.tests.desktop;
+
+public class ProgramTests
+{
+    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = SinkholeProgram.Run([.. args, "--profile-dir", dir.Path], stdout, stderr);
+        return (exit, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void HeadlessCrowdRunsItsGameSecondsAndPrintsOneJsonLine()
+    {
+        using var dir = new TempDirectory();
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", CrowdScene.NAME, "--seconds", "2", "--stats");
+        Assert.True(exit == 0, stderr);
+        var lines = stdout.TrimEnd().Split('\n');
+        using var json = JsonDocument.Parse(lines[^1]);
+        var s = json.RootElement;
+        Assert.Equal(120, s.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, s.GetProperty("seconds").GetDouble(), 3);
+        Assert.Equal(0, s.GetProperty("draw_calls").GetInt32());
+        Assert.True(s.GetProperty("objects").GetInt32() > CrowdScene.OBJECT_COUNT);
+        Assert.True(s.GetProperty("p95_ms").GetDouble() >= s.GetProperty("median_ms").GetDouble());
+        // The scene's own reporter adds its figures after the common ones.
+        Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--frames")]
+    [InlineData("--bogus")]
+    public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
+    {
+        using var dir = new TempDirectory();
+        var (exit, stdout, stderr) = Run(dir, args);
+        Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
+        Assert.Contains("Usage: sinkhole", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void AnUnknownSceneNamesTheScenesThereAre()
+    {
+        using var dir = new TempDirectory();
+        var (_, _, stderr) = Run(dir, "--headless", "--scene", "Nowhere");
+        Assert.Contains("\"Nowhere\"", stderr);
+        Assert.Contains(CrowdScene.NAME, stderr);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndSucceeds()
+    {
+        using var dir = new TempDirectory();
+        var (exit, stdout, _) = Run(dir, "--help");
+        Assert.Equal(0, exit);
+        Assert.Contains("--screenshot PATH", stdout);
+    }
+}

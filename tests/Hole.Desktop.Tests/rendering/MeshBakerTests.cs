@@ -1,0 +1,152 @@
+using System.Numerics;
+using hole.desktop.rendering;
+using hole.platform.core;
+using hole.platform.rendering;
+using Xunit;
+
+namespace hole.tests.desktop.rendering;
+
+public class MeshBakerTests
+{
+    private static readonly Mesh _box = new MeshBuilder().AddBox(Matrix4x4.Identity, new Color(1f, 0.5f, 0.25f)).Build("box");
+
+    private static Vector3 N(Microsoft.Xna.Framework.Vector3 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>For every baked triangle, whether its winding's normal agrees with the stored face normal (faces point out).</summary>
+    private static bool AllFacesPointOut(Geometry g)
+    {
+        var v = g.Vertices.Span;
+        var idx = g.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var a = N(v[idx[t]].Position);
+            var b = N(v[idx[t + 1]].Position);
+            var c = N(v[idx[t + 2]].Position);
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), N(v[idx[t]].Normal)) <= 0f) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(2f, 0.5f, -3f)]
+    public void BakedTrianglesAreInWorldSpaceAndFacesStayOutwardUnderMirroring(float sx, float sy, float sz)
+    {
+        var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(10f, 0f, -5f);
+        var g = new Geometry();
+        MeshBaker.Bake(_box, world, Color.White, 0f, false, null, g);
+        Assert.Equal(_box.IndexCount, g.IndexCount);
+        Assert.True(AllFacesPointOut(g));
+        var centre = Vector3.Zero;
+        foreach (var v in g.Vertices.Span) centre += N(v.Position);
+        centre /= g.VertexCount;
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, -5f), centre) < 1e-4f);
+    }
+
+    [Fact]
+    public void AppendedGeometryKeepsItsTrianglesOnItsOwnVertices()
+    {
+        var a = new Geometry();
+        var b = new Geometry();
+        MeshBaker.Bake(_box, Matrix4x4.Identity, Color.White, 0f, false, null, a);
+        MeshBaker.Bake(_box, Matrix4x4.CreateTranslation(5f, 0f, 0f), Color.White, 0f, false, null, b);
+        var joined = new Geometry();
+        joined.Append(a);
+        joined.Append(b);
+        var second = joined.Indices[a.IndexCount..];
+        foreach (int i in second) Assert.True(joined.Vertices.Span[i].Position.X > 4f);
+        Assert.True(AllFacesPointOut(joined));
+    }
+
+    [Fact]
+    public void LightBrightensTheFaceItShinesOnAndGrayscaleDrainsTheColour()
+    {
+        var light = new SceneLighting();
+        var b = light.Begin(new Vector3(0.3f));
+        b.Add(-Vector3.UnitY, new Vector3(0.7f));
+        b.End();
+        var g = new Geometry();
+        MeshBaker.Bake(_box, Matrix4x4.Identity, Color.White, 0f, false, light, g);
+        byte top = 0, bottom = 255;
+        foreach (var v in g.Vertices.Span)
+        {
+            if (v.Normal.Y > 0.9f) top = v.Color.R;
+            if (v.Normal.Y < -0.9f) bottom = v.Color.R;
+        }
+        Assert.Equal(255, top);
+        Assert.InRange(bottom, 70, 85);
+
+        var grey = new Geometry();
+        MeshBaker.Bake(_box, Matrix4x4.Identity, Color.White, 1f, false, null, grey);
+        foreach (var v in grey.Vertices.Span) Assert.True(v.Color.R == v.Color.G && v.Color.G == v.Color.B);
+    }
+
+    [Fact]
+    public void TheLightVersionMovesOnlyWhenTheLightChanges()
+    {
+        var light = new SceneLighting();
+        void Set(float ambient)
+        {
+            var b = light.Begin(new Vector3(ambient));
+            b.Add(new Vector3(0f, -2f, 0f), Vector3.One);
+            b.End();
+        }
+        Set(0.4f);
+        int v = light.Version;
+        Set(0.4f);
+        Assert.Equal(v, light.Version);
+        Set(0.5f);
+        Assert.Equal(v + 1, light.Version);
+        Assert.Equal(-Vector3.UnitY, light.DirectionOf(0));
+    }
+
+    [Fact]
+    public void ShadowBlobShrinksAsTheObjectSinksAndIsGoneOnceItIsDeep()
+    {
+        var dark = new Color(0f, 0f, 0f, 0.3f);
+        float Radius(float bottom)
+        {
+            var g = new Geometry();
+            MeshBaker.BakeShadowBlob(new Bounds(new Vector3(0f, bottom + 0.5f, 0f), new Vector3(0.5f)), 1f, 0f, dark, 0f, g);
+            if (g.IsEmpty) return 0f;
+            return g.Vertices.Span[1].Position.X - g.Vertices.Span[0].Position.X;
+        }
+        float resting = Radius(0f);
+        float sinking = Radius(-0.5f);
+        Assert.True(resting > 0.5f);
+        Assert.InRange(sinking, 0.01f, resting * 0.6f);
+        Assert.Equal(0f, Radius(-1.2f));
+    }
+
+    [Theory]
+    [InlineData(2f, 10f, 0f, true)]
+    [InlineData(10f, 2f, 0f, false)]
+    [InlineData(2f, 10f, 3f, false)]
+    [InlineData(2f, 10f, -2f, false)]
+    public void OnlyTallObjectsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
+    {
+        var bounds = new Bounds(new Vector3(5f, bottom + height * 0.5f, 5f), new Vector3(width, height, width) * 0.5f);
+        var sun = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        var g = new Geometry();
+        MeshBaker.BakeCastShadow(bounds, 0f, sun, new Color(0f, 0f, 0f, 0.3f), 0f, g);
+        Assert.Equal(casts, !g.IsEmpty);
+        if (!casts) return;
+        foreach (var v in g.Vertices.Span)
+        {
+            Assert.True(v.Position.X >= 5f - 1e-4f, "the shadow lies on the sun-away side");
+            Assert.True(v.Position.Y is > 0f and < 0.1f);
+        }
+        Assert.True(g.Vertices.Span[2].Position.X > 5f + width * 0.5f, "it reaches past the footprint");
+    }
+
+    [Theory]
+    [InlineData(RenderQueue.HoleMask, BatchPass.Mask)]
+    [InlineData(RenderQueue.Ground, BatchPass.Ground)]
+    [InlineData((RenderQueue)250, BatchPass.Ground)]
+    [InlineData(RenderQueue.HolePit, BatchPass.Pit)]
+    [InlineData((RenderQueue)450, BatchPass.Opaque)]
+    [InlineData(RenderQueue.Transparent, BatchPass.Transparent)]
+    [InlineData((RenderQueue)9000, BatchPass.Overlay)]
+    public void EveryQueueValueLandsInAPass(RenderQueue queue, BatchPass pass) => Assert.Equal(pass, BatchKeys.PassFor(queue));
+}
