@@ -1,3 +1,4 @@
+using hole.tests.core;
 using hole.platform.localization;
 using Xunit;
 
@@ -193,15 +194,16 @@ public class LocalizationPackageTests
             package.GetTranslation(key);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = SteadyAllocation.Of(() =>
         {
-            foreach (var key in keys)
+            for (var i = 0; i < 100; i++)
             {
-                package.GetTranslation(key);
+                foreach (var key in keys)
+                {
+                    package.GetTranslation(key);
+                }
             }
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
     }

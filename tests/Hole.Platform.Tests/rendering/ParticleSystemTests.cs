@@ -1,3 +1,4 @@
+using hole.tests.core;
 using System.Numerics;
 using hole.platform.core;
 using hole.platform.rendering;
@@ -185,9 +186,9 @@ public class ParticleSystemTests
         host.Step(2);
         for (int i = 0; i < 10; i++) ps.Simulate(FRAME);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) ps.Simulate(FRAME);
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) ps.Simulate(FRAME);
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using hole.tests.core;
 using System.Numerics;
 using hole.platform.core;
 using hole.platform.rendering;
@@ -247,9 +248,10 @@ public class VisibilityPassTests
         }
         for (int f = 0; f < 4; f++) Frame(f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 20; f++) Frame(f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int f = 0; f < 20; f++) Frame(f);
+        });
 
         Assert.Equal(0L, allocated);
         Assert.True(moving[25].GetComponent<VisibilityProbe>()!.Hidden >= 10);

@@ -1,3 +1,4 @@
+using hole.tests.core;
 using System.Numerics;
 using hole.platform.splines;
 using Xunit;
@@ -204,12 +205,13 @@ public class SplineFollowerStateTests
         var state = new SplineFollowerState { Path = _block, Speed = 3f, LateralOffset = 0.5f };
         state.Advance(0.016f);
         state.Sample(out _, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            state.Advance(0.016f);
-            state.Sample(out _, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                state.Advance(0.016f);
+                state.Sample(out _, out _);
+            }
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using hole.tests.core;
 using System.Numerics;
 using hole.platform.splines;
 using Xunit;
@@ -193,15 +194,16 @@ public class SplinePathTests
         var path = new SplinePath(_wiggle, SplineInterpolation.CatmullRom, SplineEnds.Loop);
         var sum = Vector3.Zero;
         sum += path.Evaluate(0.3f) + path.Tangent(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            float f = i * 0.0137f;
-            sum += path.Evaluate(f) + path.Tangent(f);
-            path.Sample(f, out var p, out var t);
-            sum += p + t;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                float f = i * 0.0137f;
+                sum += path.Evaluate(f) + path.Tangent(f);
+                path.Sample(f, out var p, out var t);
+                sum += p + t;
+            }
+        }));
         VectorAssert.Finite(sum);
     }
 }

@@ -1,3 +1,4 @@
+using hole.tests.core;
 using hole.platform.tweening;
 using Xunit;
 
@@ -264,9 +265,7 @@ public class SequenceTests
             .SetLoops(-1, LoopType.Yoyo);
         _h.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _h.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => _h.Frames(150));
 
         Assert.Equal(0, allocated);
         Assert.True(ticks > 600);
