@@ -90,7 +90,7 @@ public static partial class CityLayoutGenerator
         {
             CityTheme.Suburb => (10f, 14f, 2f),
             CityTheme.Harbour => (12f, 24f, 1.2f),
-            _ => (11f, 24f, 1.0f),
+            _ => (8f, 22f, 1.0f),
         };
 
         /// <summary>Cuts a rectangle into lots, always across its longer side, until every lot fits the theme's size.</summary>
