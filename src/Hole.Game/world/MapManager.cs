@@ -28,6 +28,21 @@ public sealed class MapManager : Behaviour
     /// <summary>The registered manager, or null when none is alive.</summary>
     public static MapManager? Instance => _instance is { IsAlive: true } ? _instance : null;
 
+    /// <summary>
+    /// The manager of <paramref name="world"/>: the registered one, or else the first one found in
+    /// its loaded scenes, which is then registered and kept across scene loads.
+    /// </summary>
+    public static MapManager? For(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Instance is { } registered && registered.World == world) return registered;
+        var found = world.FindFirst<MapManager>();
+        if (found is null) return null;
+        _instance = found;
+        world.DontDestroyOnLoad(found.GameObject);
+        return found;
+    }
+
     /// <summary>Never null once the manager has started: it falls back to the default map.</summary>
     public MapParameters? CurrentMap
     {

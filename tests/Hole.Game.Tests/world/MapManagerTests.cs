@@ -69,6 +69,19 @@ public class MapManagerTests
     }
 
     [Fact]
+    public void TheWorldsManagerIsFoundInItsScenesWhenAnotherWorldHoldsTheRegistration()
+    {
+        var world = new HeadlessHost().World;
+        var mine = CreateManager(world);
+        var other = CreateManager(new HeadlessHost().World);
+
+        Assert.Same(other, MapManager.Instance);
+        Assert.Same(mine, MapManager.For(world));
+        Assert.Same(mine, MapManager.Instance);
+        Assert.Null(MapManager.For(new HeadlessHost().World));
+    }
+
+    [Fact]
     public void RandomMapComesFromTheList()
     {
         var manager = CreateManager(new HeadlessHost(seed: 4).World);
