@@ -43,7 +43,7 @@ public static class CityBuilder
         var root = new GameObject(world, ROOT_NAME);
         var mapComponent = root.AddComponent<Map>();
         BuildFloor(world, root.Transform, layout);
-        BuildProps(world, root.Transform, layout);
+        root.AddComponent<CityPropSettler>().bodies = BuildProps(world, root.Transform, layout);
         mapComponent.spawnPoints = BuildSpawnSets(world, root.Transform, layout);
         BuildWalls(world, root.Transform, layout.PlayArea);
         BuildFallback(world, root.Transform, layout.FloorArea);
@@ -65,18 +65,21 @@ public static class CityBuilder
         settings.AmbientIntensity = RenderSettings.DEFAULT_AMBIENT_INTENSITY;
         // The fog closes in past the walls, so the edge of the city fades instead of ending.
         float edge = layout.PlayArea.Width / 2f;
-        settings.Fog = new FogSettings(true, settings.SkyHorizonColor, edge * 0.9f, edge * 2.4f);
+        settings.Fog = new FogSettings(true, settings.SkyHorizonColor, edge * 1.3f, edge * 3.2f);
     }
 
     // ---- Floor ----------------------------------------------------------------------------
 
+    /// <summary>Patches that overlap are drawn at slightly different heights so the upper one always shows.</summary>
+    private const float FLOOR_LIFT = -0.25f;
+
     private static float GroundLift(GroundKind kind) => kind switch
     {
-        GroundKind.Water => -0.05f,
+        GroundKind.Water => -0.12f,
         GroundKind.Asphalt => 0.0f,
-        GroundKind.Sidewalk or GroundKind.Quay => 0.03f,
-        GroundKind.Lawn or GroundKind.Plaza or GroundKind.Lot or GroundKind.Sand => 0.06f,
-        _ => 0.09f,
+        GroundKind.Sidewalk or GroundKind.Quay => 0.04f,
+        GroundKind.Lawn or GroundKind.Plaza or GroundKind.Lot or GroundKind.Sand => 0.08f,
+        _ => 0.11f,
     };
 
     private static Color GroundColor(GroundKind kind, CityTheme theme) => kind switch
@@ -103,23 +106,18 @@ public static class CityBuilder
         floor.AddComponent<BoxCollider>().Size = new Vector3(f.Width, 2f, f.Depth);
 
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(f.MinX, 1f + GroundLift(f.Kind), f.MinZ), new Vector3(f.MinX, 1f + GroundLift(f.Kind), f.MaxZ),
-            new Vector3(f.MaxX, 1f + GroundLift(f.Kind), f.MaxZ), new Vector3(f.MaxX, 1f + GroundLift(f.Kind), f.MinZ), GroundColor(f.Kind, theme));
-        if (f.Kind == GroundKind.Water)
-        {
-            // Land under the whole playable area and a strip round it, the sea beyond.
-            var land = layout.PlayArea.Inflate(6f);
-            AddPatch(b, land with { Kind = GroundKind.Lawn }, theme, 1f);
-        }
-        foreach (var g in layout.Ground) AddPatch(b, g, theme, 1f);
+        // The far floor lies under every patch, and the land under a harbour city between the two.
+        AddPatch(b, f, theme, 1f, FLOOR_LIFT);
+        if (f.Kind == GroundKind.Water) AddPatch(b, layout.PlayArea.Inflate(6f) with { Kind = GroundKind.Lawn }, theme, 1f, FLOOR_LIFT / 2f);
+        foreach (var g in layout.Ground) AddPatch(b, g, theme, 1f, GroundLift(g.Kind));
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = b.Build("Ground " + layout.Map.id);
         renderer.Material = _groundMaterial;
     }
 
-    private static void AddPatch(MeshBuilder b, GroundRect g, CityTheme theme, float baseY)
+    private static void AddPatch(MeshBuilder b, GroundRect g, CityTheme theme, float baseY, float lift)
     {
-        float y = baseY + GroundLift(g.Kind);
+        float y = baseY + lift;
         var color = GroundColor(g.Kind, theme);
         if (g.Kind == GroundKind.Kerb)
         {
@@ -131,12 +129,15 @@ public static class CityBuilder
 
     // ---- Props ----------------------------------------------------------------------------
 
-    private static void BuildProps(GameWorld world, Transform parent, CityLayout layout)
+    private static Rigidbody[] BuildProps(GameWorld world, Transform parent, CityLayout layout)
     {
         var props = new GameObject(world, "Props", parent);
         var meshes = new PropMeshes(layout.Map.theme);
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        foreach (var p in layout.Props) CreateProp(world, props.Transform, p, meshes, onGround);
+        var bodies = new Rigidbody[layout.Props.Count];
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = CreateProp(world, props.Transform, layout.Props[i], meshes, onGround).GetComponent<Rigidbody>()!;
+        return bodies;
     }
 
     /// <summary>One swallowable prop: body, a box or cylinder collider on its bounds, model and the values the match reads.</summary>

@@ -117,7 +117,7 @@ public sealed partial class PropMeshes
     {
         Block(0, 0, 0, s.X, s.Y * 0.75f, s.Z, wall);
         // A shallow barrel roof along the long side.
-        _b.AddCylinder(Matrix4x4.CreateScale(s.Z, s.X, s.Y * 0.5f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f)
+        _b.AddCylinder(Matrix4x4.CreateScale(s.Y * 0.5f, s.X, s.Z) * Matrix4x4.CreateRotationZ(MathF.PI / 2f)
             * Matrix4x4.CreateTranslation(0, s.Y * 0.75f, 0), roof, 10);
         for (float x = -s.X / 2f + 2f; x < s.X / 2f - 1f; x += 4f)
         {
