@@ -15,6 +15,7 @@ public sealed class CityStatsReporter : Component, IStatsReporter
         stats["map"] = mapId;
         stats["city_props"] = props;
         stats["city_xp"] = totalXp;
-        stats["city_per_class"] = countPerClass;
+        for (int c = 0; c < countPerClass.Length; c++)
+            stats[string.Create(System.Globalization.CultureInfo.InvariantCulture, $"city_class_{c}")] = countPerClass[c];
     }
 }
