@@ -36,4 +36,6 @@ public sealed class RecordingGameManager : BaseGameManager
     }
 
     public void Add(Hole hole) => AddHole(hole);
+
+    public void End() => HasGameEnded = true;
 }

@@ -51,8 +51,8 @@ public static class SandboxScene
         var manager = managerGo.AddComponent<SandboxGameManager>();
 
         var city = new GameObject(world, "City");
-        float length = LayOutProps(world, city.Transform, out var rivalSpawns);
-        BuildStreet(world, city.Transform, length);
+        float length = LayOutProps(world, city.Transform, out var rivalSpawns, out var bands);
+        BuildStreet(world, city.Transform, length, bands);
         BuildCameraRig(world);
         BuildLight(world);
         var stats = BuildStatsText(world);
@@ -69,9 +69,10 @@ public static class SandboxScene
     }
 
     /// <summary>Rows of props by size class along +z; returns the block's length and where the rivals wait.</summary>
-    private static float LayOutProps(GameWorld world, Transform city, out List<Vector3> rivalSpawns)
+    private static float LayOutProps(GameWorld world, Transform city, out List<Vector3> rivalSpawns, out List<(float Start, float End)> bands)
     {
         rivalSpawns = new List<Vector3>();
+        bands = new List<(float, float)>();
         var random = new UniformRandom(world.Random.SeedValue + 17);
         float z = 4f;
         for (int k = 0; k < SandboxProps.SIZE_CLASSES; k++)
@@ -82,6 +83,7 @@ public static class SandboxScene
             int count = CountOf(k);
             int perRow = Math.Max(1, (int)(2f * BLOCK_HALF_WIDTH / spacing));
             int rows = (count + perRow - 1) / perRow;
+            float bandStart = z;
             z += spacing * 0.5f;
             int placed = 0;
             for (int r = 0; r < rows; r++)
@@ -97,6 +99,7 @@ public static class SandboxScene
                 }
                 z += spacing;
             }
+            bands.Add((bandStart, z - spacing * 0.5f));
             if (k == 7 || k == 15)
             {
                 // A clear strip with an idle rival in it, on the way to the next row.
@@ -108,7 +111,7 @@ public static class SandboxScene
         return z + 10f;
     }
 
-    private static void BuildStreet(GameWorld world, Transform city, float length)
+    private static void BuildStreet(GameWorld world, Transform city, float length, List<(float Start, float End)> bands)
     {
         float width = 2f * BLOCK_HALF_WIDTH + 30f;
         float front = -20f;
@@ -119,12 +122,28 @@ public static class SandboxScene
         street.Transform.Position = new Vector3(0f, -1f, centerZ);
         street.AddComponent<BoxCollider>().Size = new Vector3(width, 2f, total);
         var b = new MeshBuilder();
-        b.AddBox(Matrix4x4.CreateScale(width, 2f, total), new Color(0.74f, 0.76f, 0.78f));
-        // Lane markings every few metres along the block.
-        for (float lz = -total * 0.5f + 3f; lz < total * 0.5f; lz += 8f)
-            b.AddBox(Matrix4x4.CreateScale(0.3f, 0.02f, 3f) * Matrix4x4.CreateTranslation(0f, 1.001f, lz), new Color(1f, 1f, 1f));
-        for (float lx = -width * 0.5f + 2f; lx < width * 0.5f; lx += 12f)
-            b.AddBox(Matrix4x4.CreateScale(0.2f, 0.02f, total) * Matrix4x4.CreateTranslation(lx, 1.001f, 0f), new Color(0.66f, 0.68f, 0.71f));
+        var asphalt = new Color(0.34f, 0.36f, 0.40f);
+        var sidewalk = new Color(0.66f, 0.67f, 0.70f);
+        var lawn = new Color(0.52f, 0.74f, 0.42f);
+        var marking = new Color(0.97f, 0.97f, 0.95f);
+        b.AddBox(Matrix4x4.CreateScale(width, 2f, total), asphalt);
+        // Each row of props stands on its own paved strip; the asphalt between the strips is a street with a dashed centre line.
+        foreach (var (start, end) in bands)
+        {
+            float zc = (start + end) * 0.5f - centerZ;
+            b.AddBox(Matrix4x4.CreateScale(2f * BLOCK_HALF_WIDTH + 4f, 0.02f, end - start) * Matrix4x4.CreateTranslation(0f, 1.002f, zc), sidewalk);
+        }
+        for (int i = 0; i + 1 < bands.Count; i++)
+        {
+            float gap = bands[i + 1].Start - bands[i].End;
+            if (gap < 3f) continue;
+            float zc = (bands[i].End + bands[i + 1].Start) * 0.5f - centerZ;
+            for (float lx = -BLOCK_HALF_WIDTH; lx < BLOCK_HALF_WIDTH; lx += 6f)
+                b.AddBox(Matrix4x4.CreateScale(3f, 0.02f, 0.25f) * Matrix4x4.CreateTranslation(lx + 1.5f, 1.003f, zc), marking);
+        }
+        float lawnWidth = width * 0.5f - BLOCK_HALF_WIDTH - 4f;
+        foreach (float side in new[] { -1f, 1f })
+            b.AddBox(Matrix4x4.CreateScale(lawnWidth, 0.02f, total) * Matrix4x4.CreateTranslation(side * (width * 0.5f - lawnWidth * 0.5f), 1.002f, 0f), lawn);
         var renderer = street.AddComponent<MeshRenderer>();
         renderer.Mesh = b.Build("Street");
         renderer.Material = new Material("Street", Color.White, RenderQueue.Ground);
@@ -153,6 +172,8 @@ public static class SandboxScene
     {
         var (distance, height) = BalanceTables.CameraDistance(1);
         var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
+        // Wired while inactive, so the rig wakes with its references in place.
+        rig.SetActive(false);
         rig.Transform.Position = new Vector3(0f, height, -distance);
         rig.Transform.LookAt(Vector3.Zero);
         var camera = rig.AddComponent<Camera>();
@@ -167,6 +188,7 @@ public static class SandboxScene
         var manager = rig.AddComponent<CameraManager>();
         manager.references.grayscale = grayscale;
         manager.references.smoothFollow = follow;
+        rig.SetActive(true);
     }
 
     private static void BuildLight(GameWorld world)

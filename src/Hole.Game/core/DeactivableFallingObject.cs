@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.content;
 using hole.platform.physics;
 
 namespace hole.core;
@@ -23,6 +24,12 @@ public sealed class DeactivableFallingObject : FallingObjectBehaviour
             _rigid.Velocity = Vector3.Zero;
             _rigid.AngularVelocity = Vector3.Zero;
         }
+        // A pooled object put away while still over a pit comes back on the pit's layer and thinking it falls:
+        // taken again as it was, it would drop through the street and its listeners would never hear the next fall.
+        int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
+        foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.GameObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) collider.GameObject.Layer = onGround;
+        FallingObject?.RaiseFallingStateChanged(false);
     }
 
     public override void DisableObject()

@@ -25,7 +25,12 @@ public sealed class HoleAutopilot : Behaviour
     [NonSerialized] private Vector3 _wanderPoint;
     [NonSerialized] private bool _hasWanderPoint;
 
+    [NonSerialized] private Hole? _prey;
+
     public FallingObjectBehaviour? Target => _target;
+
+    /// <summary>A smaller living hole close enough to be worth swallowing instead, if any.</summary>
+    public Hole? Prey => _prey;
 
     protected override void Awake() => _hole = GetComponent<Hole>();
 
@@ -42,7 +47,9 @@ public sealed class HoleAutopilot : Behaviour
             var best = FindNearest();
             if (!ReferenceEquals(best, _target)) _targetSince = now;
             _target = best;
+            _prey = FindPrey(best);
         }
+        if (_prey is { IsDead: true }) _prey = null;
         if (_target is not null && now - _targetSince > GIVE_UP_SECONDS)
         {
             _givenUp.Add(_target);
@@ -50,7 +57,8 @@ public sealed class HoleAutopilot : Behaviour
         }
 
         Vector3 goal;
-        if (_target is not null) goal = _target.GetTargetTransform().Position;
+        if (_prey is not null) goal = _prey.GetTargetTransform().Position;
+        else if (_target is not null) goal = _target.GetTargetTransform().Position;
         else
         {
             if (!_hasWanderPoint || Flat(_wanderPoint - _hole.CurrentPosition).LengthSquared() < 4f)
@@ -91,6 +99,29 @@ public sealed class HoleAutopilot : Behaviour
             {
                 bestDistance = d;
                 best = fob;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A hole this one could swallow whole that is nearer than the object it was going for.</summary>
+    private Hole? FindPrey(FallingObjectBehaviour? target)
+    {
+        var manager = BaseGameManager.For(World);
+        if (manager is null) return null;
+        var here = _hole!.CurrentPosition;
+        float limit = target is null ? float.MaxValue : Flat(target.GetTargetTransform().Position - here).LengthSquared() * 4f;
+        Hole? best = null;
+        var holes = manager.CurrentHoles;
+        for (int i = 0; i < holes.Count; i++)
+        {
+            var other = holes[i];
+            if (ReferenceEquals(other, _hole) || !other.IsAlive || !other.IsValidTarget(_hole.Level) || !(other.Size < _hole.Size)) continue;
+            float d = Flat(other.GetTargetTransform().Position - here).LengthSquared();
+            if (d < limit)
+            {
+                limit = d;
+                best = other;
             }
         }
         return best;

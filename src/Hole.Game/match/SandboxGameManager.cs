@@ -39,6 +39,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     private int _duplicateCaptures;
     private int _kills;
     private int _deaths;
+    private int _registered;
     [NonSerialized] private HashSet<FallingObjectBehaviour> _reported = new();
     [NonSerialized] private int _shownLevel = -1;
     [NonSerialized] private int _shownXp = -1;
@@ -121,12 +122,14 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
 
     public override void RegisterFallingObject(FallingObject fo)
     {
-        FallingObjectBehaviour companion = fo.PooledObject
-            ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-            : fo.GameObject.AddComponent<DestroyableFallingObject>();
+        // An object switched off and on again keeps its companion; a second one would report its capture twice.
+        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+            ?? (fo.PooledObject
+                ? fo.GameObject.AddComponent<DeactivableFallingObject>()
+                : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
-        CurrentFallingObjects.Add(companion);
+        if (CurrentFallingObjects.Add(companion)) _registered++;
     }
 
     public override void UnregisterFallingObject(FallingObject fo)
@@ -155,6 +158,8 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     {
         if (HasGameEnded) return;
         if (!TryGetHole(killerHoleId, out var killer) || !TryGetHole(victimHoleId, out var victim)) return;
+        // A second report for a hole already swallowed would restart its countdown and pay twice.
+        if (killer.IsDead || victim.IsDead || ReferenceEquals(killer, victim)) return;
         int gain = victim.Level * KILL_POINTS_PER_LEVEL;
         killer.AddPoints(gain);
         killer.AddXp(gain, BalanceTables.RequiredXp(killer.Level), BalanceTables.RequiredXp(killer.Level + 1));
@@ -206,6 +211,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         stats["duplicate_captures"] = _duplicateCaptures;
         stats["kills"] = _kills;
         stats["deaths"] = _deaths;
+        stats["objects_registered"] = _registered;
         stats["objects_left"] = CurrentFallingObjects.Count;
     }
 }

@@ -29,6 +29,10 @@ public class SandboxRunTests(ITestOutputHelper output)
         output.WriteLine(log.ToString());
         Assert.True((int)stats["level"] >= 10, $"level {stats["level"]}");
         Assert.Equal(0, (int)stats["duplicate_captures"]);
+        // Every object gone from the match was reported: none vanished unreported, none was counted twice.
+        int gone = (int)stats["objects_registered"] - (int)stats["objects_left"];
+        Assert.InRange((int)stats["all_captures"], gone, gone + 40);
         Assert.True((int)stats["captures"] > 0);
+        Assert.True((int)stats["kills"] > 0, "the autopilot passes over the idle rivals once it outgrows them");
     }
 }
