@@ -13,6 +13,7 @@ public static class SceneCatalog
         (ShowroomScene.NAME, ShowroomScene.Build),
         (SandboxScene.NAME, SandboxScene.Build),
         (CrowdScene.NAME, CrowdScene.Build),
+        (city.CityDebugScene.NAME, city.CityDebugScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

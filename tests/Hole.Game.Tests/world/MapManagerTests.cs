@@ -1,0 +1,91 @@
+using hole.platform.core;
+using hole.world;
+using Xunit;
+
+namespace hole.tests.world;
+
+/// <summary>The registry is a process-wide singleton, so these tests never run beside each other.</summary>
+[Collection(MapManagerTests.COLLECTION)]
+public class MapManagerTests
+{
+    public const string COLLECTION = "MapManager singleton";
+
+    private static MapManager CreateManager(GameWorld world)
+    {
+        var go = new GameObject(world, "Maps");
+        var manager = go.AddComponent<MapManager>();
+        MapCatalog.LoadDefault().ApplyTo(manager);
+        return manager;
+    }
+
+    [Theory]
+    [InlineData("Harbour", "Harbour")]
+    [InlineData("Suburb", "Suburb")]
+    [InlineData("NoSuchCity", "City")]
+    [InlineData("harbour", "City")]
+    [InlineData("", "City")]
+    [InlineData(null, "City")]
+    public void LastMapSelectsItsRecordOrTheDefault(string? stored, string expected)
+    {
+        var manager = CreateManager(new HeadlessHost().World);
+        manager.SetLastMap(stored);
+        Assert.Equal(expected, manager.CurrentMap!.id);
+    }
+
+    [Fact]
+    public void CurrentMapIsTheDefaultBeforeAnyChoice()
+    {
+        var manager = CreateManager(new HeadlessHost().World);
+        Assert.Same(manager.references.defaultMap, manager.CurrentMap);
+    }
+
+    [Fact]
+    public void TheFirstManagerSurvivesSceneLoadsAndALaterCopyRemovesItself()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Home", (w, s) => { });
+        var first = CreateManager(host.World);
+        first.CurIndex = 2;
+
+        host.World.Scenes.LoadScene("Home");
+        host.Step();
+        var second = CreateManager(host.World);
+        host.Step();
+
+        Assert.True(first.IsAlive);
+        Assert.False(second.IsAlive);
+        Assert.Same(first, MapManager.Instance);
+        Assert.Equal(2, first.CurIndex);
+    }
+
+    [Fact]
+    public void AManagerOfAnEndedRunDoesNotBlockANewOne()
+    {
+        var old = CreateManager(new HeadlessHost().World);
+        var fresh = CreateManager(new HeadlessHost().World);
+        Assert.Same(fresh, MapManager.Instance);
+        Assert.Equal(0, fresh.CurIndex);
+        Assert.True(old.IsAlive);
+    }
+
+    [Fact]
+    public void TheWorldsManagerIsFoundInItsScenesWhenAnotherWorldHoldsTheRegistration()
+    {
+        var world = new HeadlessHost().World;
+        var mine = CreateManager(world);
+        var other = CreateManager(new HeadlessHost().World);
+
+        Assert.Same(other, MapManager.Instance);
+        Assert.Same(mine, MapManager.For(world));
+        Assert.Same(mine, MapManager.Instance);
+        Assert.Null(MapManager.For(new HeadlessHost().World));
+    }
+
+    [Fact]
+    public void RandomMapComesFromTheList()
+    {
+        var manager = CreateManager(new HeadlessHost(seed: 4).World);
+        var drawn = Enumerable.Range(0, 60).Select(_ => manager.GetRandomMap()!.id).ToHashSet();
+        Assert.Equal(manager.references.maps.Select(m => m.id).ToHashSet(), drawn);
+    }
+}
