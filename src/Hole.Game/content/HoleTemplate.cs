@@ -1,0 +1,246 @@
+using System.Numerics;
+using hole.core;
+using hole.platform.core;
+using hole.platform.physics;
+using hole.platform.rendering;
+using hole.platform.ui;
+
+namespace hole.content;
+
+/// <summary>
+/// Builds the one hole template every hole of a match is instantiated from. The pit node is
+/// scaled (size, 1, size) with the level; under it, a collar of solid blocks rings the opening
+/// with its top flush with the street, so an object over the edge tips in, slides down the wall
+/// and drops past the pit bottom and through the destroy volume. The ring trigger reaches from
+/// just above the street to below the destroy volume, so nothing leaves it while it falls.
+/// </summary>
+public static class HoleTemplate
+{
+    public const float PIT_WALL_DEPTH = 6f;
+    public const float PIPE_BOTTOM_Y = -8f;
+    public const float PIPE_DESTROY_TOP = -10f;
+    public const float PIPE_DESTROY_BOTTOM = -14f;
+    public const float RING_TOP = 0.5f;
+    public const float RING_BOTTOM = -60f;
+    public const int COLLAR_SEGMENTS = 16;
+
+    public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
+
+    /// <summary>Makes the template under <paramref name="holder"/>, which should be inactive so the template itself never runs.</summary>
+    public static Hole Build(GameWorld world, Transform holder)
+    {
+        var root = new GameObject(world, "Hole", holder);
+        var hole = root.AddComponent<Hole>();
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var refs = hole.references;
+
+        var direction = new GameObject(world, "Direction", root.Transform);
+        refs.directionTransform = direction.Transform;
+        var arrowScale = new GameObject(world, "ArrowScale", direction.Transform);
+        var arrow = new GameObject(world, "Arrow", arrowScale.Transform);
+        refs.directionTriangleSprite = AddRenderer(arrow, ArrowMesh(), new Material("HoleArrow", Color.White) { Lit = false });
+        refs.directionTriangleSprite.ColorOverride = DEFAULT_COLOR;
+
+        var pit = new GameObject(world, "Pit", root.Transform);
+        BuildPitVisuals(world, pit.Transform, refs);
+        BuildPitPhysics(world, pit.Transform, refs);
+
+        var xpRing = new GameObject(world, "XpRing", root.Transform);
+        refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
+
+        refs.sizeTransforms.Add(pit.Transform);
+        refs.sizeTransforms.Add(xpRing.Transform);
+        refs.sizeTransforms.Add(arrowScale.Transform);
+
+        BuildLabel(world, root.Transform, refs);
+        BuildCrown(world, root.Transform, refs);
+        BuildDeathTimer(world, root.Transform, refs);
+
+        var skin = new GameObject(world, "Skin", root.Transform);
+        refs.skinTransform = skin.Transform;
+
+        hole.SetSize(2f);
+        return hole;
+    }
+
+    /// <summary>Colours a hole's rim, arrow and XP ring (the skin's job once skins exist).</summary>
+    public static void Tint(Hole hole, Color color)
+    {
+        if (hole.references.directionTriangleSprite is { } arrow) arrow.ColorOverride = color;
+        if (hole.references.xpBarImage is { } ring) ring.Color = color;
+        foreach (var r in hole.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.Name == "Rim") r.ColorOverride = color;
+    }
+
+    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private static Mesh ArrowMesh()
+    {
+        var b = new MeshBuilder();
+        // A flat arrowhead just outside the rim, pointing along the heading.
+        b.AddTriangle(new Vector3(0f, 0.03f, 0.72f), new Vector3(0.09f, 0.03f, 0.6f), new Vector3(-0.09f, 0.03f, 0.6f), Color.White);
+        return b.Build("HoleArrow");
+    }
+
+    private static void BuildPitVisuals(GameWorld world, Transform pit, Hole.EditorReferences refs)
+    {
+        var mask = new GameObject(world, "Mask", pit);
+        AddRenderer(mask, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, 0.004f, 0f), Color.White, 32).Build("HoleMask"),
+            new Material("HoleMask", Color.White, RenderQueue.HoleMask) { Lit = false });
+
+        var inside = new GameObject(world, "Inside", pit);
+        ReadOnlySpan<Vector2> profile = [new(0.5f, 0f), new(0.5f, -PIT_WALL_DEPTH * 0.5f), new(0.5f, -PIT_WALL_DEPTH), new(0f, -PIT_WALL_DEPTH)];
+        var insideMesh = new MeshBuilder().AddLathe(Matrix4x4.Identity, new Color(0.06f, 0.06f, 0.09f), profile, 32).Build("HolePit");
+        AddRenderer(inside, insideMesh, new Material("HolePit", Color.White, RenderQueue.HolePit) { Lit = false, DoubleSided = true });
+
+        var rim = new GameObject(world, "Rim", pit);
+        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddRing(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 0.5f, 0.535f, 40).Build("HoleRim"),
+            new Material("HoleRim", Color.White) { Lit = false });
+        rimRenderer.ColorOverride = DEFAULT_COLOR;
+    }
+
+    private static void BuildPitPhysics(GameWorld world, Transform pit, Hole.EditorReferences refs)
+    {
+        var ring = new GameObject(world, "Ring", pit);
+        var ringCollider = ring.AddComponent<CylinderCollider>();
+        ringCollider.IsTrigger = true;
+        ringCollider.Radius = 0.5f;
+        ringCollider.Height = RING_TOP - RING_BOTTOM;
+        ringCollider.Center = new Vector3(0f, (RING_TOP + RING_BOTTOM) * 0.5f, 0f);
+        refs.fallingObjectTrigger = ring.AddComponent<HoleTrigger>();
+        refs.triggerObjects.Add(ring);
+
+        // Below the street, so the objects resting on it never pair with it; two holes' cores still meet.
+        var core = new GameObject(world, "Core", pit) { Tag = ProjectSettings.PIPE_CORE_TAG };
+        var coreCollider = core.AddComponent<CylinderCollider>();
+        coreCollider.IsTrigger = true;
+        coreCollider.Radius = 0.5f;
+        coreCollider.Height = 0.2f;
+        coreCollider.Center = new Vector3(0f, -0.6f, 0f);
+        refs.core = core.AddComponent<HoleCore>();
+        refs.triggerObjects.Add(core);
+
+        // The collar: its inner face is the pit wall, its top stands in for the street around the
+        // opening for whatever this hole has switched, so an object half over the edge rests on it and tips in.
+        float inner = 0.5f;
+        float width = 0.5f;
+        float length = 2f * (inner + width) * MathF.Tan(MathF.PI / COLLAR_SEGMENTS) * 1.05f;
+        for (int i = 0; i < COLLAR_SEGMENTS; i++)
+        {
+            float angle = i * 360f / COLLAR_SEGMENTS;
+            var segment = new GameObject(world, "PitWall", pit);
+            segment.Transform.LocalRotation = Rotations.Heading(angle);
+            var box = segment.AddComponent<BoxCollider>();
+            box.Size = new Vector3(length, PIT_WALL_DEPTH, width);
+            box.Center = new Vector3(0f, -PIT_WALL_DEPTH * 0.5f, inner + width * 0.5f);
+            refs.colliderObjects.Add(segment);
+        }
+
+        // Both sit on the pit's layer: they see only what falls into this hole, and stay on while it is dead.
+        var bottom = new GameObject(world, "PipeBottom", pit) { Tag = ProjectSettings.PIPE_BOTTOM_TAG };
+        var bottomBox = bottom.AddComponent<BoxCollider>();
+        bottomBox.IsTrigger = true;
+        bottomBox.Size = new Vector3(1f, 1f, 1f);
+        bottomBox.Center = new Vector3(0f, PIPE_BOTTOM_Y, 0f);
+        refs.colliderObjects.Add(bottom);
+
+        var destroy = new GameObject(world, "PipeDestroy", pit) { Tag = ProjectSettings.PIPE_DESTROY_TAG };
+        var destroyBox = destroy.AddComponent<BoxCollider>();
+        destroyBox.IsTrigger = true;
+        destroyBox.Size = new Vector3(1.2f, PIPE_DESTROY_TOP - PIPE_DESTROY_BOTTOM, 1.2f);
+        destroyBox.Center = new Vector3(0f, (PIPE_DESTROY_TOP + PIPE_DESTROY_BOTTOM) * 0.5f, 0f);
+        refs.colliderObjects.Add(destroy);
+    }
+
+    /// <summary>A world-space canvas lying flat on the street with one filled radial image.</summary>
+    private static Image BuildFlatImage(GameWorld world, Transform parent, string name, string sprite, float diameter, float height, Color color)
+    {
+        float pixels = 100f;
+        var canvasGo = GameObject.CreateUi(world, name, parent);
+        canvasGo.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        canvasGo.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        canvasGo.Transform.LocalScale = new Vector3(diameter / pixels);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        ((RectTransform)canvasGo.Transform).SizeDelta = new Vector2(pixels, pixels);
+        var imageGo = GameObject.CreateUi(world, "Image", canvasGo.Transform);
+        var rect = (RectTransform)imageGo.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var image = imageGo.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 0f;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void BuildLabel(GameWorld world, Transform root, Hole.EditorReferences refs)
+    {
+        var label = GameObject.CreateUi(world, "Pseudo", root);
+        label.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        label.Transform.LocalScale = new Vector3(0.02f);
+        var canvas = label.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.FaceCamera = true;
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(400f, 80f);
+        refs.pseudoObject = label;
+
+        var textGo = GameObject.CreateUi(world, "Name", label.Transform);
+        var text = textGo.AddComponent<Text>();
+        text.FontSize = 40f;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        textGo.AddComponent<ContentSizeFitter>();
+        refs.pseudoText = text;
+
+        var badge = new GameObject(world, "RankBadge", root);
+        badge.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
+        badge.Transform.LocalScale = new Vector3(0.5f);
+        refs.pseudoRankSprite = AddRenderer(badge, new MeshBuilder().AddSphere(Matrix4x4.Identity, Color.White, 8, 4).Build("RankBadge"),
+            new Material("RankBadge", new Color(1f, 0.85f, 0.3f)) { Lit = true });
+    }
+
+    private static void BuildCrown(GameWorld world, Transform root, Hole.EditorReferences refs)
+    {
+        var crownGo = new GameObject(world, "Crown", root);
+        var crown = crownGo.AddComponent<HoleCrown>();
+        var model = new GameObject(world, "CrownModel", crownGo.Transform);
+        var gold = new Color(1f, 0.8f, 0.15f);
+        var b = new MeshBuilder().AddCylinder(Matrix4x4.CreateScale(1f, 0.35f, 1f) * Matrix4x4.CreateTranslation(0f, 1.2f, 0f), gold, 10);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            b.AddCone(Matrix4x4.CreateScale(0.25f, 0.45f, 0.25f) * Matrix4x4.CreateTranslation(MathF.Sin(a) * 0.4f, 1.58f, MathF.Cos(a) * 0.4f), gold, 6);
+        }
+        AddRenderer(model, b.Build("Crown"), new Material("Crown", Color.White));
+        crown.references.crownTransform = model.Transform;
+        crown.references.rotationSpeed = 90f;
+        refs.crownObject = crownGo;
+        crownGo.SetActive(false);
+    }
+
+    private static void BuildDeathTimer(GameWorld world, Transform root, Hole.EditorReferences refs)
+    {
+        var timer = new GameObject(world, "DeathTimer", root);
+        refs.deathTimerImage = BuildFlatImage(world, timer.Transform, "DeathCanvas", "disc", 1f, 0.05f, new Color(1f, 1f, 1f, 0.35f));
+        var textGo = GameObject.CreateUi(world, "Seconds", refs.deathTimerImage.Transform.Parent);
+        var text = textGo.AddComponent<Text>();
+        text.FontSize = 50f;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        refs.deathTimerText = text;
+        refs.deathTimerObject = timer;
+    }
+}

@@ -1,0 +1,94 @@
+using hole.content;
+using hole.match;
+using hole.platform.core;
+using hole.platform.physics;
+
+namespace hole.core;
+
+/// <summary>
+/// Anything a hole can swallow: the level it needs, what it is worth, what kind of thing it is,
+/// and its falling state, published to listeners. At its first frame every collider below it is
+/// tagged "FallingObject" and put on "OnGround"; while enabled it is registered with the match.
+/// </summary>
+public sealed class FallingObject : Behaviour
+{
+    public enum FallingObjectType
+    {
+        InanimateObject = 0,
+        People = 1,
+        Vehicle = 2,
+        Building = 3,
+        Animal = 4,
+    }
+
+    private int _sizeRequired = 1;
+    private int _botSizeRequired = 1;
+    private int _points = 1;
+    private bool _canBeTransparent;
+    private FallingObjectType _objectType = FallingObjectType.InanimateObject;
+    private string[]? _objectTags;
+    private bool _pooledObject;
+    [NonSerialized] private List<IFallingStateListener>? _fallingStateListeners;
+    [NonSerialized] private bool _isFalling;
+
+    public int SizeRequired { get => _sizeRequired; set => _sizeRequired = value; }
+    public int BotSizeRequired { get => _botSizeRequired; set => _botSizeRequired = value; }
+
+    /// <summary>The size class: an index into the points table.</summary>
+    public int Points { get => _points; set => _points = value; }
+
+    public bool CanBeTransparent { get => _canBeTransparent; internal set => _canBeTransparent = value; }
+    public FallingObjectType ObjectType { get => _objectType; internal set => _objectType = value; }
+    public string[]? ObjectTags { get => _objectTags; internal set => _objectTags = value; }
+    public bool PooledObject { get => _pooledObject; set => _pooledObject = value; }
+
+    /// <summary>The last published falling state.</summary>
+    public bool IsFalling => _isFalling;
+
+    public bool HasObjectTag(string tag)
+    {
+        if (_objectTags is null) return false;
+        foreach (var t in _objectTags)
+            if (string.Equals(t, tag, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void RegisterFallingStateListener(IFallingStateListener listener)
+    {
+        _fallingStateListeners ??= new List<IFallingStateListener>();
+        _fallingStateListeners.Add(listener);
+    }
+
+    public void UnregisterFallingStateListener(IFallingStateListener listener) => _fallingStateListeners?.Remove(listener);
+
+    /// <summary>Tells the listeners once per change; with nobody listening the state is not even stored.</summary>
+    public void RaiseFallingStateChanged(bool state)
+    {
+        if (_fallingStateListeners is null || state == _isFalling) return;
+        _isFalling = state;
+        for (int i = 0; i < _fallingStateListeners.Count; i++)
+            _fallingStateListeners[i].OnFallingStateChanged(state);
+    }
+
+    protected override void OnEnable() => BaseGameManager.For(World)?.RegisterFallingObject(this);
+
+    protected override void Start()
+    {
+        int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
+        var colliders = new List<Collider>();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            collider.GameObject.Tag = ProjectSettings.FALLING_OBJECT_TAG;
+            collider.GameObject.Layer = onGround;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        var manager = BaseGameManager.For(World);
+        if (manager is { HasGameEnded: true }) return;
+        manager?.UnregisterFallingObject(this);
+        if (_pooledObject && GetComponent<FallingObjectBehaviour>() is { } companion) World.Destroy(companion);
+    }
+}

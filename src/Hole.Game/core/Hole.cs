@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using hole.content;
+using hole.platform.core;
+using hole.platform.rendering;
+using hole.platform.tweening;
+using hole.platform.ui;
+
+namespace hole.core;
+
+/// <summary>
+/// One hole of a match, the player's or a bot's: who it is, its score and progression, the size
+/// and speed its level gives, and life and death. It drives the visuals that follow these values.
+/// It never moves by itself; controllers call its rotation and position operations.
+/// </summary>
+public sealed class Hole : Behaviour
+{
+    public const float DEATH_DURATION = 5f;
+    public const float SIZE_TWEEN_DURATION = 0.2f;
+    public const int MAX_LEVEL = 20;
+
+    public sealed class EditorReferences
+    {
+        public List<Transform> sizeTransforms = new();
+        public List<GameObject> colliderObjects = new();
+        public List<GameObject> triggerObjects = new();
+        public GameObject? deathTimerObject;
+        public Image? deathTimerImage;
+        public Text? deathTimerText;
+        public GameObject? pseudoObject;
+        public MeshRenderer? pseudoRankSprite;
+        public Text? pseudoText;
+        public HoleTrigger? fallingObjectTrigger;
+        public HoleCore? core;
+        public Transform? directionTransform;
+        public MeshRenderer? directionTriangleSprite;
+        public Transform? skinTransform;
+        public Image? xpBarImage;
+        public GameObject? crownObject;
+        public HoleCrown? crown;
+    }
+
+    public EditorReferences references = new();
+
+    private bool _isLocalPlayer;
+    private int _playerId;
+    private string _pseudo = string.Empty;
+    private int _points;
+    private int _xp;
+    private int _level = 1;
+    private float _speed = 1f;
+    private float _size = 1f;
+    private bool _isDead;
+    private bool _isBot;
+    private int _layerIndex = -1;
+    [NonSerialized] private Transform? _cachedTransform;
+
+    /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
+    public event Action<int>? OnLevelChanged;
+
+    public bool IsLocalPlayer { get => _isLocalPlayer; set => _isLocalPlayer = value; }
+    public int PlayerId { get => _playerId; set => _playerId = value; }
+    public string Pseudo => _pseudo;
+    public int Points { get => _points; set => _points = value; }
+    public int Xp => _xp;
+    public int Level => _level;
+    public float Speed => _speed;
+    public float Size => _size;
+    public bool IsDead => _isDead;
+    public bool IsBot { get => _isBot; set => _isBot = value; }
+
+    /// <summary>The set of physics layers the hole was put on, or -1 before <see cref="SetHoleLayerIndex"/>.</summary>
+    public int LayerIndex => _layerIndex;
+
+    private Transform Root => _cachedTransform ?? Transform;
+
+    public Vector3 ForwardDirection => (references.directionTransform ?? Root).Forward;
+    public Vector3 CurrentPosition => (references.directionTransform ?? Root).Position;
+
+    protected override void Awake()
+    {
+        references.crown = references.crownObject?.GetComponent<HoleCrown>();
+        _cachedTransform = Transform;
+        if (references.pseudoText is { } text && text.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Source = text;
+    }
+
+    protected override void Start()
+    {
+        references.deathTimerObject?.SetActive(false);
+        if (references.xpBarImage is { } ring) ring.FillAmount = 0f;
+    }
+
+    public void SetHoleLayerIndex(int index)
+    {
+        _layerIndex = index;
+        int alternate = ProjectSettings.NameToLayer(ProjectSettings.AlternateHoleLayerName(index));
+        int triggers = ProjectSettings.NameToLayer(ProjectSettings.HoleLayerName(index));
+        // An index without layers would scatter the hole over layer -1; leave it where it was instead.
+        if (alternate < 0 || triggers < 0)
+        {
+            World.Log.Warning($"Hole {_playerId}: there are no layers for index {index}.");
+            return;
+        }
+        foreach (var go in references.colliderObjects) if (go is not null) go.Layer = alternate;
+        foreach (var go in references.triggerObjects) if (go is not null) go.Layer = triggers;
+        references.fallingObjectTrigger?.SetLayerOnEnter(ProjectSettings.InHoleLayerName(index));
+    }
+
+    /// <summary>Adds XP and gains at most one level per call; <paramref name="requiredXp"/> -1 marks the top level.</summary>
+    public void AddXp(int xp, int requiredXp, int requiredXpNextLevel)
+    {
+        if (_isDead) return;
+        _xp += xp;
+        if (requiredXp == -1)
+        {
+            SetRingFill(1f);
+            return;
+        }
+        if (_xp < requiredXp)
+        {
+            SetRingFill(Math.Clamp((float)_xp / requiredXp, 0f, 1f));
+            return;
+        }
+        SetLevel(_level + 1);
+        _xp -= requiredXp;
+        SetRingFill(requiredXpNextLevel == -1 ? 1f : Math.Clamp((float)_xp / requiredXpNextLevel, 0f, 1f));
+    }
+
+    private void SetRingFill(float fill)
+    {
+        if (references.xpBarImage is { } ring) ring.FillAmount = fill;
+    }
+
+    public void AddPoints(int pts) => _points += pts;
+
+    public void SetLevel(int level)
+    {
+        level = Math.Clamp(level, 0, MAX_LEVEL);
+        _level = level;
+        float ratio = (level - 1) / 19f;
+        float t = Math.Clamp(ratio, 0f, 1f);
+        SetSpeed(t * 1.85f + 0.65f);
+        SetSize(t * 38f + 2f);
+        references.fallingObjectTrigger?.SetMinimumSize(level);
+        references.crown?.SetSize(ratio);
+        if (references.deathTimerObject is { } death) death.Transform.LocalScale = new Vector3(_size, 1f, _size);
+        OnLevelChanged?.Invoke(level);
+    }
+
+    public void SetSpeed(float speed) => _speed = speed;
+
+    public void SetSize(float size)
+    {
+        _size = size;
+        var scale = new Vector3(size, 1f, size);
+        foreach (var t in references.sizeTransforms)
+        {
+            if (t is null) continue;
+            // A grow-back still running would otherwise pull the pit back to the old size; a dead pit stays shut.
+            if (_isDead) continue;
+            t.DoKill();
+            t.LocalScale = scale;
+        }
+    }
+
+    public void SetPseudo(string pseudo)
+    {
+        _pseudo = pseudo ?? string.Empty;
+        if (references.pseudoText is null)
+        {
+            World.Log.Line("真劲呀!");
+            return;
+        }
+        // Names are typed by players: shown as they stand, never read as markup.
+        references.pseudoText.SetPlainText(_pseudo);
+        references.pseudoText.GetComponent<ContentSizeFitter>()?.Fit();
+    }
+
+    public void SetRotation(Quaternion rotation)
+    {
+        if (references.directionTransform is { } direction) direction.Rotation = rotation;
+    }
+
+    public void SetPosition(Vector3 position) => Root.Position = position;
+
+    public void TranslatePosition(Vector3 translation) => Root.Position += translation;
+
+    public void ShowCrown(bool show)
+    {
+        if (references.crownObject is { } crown && crown.ActiveSelf != show) crown.SetActive(show);
+    }
+
+    public void Die(bool respawn)
+    {
+        references.pseudoObject?.SetActive(false);
+        references.core?.GameObject.SetActive(false);
+        foreach (var t in references.sizeTransforms)
+        {
+            if (t is null) continue;
+            t.DoKill();
+            t.DoScale(new Vector3(0f, 1f, 0f), SIZE_TWEEN_DURATION);
+        }
+        foreach (var go in references.triggerObjects) go?.SetActive(false);
+        _isDead = true;
+        if (!respawn) return;
+        if (_isLocalPlayer) references.deathTimerObject?.SetActive(true);
+        StartRoutine(DeathCountdown());
+    }
+
+    private IEnumerator DeathCountdown()
+    {
+        float countdown = DEATH_DURATION;
+        while (true)
+        {
+            countdown -= Time.DeltaTime;
+            if (references.deathTimerImage is { } image) image.FillAmount = countdown / DEATH_DURATION;
+            if (references.deathTimerText is { } text)
+                text.SetPlainText(((int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1).ToString(CultureInfo.InvariantCulture));
+            yield return null;
+            if (!(countdown > 0f))
+            {
+                Respawn();
+                yield break;
+            }
+        }
+    }
+
+    public void Respawn()
+    {
+        _isDead = false;
+        references.pseudoObject?.SetActive(true);
+        references.core?.GameObject.SetActive(true);
+        references.deathTimerObject?.SetActive(false);
+        foreach (var go in references.triggerObjects) go?.SetActive(true);
+        SetLevel(_level);
+        var grown = new Vector3(_size, 1f, _size);
+        foreach (var t in references.sizeTransforms)
+        {
+            if (t is null) continue;
+            t.DoKill();
+            t.LocalScale = new Vector3(0f, 1f, 0f);
+            t.DoScale(grown, SIZE_TWEEN_DURATION).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>True when a hunter of <paramref name="level"/> may go after this living hole.</summary>
+    public bool IsValidTarget(int level) => _level < level && !_isDead;
+
+    public Transform GetTargetTransform() => Root;
+}

@@ -1,0 +1,64 @@
+using hole.content;
+using hole.platform.core;
+using hole.platform.physics;
+
+namespace hole.core;
+
+/// <summary>
+/// The ring over a hole's opening. A resting collider whose object the hole's level allows is
+/// moved to the hole's own layer, which passes through the street, and the object is told it is
+/// falling; a collider that leaves the ring goes back to the street layer.
+/// </summary>
+public sealed class HoleTrigger : Behaviour
+{
+    public sealed class EditorReferences
+    {
+        public string targetTag = ProjectSettings.FALLING_OBJECT_TAG;
+        public string layerOnEnter = "InHole1";
+        public string layerOnExit = ProjectSettings.ON_GROUND_LAYER;
+    }
+
+    public EditorReferences references = new();
+
+    private int _layerOnEnter;
+    private int _layerOnExit;
+    private int _currentSize;
+
+    public int CurrentSize => _currentSize;
+    public int LayerOnEnter => _layerOnEnter;
+
+    protected override void Awake()
+    {
+        _layerOnEnter = ProjectSettings.NameToLayer(references.layerOnEnter);
+        _layerOnExit = ProjectSettings.NameToLayer(references.layerOnExit);
+    }
+
+    public void SetMinimumSize(int size) => _currentSize = size;
+
+    public void SetLayerOnEnter(string layerName) => _layerOnEnter = ProjectSettings.NameToLayer(layerName);
+
+    protected override void OnTriggerEnter(Collider other) => TrySwallow(other);
+
+    protected override void OnTriggerStay(Collider other) => TrySwallow(other);
+
+    private void TrySwallow(Collider other)
+    {
+        var go = other.GameObject;
+        if (!go.CompareTag(references.targetTag)) return;
+        if (go.Layer != _layerOnExit) return;
+        var fo = go.GetComponentInParent<FallingObject>();
+        if (fo is null || fo.SizeRequired > _currentSize) return;
+        // An unknown layer name would put the collider on no layer at all; better it stays where it is.
+        if (_layerOnEnter < 0) return;
+        fo.RaiseFallingStateChanged(true);
+        go.Layer = _layerOnEnter;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var go = other.GameObject;
+        if (!go.IsAlive || !go.CompareTag(references.targetTag)) return;
+        go.GetComponentInParent<FallingObject>()?.RaiseFallingStateChanged(false);
+        if (_layerOnExit >= 0) go.Layer = _layerOnExit;
+    }
+}

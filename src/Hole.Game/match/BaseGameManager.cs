@@ -1,0 +1,84 @@
+using hole.core;
+using hole.platform.core;
+
+namespace hole.match;
+
+/// <summary>
+/// The contract between the running match and everything else: swallowable objects register with
+/// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
+/// per mode scene; the latest one created is <see cref="Instance"/>.
+/// </summary>
+public abstract class BaseGameManager : Behaviour
+{
+    public static BaseGameManager? Instance { get; private set; }
+
+    private bool _hasGameLoaded;
+    private bool _hasGameStarted;
+    private bool _hasGameEnded;
+    private Hole? _currentHole;
+    [NonSerialized] private HashSet<FallingObjectBehaviour> _currentFallingObjects = new();
+    [NonSerialized] private Dictionary<int, Hole> _currentHoleDictionary = new();
+    [NonSerialized] private List<Hole> _currentHoles = new();
+    private bool _spawnInfiniteMovableElements = true;
+    private int _reward;
+
+    public bool HasGameLoaded { get => _hasGameLoaded; protected set => _hasGameLoaded = value; }
+    public bool HasGameStarted { get => _hasGameStarted; protected set => _hasGameStarted = value; }
+    public bool HasGameEnded { get => _hasGameEnded; protected set => _hasGameEnded = value; }
+    public Hole? CurrentHole { get => _currentHole; protected set => _currentHole = value; }
+    public HashSet<FallingObjectBehaviour> CurrentFallingObjects => _currentFallingObjects;
+    public List<Hole> CurrentHoles => _currentHoles;
+    public bool SpawnInfiniteMovableElements => _spawnInfiniteMovableElements;
+    public int Reward { get => _reward; protected set => _reward = value; }
+
+    protected Dictionary<int, Hole> CurrentHoleDictionary => _currentHoleDictionary;
+
+    /// <summary>The running manager when it belongs to <paramref name="world"/> and is still alive; a destroyed one counts as absent.</summary>
+    public static BaseGameManager? For(GameWorld world) =>
+        Instance is { IsAlive: true } manager && ReferenceEquals(manager.World, world) ? manager : null;
+
+    public bool TryGetHole(int playerId, out Hole hole) => _currentHoleDictionary.TryGetValue(playerId, out hole!);
+
+    /// <summary>Appends a hole to the match and maps its id to it.</summary>
+    protected void AddHole(Hole hole)
+    {
+        _currentHoles.Add(hole);
+        _currentHoleDictionary[hole.PlayerId] = hole;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public virtual void GameInit()
+    {
+        _hasGameLoaded = false;
+        _hasGameStarted = false;
+        _hasGameEnded = false;
+    }
+
+    public abstract void GameStart();
+
+    public virtual void GameEnd()
+    {
+    }
+
+    public abstract void RegisterFallingObject(FallingObject fo);
+
+    public abstract void UnregisterFallingObject(FallingObject fo);
+
+    public abstract void ProcessCapture(FallingObjectBehaviour fob, int holeId);
+
+    public abstract void ProcessKill(int killerHoleId, int victimHoleId);
+
+    /// <summary>The reward is paid again only for a finished video; the rank service takes it once that exists.</summary>
+    public virtual void RewardAds(bool complete)
+    {
+        if (complete) _reward = 0;
+    }
+
+    public void LoadHome() => World.Scenes.LoadScene("Home");
+}
