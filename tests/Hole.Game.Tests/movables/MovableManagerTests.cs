@@ -4,6 +4,8 @@ using Xunit;
 
 namespace hole.tests.movables;
 
+/// <summary>Runs apart from other tests: the match manager is a process-wide singleton.</summary>
+[Collection(MovableFixture.MATCH_COLLECTION)]
 public class MovableManagerTests
 {
     private static MovableManager.MovableSet Set(MovableFixture f, string name, int paths, float min = 1f, float max = 3f) => new()
@@ -79,9 +81,10 @@ public class MovableManagerTests
             if (Live(set).Count > before) spawnTimes.Add(f.World.Time.Time);
         }
         // The set's clock reading (2 s) is long past when play starts: the first spawn comes at once.
+        // "Strictly past" puts each later one on the first frame after the 2 s are up.
         Assert.Equal(3f, spawnTimes[0], 0.02f);
         Assert.Equal(5, spawnTimes.Count);
-        for (int i = 1; i < spawnTimes.Count; i++) Assert.Equal(2f, spawnTimes[i] - spawnTimes[i - 1], 0.02f);
+        for (int i = 1; i < spawnTimes.Count; i++) Assert.InRange(spawnTimes[i] - spawnTimes[i - 1], 2f, 2f + 1.01f / 60f);
 
         f.Manager.Finish();
         int count = Live(set).Count;
