@@ -16,10 +16,12 @@ namespace hole.content;
 /// </summary>
 public static class HoleTemplate
 {
-    public const float PIT_WALL_DEPTH = 6f;
-    public const float PIPE_BOTTOM_Y = -8f;
-    public const float PIPE_DESTROY_TOP = -10f;
-    public const float PIPE_DESTROY_BOTTOM = -14f;
+    // The walls reach well below the destroy volume: a moving pit drags what falls in it along
+    // until it is through, instead of leaving it behind under the street.
+    public const float PIT_WALL_DEPTH = 16f;
+    public const float PIPE_BOTTOM_Y = -4f;
+    public const float PIPE_DESTROY_TOP = -6f;
+    public const float PIPE_DESTROY_BOTTOM = -10f;
     public const float RING_TOP = 0.5f;
     public const float RING_BOTTOM = -60f;
     public const int COLLAR_SEGMENTS = 16;
@@ -129,7 +131,7 @@ public static class HoleTemplate
         // The collar: its inner face is the pit wall, its top stands in for the street around the
         // opening for whatever this hole has switched, so an object half over the edge rests on it and tips in.
         float inner = 0.5f;
-        float width = 0.5f;
+        float width = 0.75f;
         float length = 2f * (inner + width) * MathF.Tan(MathF.PI / COLLAR_SEGMENTS) * 1.05f;
         for (int i = 0; i < COLLAR_SEGMENTS; i++)
         {
@@ -146,14 +148,14 @@ public static class HoleTemplate
         var bottom = new GameObject(world, "PipeBottom", pit) { Tag = ProjectSettings.PIPE_BOTTOM_TAG };
         var bottomBox = bottom.AddComponent<BoxCollider>();
         bottomBox.IsTrigger = true;
-        bottomBox.Size = new Vector3(1f, 1f, 1f);
+        bottomBox.Size = new Vector3(1f, 2f, 1f);
         bottomBox.Center = new Vector3(0f, PIPE_BOTTOM_Y, 0f);
         refs.colliderObjects.Add(bottom);
 
         var destroy = new GameObject(world, "PipeDestroy", pit) { Tag = ProjectSettings.PIPE_DESTROY_TAG };
         var destroyBox = destroy.AddComponent<BoxCollider>();
         destroyBox.IsTrigger = true;
-        destroyBox.Size = new Vector3(1.2f, PIPE_DESTROY_TOP - PIPE_DESTROY_BOTTOM, 1.2f);
+        destroyBox.Size = new Vector3(1f, PIPE_DESTROY_TOP - PIPE_DESTROY_BOTTOM, 1f);
         destroyBox.Center = new Vector3(0f, (PIPE_DESTROY_TOP + PIPE_DESTROY_BOTTOM) * 0.5f, 0f);
         refs.colliderObjects.Add(destroy);
     }

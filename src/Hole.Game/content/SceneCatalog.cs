@@ -10,6 +10,7 @@ public static class SceneCatalog
     private static readonly (string Name, Action<GameWorld, Scene, LaunchSettings> Build)[] _scenes =
     [
         // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
+        (SandboxScene.NAME, SandboxScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -20,6 +20,10 @@ public sealed class Hole : Behaviour
     public const float SIZE_TWEEN_DURATION = 0.2f;
     public const int MAX_LEVEL = 20;
 
+    // Not quite zero: the physics engine cannot give a mass to a pit squeezed flat and fails the step.
+    public const float CLOSED_PIT_WIDTH = 0.02f;
+    private static readonly Vector3 _closedPitScale = new(CLOSED_PIT_WIDTH, 1f, CLOSED_PIT_WIDTH);
+
     public sealed class EditorReferences
     {
         public List<Transform> sizeTransforms = new();
@@ -199,7 +203,7 @@ public sealed class Hole : Behaviour
         {
             if (t is null) continue;
             t.DoKill();
-            t.DoScale(new Vector3(0f, 1f, 0f), SIZE_TWEEN_DURATION);
+            t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
         }
         foreach (var go in references.triggerObjects) go?.SetActive(false);
         _isDead = true;
@@ -239,7 +243,7 @@ public sealed class Hole : Behaviour
         {
             if (t is null) continue;
             t.DoKill();
-            t.LocalScale = new Vector3(0f, 1f, 0f);
+            t.LocalScale = _closedPitScale;
             t.DoScale(grown, SIZE_TWEEN_DURATION).SetEase(Ease.OutBack);
         }
     }

@@ -1,0 +1,47 @@
+using hole.content;
+using hole.platform.input;
+using hole.platform.physics;
+using hole.platform.ui;
+
+namespace hole.core;
+
+/// <summary>
+/// Steers the player's hole from the "Horizontal" and "Vertical" axes: the on-screen stick, the
+/// gamepad and the arrow keys. An enabled <see cref="HoleAutopilot"/> on the hole takes the place
+/// of the axes (development runs that play by themselves).
+/// </summary>
+public sealed class HoleJoystickController : HoleController
+{
+    public const float JOYSTICK_SENSITIVITY = HoleSteering.JOYSTICK_SENSITIVITY;
+
+    private int _wallLayer;
+    [NonSerialized] private List<RaycastHit> _translationRaycasts = new();
+    [NonSerialized] private InputState? _input;
+    [NonSerialized] private PhysicsWorld? _physics;
+    [NonSerialized] private HoleAutopilot? _autopilot;
+
+    /// <summary>The hits of the latest wall sweep, kept until the next frame.</summary>
+    public IReadOnlyList<RaycastHit> TranslationRaycasts => _translationRaycasts;
+
+    protected override void Start()
+    {
+        _wallLayer = ProjectSettings.GetMask(ProjectSettings.INVISIBLE_WALL_LAYER);
+        _input = PlayerInput.Of(World);
+        _physics = World.Services.Get<PhysicsWorld>();
+        _autopilot = GetComponent<HoleAutopilot>();
+    }
+
+    protected override void Update()
+    {
+        if (Hole is null) return;
+        float h, v;
+        if (_autopilot is { IsActiveAndEnabled: true } pilot) pilot.GetAxes(out h, out v);
+        else
+        {
+            _input ??= PlayerInput.Of(World);
+            h = _input?.GetAxis(InputState.HORIZONTAL) ?? 0f;
+            v = _input?.GetAxis(InputState.VERTICAL) ?? 0f;
+        }
+        HoleSteering.Steer(Hole, CanMove, h, v, Time.DeltaTime, _physics, _wallLayer, _translationRaycasts);
+    }
+}

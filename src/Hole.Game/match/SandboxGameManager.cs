@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using hole.content;
+using hole.core;
+using hole.platform.core;
+using hole.platform.ui;
+using hole.visuals;
+
+namespace hole.match;
+
+/// <summary>
+/// The debug sandbox's match: no clock and no end. It makes the local hole and the idle rivals
+/// from the hole template, credits captures and kills with the shared balance tables, points the
+/// camera at the local hole, and shows level, XP and points on screen.
+/// </summary>
+public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
+{
+    public const int LOCAL_PLAYER_ID = 0;
+    public const int LOCAL_LAYER_INDEX = 6;
+    public const int KILL_POINTS_PER_LEVEL = 5;
+
+    public sealed class EditorReferences
+    {
+        public Hole? holeTemplate;
+        public Text? statsText;
+        public Vector3 localSpawn;
+        public List<Vector3> rivalSpawns = new();
+        public List<int> rivalLevels = new();
+        public bool autopilot;
+        public Vector3 wanderCenter;
+        public float wanderRadius = 40f;
+    }
+
+    public EditorReferences references = new();
+
+    private int _captures;
+    private int _allCaptures;
+    private int _unclaimedCaptures;
+    private int _duplicateCaptures;
+    private int _kills;
+    private int _deaths;
+    [NonSerialized] private HashSet<FallingObjectBehaviour> _reported = new();
+    [NonSerialized] private int _shownLevel = -1;
+    [NonSerialized] private int _shownXp = -1;
+    [NonSerialized] private int _shownPoints = -1;
+    [NonSerialized] private bool _grey;
+
+    public int Captures => _captures;
+    public int DuplicateCaptures => _duplicateCaptures;
+    public int UnclaimedCaptures => _unclaimedCaptures;
+    public int Kills => _kills;
+
+    protected override void Start()
+    {
+        GameInit();
+        HasGameLoaded = true;
+        if (references.holeTemplate is { } template)
+        {
+            SpawnLocalHole(template);
+            for (int i = 0; i < references.rivalSpawns.Count; i++) SpawnRival(template, i);
+        }
+        GameStart();
+    }
+
+    private void SpawnLocalHole(Hole template)
+    {
+        var hole = World.Instantiate(template);
+        var go = hole.GameObject;
+        go.Name = "Player Local";
+        go.AddComponent<HoleJoystickController>();
+        if (references.autopilot)
+        {
+            var pilot = go.AddComponent<HoleAutopilot>();
+            pilot.wanderCenter = references.wanderCenter;
+            pilot.wanderRadius = references.wanderRadius;
+        }
+        // Debug keys only: the joystick controller already moves the hole with the arrow keys.
+        go.AddComponent<HoleKeyboardController>();
+        hole.SetPosition(references.localSpawn);
+        hole.PlayerId = LOCAL_PLAYER_ID;
+        hole.IsLocalPlayer = true;
+        hole.SetPseudo("You");
+        hole.SetLevel(1);
+        hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
+        hole.ShowCrown(false);
+        hole.OnLevelChanged += OnHoleLevelUp;
+        CurrentHole = hole;
+        AddHole(hole);
+        CameraManager.Instance?.SetTarget(go);
+    }
+
+    private void SpawnRival(Hole template, int index)
+    {
+        var hole = World.Instantiate(template);
+        hole.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "Bot {0}", index);
+        hole.SetPosition(references.rivalSpawns[index]);
+        hole.PlayerId = index + 1;
+        hole.IsBot = true;
+        hole.SetPseudo(string.Format(CultureInfo.InvariantCulture, "Rival {0}", index + 1));
+        hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
+        hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
+        hole.ShowCrown(index == 0);
+        HoleTemplate.Tint(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        AddHole(hole);
+    }
+
+    public override void GameStart()
+    {
+        HasGameStarted = true;
+        foreach (var hole in CurrentHoles)
+            if (hole.GetComponent<HoleController>() is { } controller) controller.CanMove = true;
+    }
+
+    public override void GameEnd()
+    {
+        base.GameEnd();
+        HasGameEnded = true;
+        foreach (var hole in CurrentHoles)
+            if (hole.GetComponent<HoleController>() is { } controller) controller.CanMove = false;
+    }
+
+    public override void RegisterFallingObject(FallingObject fo)
+    {
+        FallingObjectBehaviour companion = fo.PooledObject
+            ? fo.GameObject.AddComponent<DeactivableFallingObject>()
+            : fo.GameObject.AddComponent<DestroyableFallingObject>();
+        companion.SetGameManager(this);
+        companion.SetFallingObject(fo);
+        CurrentFallingObjects.Add(companion);
+    }
+
+    public override void UnregisterFallingObject(FallingObject fo)
+    {
+        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) CurrentFallingObjects.Remove(companion);
+    }
+
+    public override void ProcessCapture(FallingObjectBehaviour fob, int holeId)
+    {
+        // A companion speaks once per life of its object; hearing it twice is the fault the stats exist to catch.
+        if (!_reported.Add(fob)) _duplicateCaptures++;
+        _allCaptures++;
+        if (holeId == -1)
+        {
+            _unclaimedCaptures++;
+            return;
+        }
+        if (HasGameEnded || !TryGetHole(holeId, out var hole) || fob.FallingObject is not { } fo) return;
+        int pts = BalanceTables.PointsForSize(fo.Points);
+        hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
+        hole.AddPoints(pts);
+        if (hole.IsLocalPlayer) _captures++;
+    }
+
+    public override void ProcessKill(int killerHoleId, int victimHoleId)
+    {
+        if (HasGameEnded) return;
+        if (!TryGetHole(killerHoleId, out var killer) || !TryGetHole(victimHoleId, out var victim)) return;
+        // A second report for a hole already swallowed would restart its countdown and pay twice.
+        if (killer.IsDead || victim.IsDead || ReferenceEquals(killer, victim)) return;
+        int gain = victim.Level * KILL_POINTS_PER_LEVEL;
+        killer.AddPoints(gain);
+        killer.AddXp(gain, BalanceTables.RequiredXp(killer.Level), BalanceTables.RequiredXp(killer.Level + 1));
+        victim.Die(true);
+        if (killer.IsLocalPlayer) _kills++;
+        if (victim.IsLocalPlayer)
+        {
+            _deaths++;
+            _grey = true;
+            CameraManager.Instance?.ToggleGrayscale(true);
+        }
+    }
+
+    private void OnHoleLevelUp(int level)
+    {
+        var (distance, height) = BalanceTables.CameraDistance(level);
+        CameraManager.Instance?.SetDistance(distance, height);
+        // The respawn raises the level event once the hole is alive again: the picture gets its colour back.
+        if (_grey && CurrentHole is { IsDead: false })
+        {
+            _grey = false;
+            CameraManager.Instance?.ToggleGrayscale(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (references.statsText is not { } text || CurrentHole is not { } hole) return;
+        if (hole.Level == _shownLevel && hole.Xp == _shownXp && hole.Points == _shownPoints) return;
+        _shownLevel = hole.Level;
+        _shownXp = hole.Xp;
+        _shownPoints = hole.Points;
+        int required = BalanceTables.RequiredXp(hole.Level);
+        string xp = required < 0 ? "MAX" : string.Create(CultureInfo.InvariantCulture, $"{hole.Xp}/{required}");
+        text.SetPlainText(string.Create(CultureInfo.InvariantCulture, $"Level {hole.Level}   XP {xp}   Points {hole.Points}"));
+    }
+
+    public void Report(IDictionary<string, object> stats)
+    {
+        if (CurrentHole is { } hole)
+        {
+            stats["level"] = hole.Level;
+            stats["points"] = hole.Points;
+            stats["xp"] = hole.Xp;
+        }
+        stats["captures"] = _captures;
+        stats["all_captures"] = _allCaptures;
+        stats["unclaimed_captures"] = _unclaimedCaptures;
+        stats["duplicate_captures"] = _duplicateCaptures;
+        stats["kills"] = _kills;
+        stats["deaths"] = _deaths;
+        stats["objects_left"] = CurrentFallingObjects.Count;
+    }
+}

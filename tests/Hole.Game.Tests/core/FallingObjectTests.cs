@@ -1,0 +1,167 @@
+using System.Numerics;
+using hole.core;
+using hole.platform.core;
+using hole.platform.physics;
+using Xunit;
+
+namespace hole.tests.core;
+
+/// <summary>Swallowable objects and their companions: publication, the one capture report, disposal and reuse.</summary>
+public class FallingObjectTests
+{
+    private sealed class Listener : IFallingStateListener
+    {
+        public readonly List<bool> heard = new();
+        public void OnFallingStateChanged(bool falling) => heard.Add(falling);
+    }
+
+    [Fact]
+    public void FallingStateIsPublishedOncePerChangeAndNotStoredWithoutListeners()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", Vector3.Zero, 1);
+        fo.UnregisterFallingStateListener(new Listener());
+        fo.RaiseFallingStateChanged(true);
+        var listener = new Listener();
+        fo.RegisterFallingStateListener(listener);
+        fo.RaiseFallingStateChanged(true);
+        fo.RaiseFallingStateChanged(true);
+        fo.RaiseFallingStateChanged(false);
+        Assert.Equal([true, false], listener.heard);
+    }
+
+    [Fact]
+    public void FirstFrameTagsEveryColliderAndPutsItOnTheGround()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", new Vector3(50f, 0f, 0f), 1);
+        f.Step();
+        var body = fo.GetComponentInChildren<BoxCollider>()!.GameObject;
+        Assert.Equal(("FallingObject", f.Layer("OnGround")), (body.Tag, body.Layer));
+        Assert.Contains(fo.GetComponent<FallingObjectBehaviour>()!, f.Manager!.CurrentFallingObjects);
+    }
+
+    [Fact]
+    public void DisableObjectReportsOnceAndDestroysThreeSecondsLater()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", new Vector3(50f, 0f, 0f), 1);
+        f.Step();
+        var companion = fo.GetComponent<FallingObjectBehaviour>()!;
+        companion.DisableObject();
+        companion.DisableObject();
+        companion.ForceDisableObject();
+        Assert.Single(f.Manager!.captures);
+        Assert.Equal(-1, f.Manager.captures[0].HoleId);
+        f.StepSeconds(2.9f);
+        Assert.True(fo.IsAlive);
+        f.StepSeconds(0.2f);
+        Assert.False(fo.IsAlive);
+    }
+
+    [Fact]
+    public void ForceDisableObjectDisposesAtOnce()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", new Vector3(50f, 0f, 0f), 1);
+        f.Step();
+        fo.GetComponent<FallingObjectBehaviour>()!.ForceDisableObject();
+        f.Step();
+        Assert.False(fo.IsAlive);
+        Assert.Single(f.Manager!.captures);
+    }
+
+    [Fact]
+    public void PooledObjectGetsAFreshCompanionEachTimeItIsTakenAgain()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("walker", new Vector3(50f, 0f, 0f), 1);
+        fo.PooledObject = true;
+        fo.GameObject.SetActive(false);
+        fo.GameObject.SetActive(true);
+        f.Step();
+        var first = Assert.IsType<DeactivableFallingObject>(fo.GetComponent<FallingObjectBehaviour>());
+        first.ForceDisableObject();
+        f.Step();
+        Assert.False(fo.GameObject.ActiveSelf);
+        Assert.DoesNotContain(first, f.Manager!.CurrentFallingObjects);
+
+        fo.GameObject.SetActive(true);
+        f.Step();
+        var second = fo.GetComponent<FallingObjectBehaviour>()!;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+        Assert.Contains(second, f.Manager.CurrentFallingObjects);
+    }
+
+    [Fact]
+    public void PooledObjectDisabledAfterTheEndKeepsItsCompanion()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("walker", new Vector3(50f, 0f, 0f), 1);
+        fo.PooledObject = true;
+        f.Step();
+        var companion = fo.GetComponent<FallingObjectBehaviour>()!;
+        f.Manager!.End();
+        fo.GameObject.SetActive(false);
+        f.Step();
+        Assert.Same(companion, fo.GetComponent<FallingObjectBehaviour>());
+        Assert.Contains(companion, f.Manager.CurrentFallingObjects);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 3f, false)]
+    [InlineData(3, 5, 0f, true)]
+    [InlineData(6, 5, 0f, false)]
+    [InlineData(6, 6, 3f, true)]
+    public void BotsAimOnlyAtObjectsInReachAndNotAtSmallThingsOnRoofs(int botSizeRequired, int level, float height, bool valid)
+    {
+        using var f = new GameFixture(withGround: false);
+        var fo = f.SpawnBox("sign", new Vector3(50f, height, 0f), 1);
+        fo.GetComponent<Rigidbody>()!.IsKinematic = true;
+        fo.BotSizeRequired = botSizeRequired;
+        f.Step();
+        Assert.Equal(valid, fo.GetComponent<FallingObjectBehaviour>()!.IsValidTarget(level));
+    }
+
+    [Fact]
+    public void RespawnableObjectComesBackWhereItStoodInATurnedCity()
+    {
+        using var f = new GameFixture(withManager: false);
+        var city = new GameObject(f.World, "City");
+        city.Transform.Position = new Vector3(100f, 0f, 0f);
+        city.Transform.Rotation = Rotations.Heading(90f);
+        var fo = f.SpawnBox("bench", Vector3.Zero, 1);
+        fo.Transform.SetParent(city.Transform, worldPositionStays: false);
+        fo.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        var companion = fo.GameObject.AddComponent<RespawnableFallingObject>();
+        f.Step();
+        var stood = fo.Transform.Position;
+
+        fo.Transform.Position = new Vector3(100f, -50f, 0f);
+        companion.DisableObject();
+        f.StepSeconds(32.9f);
+        Assert.True(companion.IsDestroyed);
+        f.StepSeconds(0.2f);
+        Assert.False(companion.IsDestroyed);
+        Assert.True(Vector3.Distance(stood, fo.Transform.Position) < 0.01f, $"{fo.Transform.Position} vs {stood}");
+    }
+
+    [Fact]
+    public void RandomEnablerPlacesExactlyOneVariant()
+    {
+        using var f = new GameFixture(withManager: false);
+        var holder = new GameObject(f.World, "Variants");
+        holder.SetActive(false);
+        var a = f.SpawnBox("a", Vector3.Zero, 1);
+        var b = f.SpawnBox("b", Vector3.Zero, 1);
+        a.Transform.SetParent(holder.Transform);
+        b.Transform.SetParent(holder.Transform);
+        var spot = new GameObject(f.World, "Spot");
+        spot.Transform.Position = new Vector3(7f, 0f, 7f);
+        spot.AddComponent<RandomFallingObjectEnabler>().objectTemplates = [a, b];
+        f.Step();
+        var child = Assert.Single(spot.Transform.Children);
+        Assert.Equal(new Vector3(7f, 0f, 7f), child.Position);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using hole.core;
+using hole.platform.core;
+using Xunit;
+
+namespace hole.tests.core;
+
+/// <summary>Level, XP, crown, death and respawn of one hole, as the player sees them.</summary>
+public class HoleTests
+{
+    [Theory]
+    [InlineData(0, 0, 2f, 0.65f, 0.35f)]
+    [InlineData(1, 1, 2f, 0.65f, 0.35f)]
+    [InlineData(10, 10, 20f, 1.526316f, 1.723684f)]
+    [InlineData(20, 20, 40f, 2.5f, 3.25f)]
+    [InlineData(25, 20, 40f, 2.5f, 3.25f)]
+    public void SetLevelClampsAndDerivesSizeSpeedThresholdAndCrown(int asked, int level, float size, float speed, float crownScale)
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        var heard = new List<int>();
+        hole.OnLevelChanged += heard.Add;
+        hole.SetLevel(asked);
+        Assert.Equal(level, hole.Level);
+        Assert.Equal(size, hole.Size, 4);
+        Assert.Equal(speed, hole.Speed, 4);
+        Assert.Equal(level, hole.references.fallingObjectTrigger!.CurrentSize);
+        Assert.All(hole.references.sizeTransforms, t => Assert.Equal(new Vector3(size, 1f, size), t.LocalScale));
+        Assert.Equal(crownScale, hole.references.crown!.references.crownTransform!.LocalScale.X, 4);
+        Assert.Equal([level], heard);
+    }
+
+    [Fact]
+    public void AddXpGainsAtMostOneLevelPerCallAndKeepsTheRest()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        var ring = hole.references.xpBarImage!;
+
+        hole.AddXp(5, 10, 17);
+        Assert.Equal(0.5f, ring.FillAmount, 4);
+
+        hole.AddXp(25, 10, 17);
+        Assert.Equal((2, 20), (hole.Level, hole.Xp));
+        Assert.Equal(1f, ring.FillAmount);
+
+        hole.AddXp(1, 17, 24);
+        Assert.Equal((3, 4), (hole.Level, hole.Xp));
+        Assert.Equal(4f / 24f, ring.FillAmount, 4);
+    }
+
+    [Fact]
+    public void TopLevelKeepsAddingXpWithAFullRing()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 19, Vector3.Zero);
+        hole.AddXp(136, 136, -1);
+        Assert.Equal((20, 0), (hole.Level, hole.Xp));
+        Assert.Equal(1f, hole.references.xpBarImage!.FillAmount);
+        hole.AddXp(40, -1, -1);
+        Assert.Equal((20, 40), (hole.Level, hole.Xp));
+        Assert.Equal(1f, hole.references.xpBarImage.FillAmount);
+    }
+
+    [Fact]
+    public void DeadHoleGainsNoXpButStillScoresPoints()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        hole.Die(respawn: false);
+        hole.AddXp(50, 10, 17);
+        hole.AddPoints(7);
+        Assert.Equal((1, 0, 7), (hole.Level, hole.Xp, hole.Points));
+    }
+
+    [Fact]
+    public void LocalHoleComesBackFiveSecondsLaterInPlaceAndGrowsBackWithAnOvershoot()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 4, new Vector3(3f, 0f, 2f));
+        hole.IsLocalPlayer = true;
+        hole.AddPoints(12);
+        f.Step();
+        var pit = hole.references.sizeTransforms[0];
+        var heard = new List<int>();
+        hole.OnLevelChanged += heard.Add;
+
+        hole.Die(respawn: true);
+        Assert.True(hole.IsDead);
+        Assert.True(hole.references.deathTimerObject!.ActiveSelf);
+        Assert.False(hole.references.core!.GameObject.ActiveSelf);
+        Assert.All(hole.references.triggerObjects, go => Assert.False(go.ActiveSelf));
+        Assert.False(hole.references.pseudoObject!.ActiveSelf);
+        f.StepSeconds(0.25f);
+        Assert.Equal(Hole.CLOSED_PIT_WIDTH, pit.LocalScale.X, 3);
+        Assert.Equal("5", hole.references.deathTimerText!.Content);
+
+        f.StepSeconds(4.6f);
+        Assert.True(hole.IsDead);
+        Assert.Equal("1", hole.references.deathTimerText.Content);
+
+        f.StepSeconds(0.2f);
+        Assert.False(hole.IsDead);
+        Assert.False(hole.references.deathTimerObject.ActiveSelf);
+        Assert.True(hole.references.core.GameObject.ActiveSelf);
+        Assert.All(hole.references.triggerObjects, go => Assert.True(go.ActiveSelf));
+        Assert.Equal([4], heard);
+        Assert.Equal((4, 12, new Vector3(3f, 0f, 2f)), (hole.Level, hole.Points, hole.Transform.Position));
+
+        float widest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Step();
+            widest = MathF.Max(widest, pit.LocalScale.X);
+        }
+        Assert.True(widest > hole.Size, $"the pit grows back past its size before settling (widest {widest})");
+        Assert.Equal(hole.Size, pit.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void DeathCountdownTakesFiveSecondsToTheFrame()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(1, 0, 2, Vector3.Zero);
+        f.Step();
+        hole.Die(true);
+        int frames = 0;
+        while (hole.IsDead && frames < 400)
+        {
+            f.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 299, 301);
+    }
+
+    [Fact]
+    public void BotCountdownStaysHiddenAndAHoleOutForGoodStaysDead()
+    {
+        using var f = new GameFixture();
+        var bot = f.SpawnHole(1, 0, 2, Vector3.Zero);
+        var outForGood = f.SpawnHole(2, 1, 2, new Vector3(20f, 0f, 0f));
+        f.Step();
+        bot.Die(true);
+        outForGood.Die(false);
+        Assert.False(bot.references.deathTimerObject!.ActiveSelf);
+        f.StepSeconds(6f);
+        Assert.False(bot.IsDead);
+        Assert.True(outForGood.IsDead);
+    }
+
+    [Fact]
+    public void ShowCrownSwitchesOnlyWhenTheFlagDiffersAndTheCrownSpins()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        var crown = hole.references.crownObject!;
+        var counter = crown.AddComponent<EnableCounter>();
+        hole.ShowCrown(true);
+        hole.ShowCrown(true);
+        Assert.Equal(1, counter.enables);
+        hole.ShowCrown(false);
+        hole.ShowCrown(false);
+        Assert.Equal(1, counter.disables);
+
+        hole.ShowCrown(true);
+        var model = hole.references.crown!.references.crownTransform!;
+        f.StepSeconds(0.5f);
+        Assert.Equal(45f, model.LocalEulerAngles.Y, 0);
+    }
+
+    [Fact]
+    public void NamesAreShownAsTypedNeverAsMarkup()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        hole.SetPseudo("<color=#ff0000>Bob");
+        Assert.Equal("<color=#ff0000>Bob", hole.references.pseudoText!.VisibleText);
+    }
+
+    public sealed class EnableCounter : Behaviour
+    {
+        public int enables;
+        public int disables;
+
+        protected override void OnEnable() => enables++;
+        protected override void OnDisable() => disables++;
+    }
+}
