@@ -9,7 +9,7 @@ namespace hole.world;
 public sealed class MapCatalog
 {
     public const string FILE_NAME = "data/maps.json";
-    public const int MIN_BLOCKS = 2;
+    public const int MIN_BLOCKS = 4;
     public const int MAX_BLOCKS = 8;
 
     private MapCatalog(MapParameters defaultMap, MapParameters[] maps)

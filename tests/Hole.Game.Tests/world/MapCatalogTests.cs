@@ -5,7 +5,7 @@ namespace hole.tests.world;
 
 public class MapCatalogTests
 {
-    private const string GOOD_RECORD = """{ "id": "A", "name": "TXT_A", "gameScene": "CityA", "loadingSprite": "loading/A", "seed": 1, "blocks": 3, "theme": "Suburb" }""";
+    private const string GOOD_RECORD = """{ "id": "A", "name": "TXT_A", "gameScene": "CityA", "loadingSprite": "loading/A", "seed": 1, "blocks": 4, "theme": "Suburb" }""";
 
     [Fact]
     public void TheShippedRecordsHaveAtLeastThreeCitiesOfTheirOwnCharacterWithCityAsDefault()
@@ -24,14 +24,14 @@ public class MapCatalogTests
     [InlineData("""{ "defaultMap": "A", "maps": [RECORD, RECORD] }""", "maps[1].id 'A' is used by an earlier map")]
     [InlineData("""{ "defaultMap": "A", "maps": [{ "id": "A" }] }""", "maps[0].name must be a text")]
     [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_THEME] }""", "maps[0].theme unknown theme 'Moon'")]
-    [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_BLOCKS] }""", "maps[0].blocks 40 is outside 2..8")]
+    [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_BLOCKS] }""", "maps[0].blocks 40 is outside 4..8")]
     [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_SEED] }""", "maps[0].seed must be a whole number")]
     [InlineData("""{ "defaultMap": "A", "maps": [ """, "not valid JSON")]
     public void ABadRecordStopsWithTheFileAndFieldNamed(string json, string expected)
     {
         json = json
             .Replace("RECORD_BAD_THEME", GOOD_RECORD.Replace("Suburb", "Moon"))
-            .Replace("RECORD_BAD_BLOCKS", GOOD_RECORD.Replace("\"blocks\": 3", "\"blocks\": 40"))
+            .Replace("RECORD_BAD_BLOCKS", GOOD_RECORD.Replace("\"blocks\": 4", "\"blocks\": 40"))
             .Replace("RECORD_BAD_SEED", GOOD_RECORD.Replace("\"seed\": 1", "\"seed\": 1.5"))
             .Replace("RECORD", GOOD_RECORD);
         var e = Assert.Throws<MapCatalogException>(() => MapCatalog.Parse(json, "data/maps.json"));
