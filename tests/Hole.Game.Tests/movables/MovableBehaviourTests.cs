@@ -128,24 +128,23 @@ public class MovableBehaviourTests
     }
 
     [Fact]
-    public void TrafficKeepsToTheLaneOfItsDirection()
+    public void TrafficDrivesItsOneWayLoopForwardsWhileWalkersGoBothWays()
     {
         using var f = new MovableFixture(withManager: false);
         var template = f.Walker(randomWalk: false);
         var walk = template.GameObject.AddComponent<MovableTrafficWalk>();
         walk.references.walkAnimations = [new MovableRandomWalk.WalkAnimation { animation = "Walk", minSpeed = 5f, maxSpeed = 6f }];
-        walk.references.minXOffset = 2.4f;
-        walk.references.maxXOffset = 2.6f;
+        walk.references.minXOffset = -0.2f;
+        walk.references.maxXOffset = 0.2f;
         var cars = Enumerable.Range(0, 24).Select(i => f.Place(template, MovableFixture.Street(0f), i / 24f)).ToList();
+        var walkers = Enumerable.Range(0, 24).Select(i => f.Place(f.Walker(), MovableFixture.Street(5f), i / 24f)).ToList();
         f.Step();
-        foreach (var car in cars)
-        {
-            var follower = car.SplineController!;
-            float lane = follower.Direction == SplineDirection.Forward ? follower.LateralOffset : -follower.LateralOffset;
-            Assert.InRange(lane, 2.4f, 2.6f);
-        }
-        Assert.Contains(cars, c => c.SplineController!.Direction == SplineDirection.Forward);
-        Assert.Contains(cars, c => c.SplineController!.Direction == SplineDirection.Backward);
+
+        Assert.All(cars, c => Assert.Equal(SplineDirection.Forward, c.SplineController!.Direction));
+        Assert.All(cars, c => Assert.InRange(c.SplineController!.Speed, 5f, 6f));
+        Assert.All(cars, c => Assert.InRange(c.SplineController!.LateralOffset, -0.2f, 0.2f));
+        Assert.Contains(walkers, w => w.SplineController!.Direction == SplineDirection.Forward);
+        Assert.Contains(walkers, w => w.SplineController!.Direction == SplineDirection.Backward);
     }
 
     [Fact]

@@ -47,9 +47,8 @@ public static class MovableTemplates
         return catalog;
     }
 
-    /// <summary>The size class of a footprint: the lowest hole level whose opening (twice the level) spans its larger side.</summary>
-    public static int SizeClassOf(float width, float length) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Max(width, length) / 2f - 0.001f), 1, 20);
+    /// <summary>The size class of a footprint, by the same rule as the city's props.</summary>
+    public static int SizeClassOf(float width, float length) => city.SizeClasses.LevelForFootprint(width, length);
 
     public static string AnimalNameKey(string animalId) => ANIMAL_NAME_KEY_PREFIX + animalId.ToUpperInvariant();
 

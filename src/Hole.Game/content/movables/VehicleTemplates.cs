@@ -10,9 +10,11 @@ namespace hole.content.movables;
 /// <summary>Street traffic: a bike with its rider, cars, a taxi, a police car, a van, a bus and a truck.</summary>
 internal static class VehicleTemplates
 {
-    /// <summary>Distance of a lane's middle from the street's centre line.</summary>
-    public const float LANE_OFFSET = 2.5f;
+    /// <summary>How far a vehicle may drift from the middle of its lane.</summary>
     public const float LANE_WOBBLE = 0.25f;
+
+    /// <summary>Bikes keep near the kerb side of their lane.</summary>
+    public const float BIKE_KERB_OFFSET = 1.4f;
 
     private static readonly Color _glass = Hex(0x2C3E50);
     private static readonly Color _tyre = Hex(0x222428);
@@ -146,7 +148,7 @@ internal static class VehicleTemplates
         animator.AddClip(idle);
         animator.AddClip(tumble);
 
-        MovableTemplates.Walk(root, true, LANE_OFFSET - LANE_WOBBLE, LANE_OFFSET + LANE_WOBBLE, (MovableTemplates.DRIVE, look.MinSpeed, look.MaxSpeed));
+        MovableTemplates.Walk(root, true, -LANE_WOBBLE, LANE_WOBBLE, (MovableTemplates.DRIVE, look.MinSpeed, look.MaxSpeed));
         // The big ones keep rolling their wheels on the way down.
         if (look.Kind is Kind.Bus or Kind.Truck) MovableTemplates.SetFalling(root);
         else MovableTemplates.SetFalling(root, MovableTemplates.TUMBLE);
@@ -204,8 +206,7 @@ internal static class VehicleTemplates
             .Add(Swing(legL.Transform, x, 50f, 3.5f)).Add(Swing(legR.Transform, x, 50f, 3.5f, 180f))
             .Add(Swing(rig, Vector3.UnitZ, 25f, 1.5f)));
 
-        // Bikes ride near the kerb of their lane.
-        MovableTemplates.Walk(root, true, LANE_OFFSET + 1.2f, LANE_OFFSET + 1.8f, (MovableTemplates.DRIVE, 3.5f, 5f));
+        MovableTemplates.Walk(root, true, BIKE_KERB_OFFSET - LANE_WOBBLE, BIKE_KERB_OFFSET + LANE_WOBBLE, (MovableTemplates.DRIVE, 3.5f, 5f));
         MovableTemplates.SetFalling(root, MovableTemplates.FLAIL);
         MovableTemplates.Finish(animator, body, all, 1.4f, MovableTemplates.DRIVE);
         return root.GetComponent<MovableSplineAdapter>()!;

@@ -55,14 +55,15 @@ public class MovableRandomWalk : Behaviour
         if (references.GetRandomAnimation(Random) is not { } gait) return;
         float v = Random.Value;
         float s = Random.Range(gait.minSpeed, gait.maxSpeed);
-        float speed = v < 0.5f ? s : -s;
+        float speed = ChooseSignedSpeed(v, s);
         var adapter = GetComponent<MovableSplineAdapter>();
         adapter?.SetSpeed(speed);
-        adapter?.SetXOffset(ChooseXOffset(speed));
+        adapter?.SetXOffset(Random.Range(references.minXOffset, references.maxXOffset));
         GetComponent<MovableAnimation>()?.SetAnimation(gait.animation);
         _isWalking = true;
     }
 
-    /// <summary>The lateral offset for a walk of signed <paramref name="speed"/>: any point of the authored range.</summary>
-    protected virtual float ChooseXOffset(float speed) => Random.Range(references.minXOffset, references.maxXOffset);
+    /// <summary>Forwards or backwards along the path with equal odds, from the draw <paramref name="v"/> in [0, 1].</summary>
+    protected virtual float ChooseSignedSpeed(float v, float s) => v < 0.5f ? s : -s;
+
 }

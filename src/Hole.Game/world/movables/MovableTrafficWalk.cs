@@ -1,15 +1,11 @@
 namespace hole.world;
 
 /// <summary>
-/// A random walk for traffic on a street's centre line: the offset range is the lane's distance
-/// from the line, taken on the path's right when driving forwards and on its left when driving
-/// backwards, so every vehicle keeps to the right-hand lane of its own direction.
+/// A random walk for traffic. A traffic loop is one-way: it runs out along one lane of its street
+/// and back along the other, so a vehicle driving it backwards would be on the wrong side of the
+/// road. Traffic always drives its loop forwards; the offset only wobbles it within its lane.
 /// </summary>
 public sealed class MovableTrafficWalk : MovableRandomWalk
 {
-    protected override float ChooseXOffset(float speed)
-    {
-        float lane = MathF.Abs(base.ChooseXOffset(speed));
-        return speed > 0f ? lane : -lane;
-    }
+    protected override float ChooseSignedSpeed(float v, float s) => MathF.Abs(s);
 }
