@@ -6,6 +6,7 @@ using hole.bench;
 var cases = new List<BenchCase>
 {
     new("scene5000", "5,000 objects with one behaviour each, 600 frames", SceneStepBench.Run),
+    new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
 };
 
 if (args.Contains("--list"))

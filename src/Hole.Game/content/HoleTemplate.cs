@@ -203,7 +203,8 @@ public static class HoleTemplate
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        textGo.AddComponent<ContentSizeFitter>();
+        // Fitted when the name is set; fitting every frame would measure the same text sixty times a second.
+        textGo.AddComponent<ContentSizeFitter>().Enabled = false;
         refs.pseudoText = text;
 
         var badge = new GameObject(world, "RankBadge", root);
