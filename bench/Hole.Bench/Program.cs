@@ -7,6 +7,7 @@ var cases = new List<BenchCase>
 {
     new("scene5000", "5,000 objects with one behaviour each, 600 frames", SceneStepBench.Run),
     new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
+    new("city_movables", "the default city with its walkers, traffic and animals, autopilot and 19 moving holes, visibility pass, 3,600 frames", CityMovablesBench.Run),
 };
 
 if (args.Contains("--list"))
