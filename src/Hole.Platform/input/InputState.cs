@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 using hole.platform.logging;
 
 namespace hole.platform.input;
@@ -28,6 +29,13 @@ public sealed class InputState
     {
         _log = log;
         Writer = new InputWriter();
+    }
+
+    /// <summary>The world's input, made (logging to the world's log) the first time it is asked for.</summary>
+    public static InputState Of(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrCreate(() => new InputState(world.Log));
     }
 
     /// <summary>The backend's side: raw events since the last frame.</summary>

@@ -38,6 +38,9 @@ internal sealed class BodyRecord
     private bool _driving;
     private bool _fresh = true;
 
+    /// <summary>Set while a transform or centre of the body is not a number; the body stays where it last was.</summary>
+    private bool _poseLost;
+
     public BodyRecord(PhysicsWorld owner, World world, Transform root, Rigidbody? component, Collider? staticCollider)
     {
         _owner = owner;
@@ -78,6 +81,13 @@ internal sealed class BodyRecord
     public void Rebuild(Dictionary<ulong, ColliderShape> shapesById)
     {
         NeedsRebuild = false;
+        // The engine refuses a pose that is not a number midway through; keep the old shapes instead.
+        if (!PosesAreFinite())
+        {
+            LosePose();
+            return;
+        }
+        _poseLost = false;
         foreach (var old in _shapes)
         {
             shapesById.Remove(old.ShapeId);
@@ -100,14 +110,26 @@ internal sealed class BodyRecord
         foreach (var collider in Members)
         {
             var pose = PoseOf(collider, rootPosition, rootRotation);
-            var inner = ShapeFactory.Create(collider, pose.Scale, out string? error);
-            if (inner is null)
+            ColliderShape shape;
+            try
             {
-                _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
+                var inner = ShapeFactory.Create(collider, pose.Scale, out string? error);
+                if (inner is null)
+                {
+                    _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
+                    continue;
+                }
+                var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
+                shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
+                {
+                    SeenChangeCount = collider.Transform.ChangeCount,
+                };
+            }
+            catch (ArgumentException e)
+            {
+                _owner.Log.Warning($"Collider {collider} is left out of the simulation: {e.Message}");
                 continue;
             }
-            var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
-            var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose);
             built.Add(shape);
             if (shape.IsTrigger || Component is null) continue;
             shape.CalculateMassInertia(out _, out JVector com, out float mass);
@@ -250,16 +272,27 @@ internal sealed class BodyRecord
     /// <returns>True when the collider placements or scales changed, so the shapes must be rebuilt instead.</returns>
     public bool FollowTransform(float dt)
     {
+        if (_poseLost) return PosesAreFinite();
         if (Root.ChangeCount == SeenChangeCount)
         {
+            // A child collider moved or resized under a root that stayed (a hole's ring grown with its level).
+            if (ChildMembersMoved()) return true;
             if (_driving) StopDrive();
             return false;
         }
         Vector3 rootPosition = Root.Position;
         Quaternion rootRotation = Root.Rotation;
         SeenChangeCount = Root.ChangeCount;
+        if (!IsFinite(rootPosition) || !IsFinite(rootRotation))
+        {
+            LosePose();
+            return false;
+        }
         foreach (var shape in _shapes)
+        {
             if (!PoseOf(shape.Collider, rootPosition, rootRotation).Matches(shape.Pose)) return true;
+            shape.SeenChangeCount = shape.Collider.Transform.ChangeCount;
+        }
 
         var target = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();
         if (Kind == BodyKind.Kinematic)
@@ -277,6 +310,52 @@ internal sealed class BodyRecord
         Body.Position = target;
         Body.Orientation = rootRotation.ToJ();
         if (Kind == BodyKind.Kinematic) StopDrive();
+        return false;
+    }
+
+    private bool PosesAreFinite()
+    {
+        Vector3 rootPosition = Root.Position;
+        Quaternion rootRotation = Root.Rotation;
+        if (!IsFinite(rootPosition) || !IsFinite(rootRotation)) return false;
+        foreach (var collider in Members)
+        {
+            var pose = PoseOf(collider, rootPosition, rootRotation);
+            if (!IsFinite(pose.Position) || !IsFinite(pose.Rotation) || !IsFinite(pose.Scale)) return false;
+        }
+        return true;
+    }
+
+    private void LosePose()
+    {
+        if (_driving) StopDrive();
+        if (_poseLost) return;
+        _poseLost = true;
+        _owner.Log.Warning($"Body {Root.GameObject.Name} has a position, rotation, scale or collider centre that is not a number; it stays where it was until it has a real one.");
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private bool ChildMembersMoved()
+    {
+        bool rootRead = false;
+        Vector3 rootPosition = default;
+        Quaternion rootRotation = default;
+        foreach (var shape in _shapes)
+        {
+            var t = shape.Collider.Transform;
+            if (ReferenceEquals(t, Root) || t.ChangeCount == shape.SeenChangeCount) continue;
+            if (!rootRead)
+            {
+                rootPosition = Root.Position;
+                rootRotation = Root.Rotation;
+                rootRead = true;
+            }
+            if (!PoseOf(shape.Collider, rootPosition, rootRotation).Matches(shape.Pose)) return true;
+            shape.SeenChangeCount = t.ChangeCount;
+        }
         return false;
     }
 

@@ -43,7 +43,7 @@ public abstract class Collider : Behaviour
     protected void MarkShapeChanged()
     {
         ShapeVersion++;
-        if (BackendShape is not null) Backend?.MarkDirty(this);
+        if (BackendOwner is not null) Backend?.MarkDirty(this);
     }
 
     private PhysicsWorld? Backend => IsAlive ? World.Services.Get<PhysicsWorld>() : null;

@@ -31,6 +31,9 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>Where the collider sat relative to its body's root when the shape was built.</summary>
     public ShapePose Pose { get; }
+
+    /// <summary>The collider transform's change count when its pose was last checked against <see cref="Pose"/>.</summary>
+    public int SeenChangeCount { get; set; }
 }
 
 /// <summary>A collider's placement relative to its body's root: position and rotation in the root's unscaled frame, and world scale.</summary>

@@ -16,4 +16,10 @@ public readonly record struct ColliderShapeInfo(
     Vector3 Size,
     int Layer,
     bool IsTrigger,
-    bool IsSleeping);
+    bool IsSleeping)
+{
+    /// <summary>The world axis-aligned box around the collider as the engine last placed it.</summary>
+    public Vector3 BoundsMin { get; init; }
+
+    public Vector3 BoundsMax { get; init; }
+}

@@ -6,15 +6,24 @@ namespace hole.platform.physics;
 
 /// <summary>
 /// Records the contacts that start during a step (the engine announces each new shape pair once,
-/// on the main thread, before solving) and calls the collision-start hooks after the step.
+/// on the main thread, before solving) and calls the collision-start hooks after the step. A pair
+/// whose contact ended only a few steps ago does not start again: a body that lands with continuous
+/// collision stops a hair above the surface, loses the predicted contact and settles onto it, and
+/// that is one landing, not two.
 /// </summary>
 internal sealed class CollisionTracker
 {
+    /// <summary>How many steps after its contact ended a pair that touches again is still the same collision.</summary>
+    public const int REGRIP_STEPS = 6;
+
     private readonly Dictionary<ulong, ColliderShape> _shapesById;
     private readonly HookDispatcher _hooks;
     private readonly List<CollisionStart> _started = new();
+    private readonly Dictionary<ulong, int> _endedAtStep = new();
     private readonly Collision _reused;
     private Arbiter? _last;
+    private Arbiter? _lastEnded;
+    private int _step;
 
     public CollisionTracker(Dictionary<ulong, ColliderShape> shapesById, HookDispatcher hooks)
     {
@@ -22,18 +31,49 @@ internal sealed class CollisionTracker
         _hooks = hooks;
         _reused = new Collision();
         OnBeginCollide = Record;
+        OnEndCollide = RecordEnd;
     }
 
     /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
     public Action<Arbiter> OnBeginCollide { get; }
+
+    public Action<Arbiter> OnEndCollide { get; }
+
+    private bool TryResolve(Arbiter arbiter, out ColliderShape a, out ColliderShape b, out ulong key)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        key = 0;
+        b = null!;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out a!) || !_shapesById.TryGetValue(data.Key.Key2, out b!)) return false;
+        key = a.Collider.PhysicsId < b.Collider.PhysicsId ? TriggerPair.KeyOf(a.Collider, b.Collider) : TriggerPair.KeyOf(b.Collider, a.Collider);
+        return true;
+    }
+
+    private void RecordEnd(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter, _lastEnded)) return;
+        _lastEnded = arbiter;
+        if (TryResolve(arbiter, out _, out _, out ulong key)) _endedAtStep[key] = _step;
+    }
+
+    /// <summary>
+    /// Before a body's shapes are made anew: its contacts go without an end event and come back as
+    /// new ones, which must not count as new collisions.
+    /// </summary>
+    public void KeepContactsOf(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+            if (TryResolve(arbiter, out _, out _, out ulong key)) _endedAtStep[key] = _step;
+    }
 
     private void Record(Arbiter arbiter)
     {
         // The engine raises the event once on each of the two bodies, one right after the other.
         if (ReferenceEquals(arbiter, _last)) return;
         _last = arbiter;
+        if (!TryResolve(arbiter, out var a, out var b, out ulong key)) return;
+        if (_endedAtStep.TryGetValue(key, out int ended) && _step - ended <= REGRIP_STEPS) return;
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapesById.TryGetValue(data.Key.Key1, out var a) || !_shapesById.TryGetValue(data.Key.Key2, out var b)) return;
 
         Vector3 point = default, normal = default;
         uint used = data.UsageMask;
@@ -68,13 +108,16 @@ internal sealed class CollisionTracker
             start.Normal = -normal;
             (start.VelocityA, start.VelocityB) = (start.VelocityB, start.VelocityA);
         }
-        start.Key = TriggerPair.KeyOf(start.A.Collider, start.B.Collider);
+        start.Key = key;
         _started.Add(start);
     }
 
     public void Deliver()
     {
         _last = null;
+        _lastEnded = null;
+        _step++;
+        if (_endedAtStep.Count > 0) ForgetOldEnds();
         if (_started.Count == 0) return;
         _started.Sort();
         for (int i = 0; i < _started.Count; i++)
@@ -93,10 +136,18 @@ internal sealed class CollisionTracker
         _started.Clear();
     }
 
+    private void ForgetOldEnds()
+    {
+        foreach (var (key, ended) in _endedAtStep)
+            if (_step - ended > REGRIP_STEPS) _endedAtStep.Remove(key);
+    }
+
     public void Clear()
     {
         _started.Clear();
+        _endedAtStep.Clear();
         _last = null;
+        _lastEnded = null;
     }
 
     private void Fill(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

@@ -20,8 +20,12 @@ namespace hole.platform.physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 {
-    /// <summary>Friction of colliders that have no rigidbody.</summary>
-    public const float STATIC_FRICTION = 0.6f;
+    /// <summary>
+    /// Friction of colliders that have no rigidbody. The engine takes the larger of the two values
+    /// in a contact, so the static world stays at zero and a body's own friction decides how it
+    /// slides over the ground.
+    /// </summary>
+    public const float STATIC_FRICTION = 0f;
 
     private readonly GameWorld _game;
     private readonly World _world;
@@ -205,6 +209,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
         record.Body.BeginCollide += _collisions.OnBeginCollide;
+        record.Body.EndCollide += _collisions.OnEndCollide;
         _records.Add(record);
         if (rigidbody is not null) rigidbody.BackendBody = record;
         return record;
@@ -224,7 +229,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             var record = _rebuild[i];
             if (record.Index < 0) continue;
             if (record.Members.Count == 0) RemoveRecord(record);
-            else record.Rebuild(_shapesById);
+            else
+            {
+                _collisions.KeepContactsOf(record.Body);
+                record.Rebuild(_shapesById);
+            }
         }
         _rebuild.Clear();
     }
@@ -234,6 +243,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         record.NeedsRebuild = false;
         record.Detach(_shapesById);
         record.Body.BeginCollide -= _collisions.OnBeginCollide;
+        record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
         int index = record.Index;
         int last = _records.Count - 1;
@@ -289,6 +299,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     /// <summary>
     /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, into
     /// <paramref name="results"/> (cleared first). A ray that starts inside a collider does not hit it.
+    /// Bodies are where the last step left them: a transform moved since then counts from the next
+    /// step, while colliders enabled, disabled or reshaped since then are brought in first.
     /// </summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
         int layerMask = PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -374,7 +386,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
                     SizeOf(shape),
                     shape.Layer,
                     shape.IsTrigger,
-                    sleeping));
+                    sleeping)
+                {
+                    BoundsMin = shape.WorldBoundingBox.Min.ToNumerics(),
+                    BoundsMax = shape.WorldBoundingBox.Max.ToNumerics(),
+                });
             }
         }
         return results.Count;

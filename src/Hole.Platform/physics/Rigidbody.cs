@@ -53,7 +53,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Against colliders without a rigidbody this value alone counts; between two bodies the larger one does.</summary>
     public float Friction { get => _friction; set { _friction = MathF.Max(0f, value); BackendBody?.ApplySettings(); } }
+
+    /// <summary>Bounciness from 0 to 1; as with friction, the larger of the two bodies' values counts.</summary>
     public float Restitution { get => _restitution; set { _restitution = Math.Clamp(value, 0f, 1f); BackendBody?.ApplySettings(); } }
 
     /// <summary>Linear drag per second (0 = none); velocity shrinks by 1 / (1 + drag × dt) each step.</summary>
@@ -69,7 +72,7 @@ public sealed class Rigidbody : Component
         get => BackendBody is { } b ? b.Velocity : _velocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || !IsUsable(value, nameof(Velocity))) return;
             _velocity = value;
             BackendBody?.SetVelocity(value);
         }
@@ -80,7 +83,7 @@ public sealed class Rigidbody : Component
         get => BackendBody is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || !IsUsable(value, nameof(AngularVelocity))) return;
             _angularVelocity = value;
             BackendBody?.SetAngularVelocity(value);
         }
@@ -106,6 +109,14 @@ public sealed class Rigidbody : Component
             _ => force,
         };
         Velocity += delta;
+    }
+
+    // A velocity that is not a number would spread through every body it touches; it is refused.
+    private bool IsUsable(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        GameObject.World.Log.Warning($"{what} {v} of {GameObject.Name} is not a number; the body keeps its own.");
+        return false;
     }
 
     internal Vector3 StoredVelocity { get => _velocity; set => _velocity = value; }

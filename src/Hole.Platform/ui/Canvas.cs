@@ -59,7 +59,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The outermost canvas of this hierarchy (this one when it is the root).</summary>
-    public Canvas RootCanvas => RectTransform.RootCanvas ?? this;
+    public Canvas RootCanvas => (Transform as ui.RectTransform)?.RootCanvas ?? this;
 
     /// <summary>Draws as its own group: a root, or a nested canvas that overrides sorting.</summary>
     public bool IsSortingGroup => OverrideSorting || IsRootCanvas;
@@ -108,6 +108,21 @@ public sealed class Canvas : Behaviour
         return new Vector2(canvasPoint.X * s, Screen.Height - canvasPoint.Y * s);
     }
 
+    /// <summary>
+    /// Canvas space to screen pixels (y down) in one matrix: an element's
+    /// <see cref="ui.RectTransform.LocalToCanvasMatrix"/> times this places its corners on the screen.
+    /// </summary>
+    public Matrix3x2 CanvasToScreenMatrix
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (!ReferenceEquals(root, this)) return root.CanvasToScreenMatrix;
+            float s = ScaleFactor;
+            return new Matrix3x2(s, 0f, 0f, -s, 0f, Screen.Height);
+        }
+    }
+
     /// <summary>A pointer movement in pixels (y down) as a movement in canvas units (y up).</summary>
     public Vector2 ScreenDeltaToCanvas(Vector2 pixelDelta)
     {
@@ -118,7 +133,8 @@ public sealed class Canvas : Behaviour
     /// <summary>
     /// This canvas's graphics in drawing order, back to front: depth first, a parent before its
     /// children, earlier siblings first. Inactive objects, disabled graphics and nested canvases
-    /// that sort on their own (or are disabled) are left out.
+    /// that sort on their own (or are disabled) are left out. Self-sizing containers on the way
+    /// are fitted to their text first, so the rectangles read afterwards are the ones to draw.
     /// </summary>
     public void CollectGraphics(List<Graphic> results)
     {
@@ -138,7 +154,13 @@ public sealed class Canvas : Behaviour
         root.SetSizeDeltaRaw(new Vector2(screen.Width / _scale, screen.Height / _scale));
     }
 
-    protected override void OnEnable() => Screen.Add(this);
+    // A canvas on a plain object has no rectangle to lay out; left in the list it would break every
+    // later pass over the screen's canvases, so it is reported and never shown.
+    protected override void OnEnable()
+    {
+        if (Transform is ui.RectTransform) Screen.Add(this);
+        else World.Log.Error($"Canvas on {Name} is ignored: it needs an interface object (GameObject.CreateUi).");
+    }
 
     protected override void OnDisable() => Screen.Remove(this);
 
@@ -172,7 +194,10 @@ public sealed class Canvas : Behaviour
         if (!isStart && LeavesParentPass(go)) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g) results.Add(g);
+        {
+            if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } fitter) fitter.Fit();
+            else if (components[i] is Graphic { IsActiveAndEnabled: true } g) results.Add(g);
+        }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], results, isStart: false);
     }

@@ -5,8 +5,9 @@ namespace hole.platform.ui;
 
 /// <summary>
 /// Sizes its rectangle to a text's preferred size plus <see cref="Padding"/>: a label that grows
-/// with its text, or a bubble around a child label. It fits when enabled and after every
-/// frame's updates, so text set during a frame is fitted before the frame is drawn; call
+/// with its text, or a bubble around a child label. It fits when enabled, after every frame's
+/// updates, and again when its canvas is walked for drawing (<see cref="Canvas.CollectGraphics"/>),
+/// so text set by routines that run after the updates is fitted before the frame is drawn; call
 /// <see cref="Fit"/> to size at once.
 /// </summary>
 public sealed class ContentSizeFitter : Behaviour

@@ -12,9 +12,10 @@ namespace hole.platform.ui;
 /// The layout keeps <see cref="Transform.LocalPosition"/> (x, y) at the pivot, measured from the
 /// parent's pivot, so rotation, scale and world matrices come from the ordinary transform. Writing
 /// <see cref="Transform.LocalPosition"/> directly (or reparenting with the world position kept)
-/// moves <see cref="AnchoredPosition"/> to match. The layout is brought up to date lazily by every
-/// member of this class and by the interface passes; a plain <see cref="Transform"/> query made
-/// right after a parent changed size may see the old place until then (call <see cref="UpdateLayout"/>).
+/// moves <see cref="AnchoredPosition"/> to match. A change of this element's own layout places it at
+/// once; its children are brought up to date lazily by every member of this class, so a plain
+/// <see cref="Transform"/> query on a child right after its parent changed size may see the old
+/// place until then (call <see cref="UpdateLayout"/>).
 /// </remarks>
 public class RectTransform : Transform
 {
@@ -35,6 +36,7 @@ public class RectTransform : Transform
     [NonSerialized] private UiRect _rect;
     [NonSerialized] private UiRect _localRect;
     [NonSerialized] private bool _updating;
+    [NonSerialized] private bool _attached;
 
     [NonSerialized] private int _matrixChangeCount = -1;
     [NonSerialized] private int _matrixRootStamp = -1;
@@ -64,7 +66,7 @@ public class RectTransform : Transform
         set { BeforeChange(); if (_pivot == value) return; _pivot = value; Touch(); }
     }
 
-    /// <summary>The pivot's offset from the point the anchors give (their centre when they are apart).</summary>
+    /// <summary>The pivot's offset from the point the anchors give (their centre when they are apart); for a rectangle without an interface parent, its local position.</summary>
     public Vector2 AnchoredPosition
     {
         get
@@ -289,8 +291,14 @@ public class RectTransform : Transform
             }
             else
             {
+                // With nothing to anchor to, the anchored position is the local position itself.
                 size = _sizeDelta;
-                pivotPosition = xy;
+                if (movedOutside)
+                {
+                    _anchoredPosition = xy;
+                    LayoutVersion++;
+                }
+                pivotPosition = _anchoredPosition;
             }
 
             var localRect = new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
@@ -366,5 +374,16 @@ public class RectTransform : Transform
         if (_cachedVersion != -1) UpdateLayout();
     }
 
-    private void Touch() => LayoutVersion++;
+    // Placed at once, so the transform's own position and matrices agree with what was just set.
+    private void Touch()
+    {
+        LayoutVersion++;
+        if (_attached) UpdateLayout();
+    }
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        _attached = true;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 
 namespace hole.platform.ui;
 
@@ -20,6 +21,9 @@ public sealed class Text : Graphic
 
     [NonSerialized] private IReadOnlyList<TextRun>? _runs;
     [NonSerialized] private string? _visible;
+    [NonSerialized] private int _measuredVersion = -1;
+    [NonSerialized] private ITextMeasurer? _measuredBy;
+    [NonSerialized] private Vector2 _measured;
 
     /// <summary>The text as written: markup when <see cref="RichText"/> is on.</summary>
     public string Content
@@ -99,6 +103,18 @@ public sealed class Text : Graphic
     /// <summary>What is drawn, in colour runs; a run without a colour uses <see cref="Graphic.Color"/>.</summary>
     public IReadOnlyList<TextRun> Runs => _runs ??= _richText ? Markup.Parse(_content) : PlainRuns(_content);
 
+    /// <summary>
+    /// The colour to draw <paramref name="run"/> with: its markup colour, or the text's colour, with
+    /// the alpha of the text's colour and of the canvas groups above multiplied in, so fading the
+    /// label fades its coloured words too.
+    /// </summary>
+    public Color GetRunColor(TextRun run)
+    {
+        var color = Color;
+        if (run.Color is not { } own) return EffectiveColor;
+        return own.WithAlpha(own.A * color.A * CanvasGroup.Evaluate(Transform).Alpha);
+    }
+
     /// <summary>The characters drawn, without markup.</summary>
     public string VisibleText
     {
@@ -116,13 +132,22 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless estimate).</summary>
+    /// <summary>
+    /// The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless
+    /// estimate); measured again only when the text, its font or the measurer changed.
+    /// </summary>
     public Vector2 PreferredSize
     {
         get
         {
             var measurer = World.Services.Get<ITextMeasurer>() ?? HeadlessTextMeasurer.Instance;
-            return measurer.Measure(VisibleText, _fontSize, _font);
+            if (_measuredVersion != Version || !ReferenceEquals(measurer, _measuredBy))
+            {
+                _measured = measurer.Measure(VisibleText, _fontSize, _font);
+                _measuredVersion = Version;
+                _measuredBy = measurer;
+            }
+            return _measured;
         }
     }
 

@@ -29,13 +29,23 @@ public sealed class UiInput
     private int _overUiFrame = -1;
     private bool _overUi;
 
-    /// <summary>Creates the world's interface input and registers it in the world's services.</summary>
+    /// <summary>Creates the world's interface input and registers it, and <paramref name="input"/>, in the world's services.</summary>
     public UiInput(GameWorld world, InputState input)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(input);
         World = world;
         Input = input;
         _screen = UiScreen.Of(world);
         world.Services.Set(this);
+        world.Services.Set(input);
+    }
+
+    /// <summary>The world's interface input over <see cref="InputState.Of"/>, made the first time it is asked for.</summary>
+    public static UiInput Of(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.Get<UiInput>() ?? new UiInput(world, InputState.Of(world));
     }
 
     public GameWorld World { get; }

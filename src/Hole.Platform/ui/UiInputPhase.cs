@@ -12,6 +12,17 @@ public sealed class UiInputPhase(UiInput ui, IFramePhase? poll = null) : IFrameP
 {
     public UiInput Ui { get; } = ui;
 
+    /// <summary>
+    /// Makes the world's input pass: <paramref name="poll"/> (the backend writing its events, or
+    /// none headless), then the latch and the routing. Returns the world's interface input.
+    /// </summary>
+    public static UiInput Install(GameWorld world, IFramePhase? poll = null)
+    {
+        var ui = UiInput.Of(world);
+        world.InputPhase = new UiInputPhase(ui, poll);
+        return ui;
+    }
+
     public void Run(GameWorld world)
     {
         poll?.Run(world);

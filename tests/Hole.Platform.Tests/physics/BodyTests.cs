@@ -1,0 +1,210 @@
+using System.Numerics;
+using hole.platform.core;
+using hole.platform.physics;
+using Xunit;
+
+namespace hole.tests.physics;
+
+/// <summary>Bodies the game moves itself: kinematic movers that rest and go again, teleports, kinematic switches, resized child triggers.</summary>
+public sealed class BodyTests : IDisposable
+{
+    private readonly PhysicsFixture _f = new();
+    private readonly List<string> _journal = new();
+    private readonly List<RaycastHit> _hits = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private float? GroundLevelAt(float x)
+    {
+        _f.Physics.RaycastAll(new Vector3(x, 10f, 0f), -Vector3.UnitY, 20f, _hits);
+        return _hits.Count == 0 ? null : _hits[0].Point.Y;
+    }
+
+    [Fact]
+    public void KinematicMoverThatRestedFollowsItsTransformAgainAndPushes()
+    {
+        _f.Slab("Ground", top: 0f);
+        var car = _f.KinematicRoot("Car", new Vector3(-4f, 0.5f, 0f));
+        car.GameObject.Layer = _f.Layer("OnGround");
+        car.GameObject.AddComponent<BoxCollider>();
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step(150);
+        Assert.True(car.IsSleeping && box.IsSleeping);
+
+        for (int i = 0; i < 80; i++)
+        {
+            car.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            _f.Step();
+        }
+
+        Assert.Equal(1f, GroundLevelAt(-0.2f)!.Value, 0.01f);
+        Assert.True(box.Transform.Position.X > 0.9f, $"the car pushed the box, which is at {box.Transform.Position}");
+        Assert.Equal(0.5f, car.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void SleepingBodyMovedByItsTransformIsFoundThereAndFallsFromThere()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step(150);
+        Assert.True(box.IsSleeping);
+
+        box.Transform.Position = new Vector3(5f, 3f, 0f);
+        _f.Step();
+        Assert.Equal(3.5f, GroundLevelAt(5f)!.Value, 0.02f);
+        Assert.Equal(0f, GroundLevelAt(0f)!.Value, 0.01f);
+        _f.Step(90);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+        Assert.Equal(5f, box.Transform.Position.X, 0.02f);
+    }
+
+    [Fact]
+    public void SwitchingToKinematicStopsTheBodyAndBackToDynamicDropsItFromRest()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 10f, 0f));
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        _f.Step(20);
+        Assert.True(box.Velocity.Length() > 3f);
+
+        box.IsKinematic = true;
+        var held = box.Transform.Position;
+        _f.Step(30);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.True(Vector3.Distance(held, box.Transform.Position) < 1e-4f, "a kinematic body stays where it was switched");
+
+        box.IsKinematic = false;
+        _f.Step(2);
+        Assert.True(box.Velocity.Y < 0f && MathF.Abs(box.Velocity.X) < 1e-4f, $"it falls from rest, not {box.Velocity}");
+
+        box.Velocity = Vector3.Zero;
+        box.AngularVelocity = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        _f.Step(120);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void ResizedChildTriggerOfAStillHoleReachesFurther()
+    {
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(3f, 0.5f, 0f));
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var ring = _f.TriggerBox("Ring", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Hole3", hole.Transform);
+        _f.Record(ring, _journal);
+        _f.Step(120);
+        Assert.Empty(_journal);
+
+        ring.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        _f.Step(1);
+
+        Assert.Equal(["120:Ring.Enter(Box)"], _journal);
+    }
+
+    [Theory]
+    [InlineData(true, "position")]
+    [InlineData(false, "position")]
+    [InlineData(true, "centre")]
+    [InlineData(false, "velocity")]
+    public void PoseOrVelocityThatIsNotANumberLeavesTheBodyWhereItWas(bool kinematic, string broken)
+    {
+        _f.Slab("Ground", top: 0f);
+        var body = _f.DynamicBox("Broken", new Vector3(0f, 0.5f, 0f));
+        body.IsKinematic = kinematic;
+        var neighbour = _f.DynamicBox("Neighbour", new Vector3(3f, 0.5f, 0f));
+        _f.Step(5);
+
+        var collider = body.GetComponent<BoxCollider>()!;
+        switch (broken)
+        {
+            case "position": body.Transform.Position = new Vector3(float.NaN, 0.5f, 0f); break;
+            case "centre": collider.Center = new Vector3(0f, float.PositiveInfinity, 0f); break;
+            case "velocity": body.Velocity = new Vector3(float.NaN, 0f, 0f); break;
+        }
+        _f.Step(5);
+
+        Assert.Contains("not a number", _f.LogText.ToString());
+        Assert.Equal(0.5f, GroundLevelAt(0f)!.Value - 0.5f, 0.02f);
+        Assert.Equal(0.5f, neighbour.Transform.Position.Y, 0.02f);
+
+        body.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        collider.Center = Vector3.Zero;
+        _f.Step(2);
+        Assert.Equal(1f, GroundLevelAt(-3f)!.Value, 0.02f);
+        Assert.Equal(0f, GroundLevelAt(0f)!.Value, 0.02f);
+    }
+
+    [Fact]
+    public void BoxOnAGrowingPitFloorStartsTouchingItOnce()
+    {
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var floor = new GameObject(_f.World, "PitFloor", hole.Transform) { Layer = _f.Layer("AlternateHole3") };
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.6f, 0f), layer: "InHole3");
+        _f.Record(box, _journal);
+        _f.Step(60);
+
+        // The level-up tween widens the pit a little every step.
+        for (int i = 0; i < 30; i++)
+        {
+            floor.Transform.LocalScale = new Vector3(1f + 0.02f * i, 1f, 1f + 0.02f * i);
+            _f.Step();
+        }
+
+        var landed = Assert.Single(_journal);
+        Assert.EndsWith(":Box.Collision(PitFloor)", landed);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(1f, 6f, false)]
+    [InlineData(0.05f, 60f, true)]
+    public void BodyDroppedOffTheCityHitsTheFallbackUnderTheGroundOnce(float fallbackThickness, float dropHeight, bool continuous)
+    {
+        var fallback = _f.Slab("MapFallback", top: -20f, layer: "OnGround", thickness: fallbackThickness, width: 400f);
+        var ball = new GameObject(_f.World, "Pebble") { Layer = _f.Layer("OnGround") };
+        ball.Transform.Position = new Vector3(30f, dropHeight, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.1f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.ContinuousCollision = continuous;
+        var hooks = _f.Record(fallback, _journal);
+
+        _f.StepSecondsUntil(() => ball.Transform.Position.Y < -19f, maxSeconds: 8f);
+        _f.Step(60);
+
+        Assert.Equal(-19.9f, ball.Transform.Position.Y, 0.02f);
+        var hit = Assert.Single(hooks.collisions);
+        Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.True(hit.RelativeVelocity.Y < -10f, $"the pebble came down fast: {hit.RelativeVelocity}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.6f, 0f, 0.55f, 1f, 2.6f)]
+    [InlineData(0.9f, 0.6f, 1.5f, 3f, 1f, 2.6f)]
+    [InlineData(0f, 0f, 0f, 0.55f, 4.5f, 5.1f)]
+    public void RestitutionAndFrictionAreTheBodysOwnOnTheGround(float restitution, float friction, float minBounce, float maxBounce, float minSlide, float maxSlide)
+    {
+        _f.Slab("Ground", top: 0f);
+        var dropped = _f.DynamicBox("Dropped", new Vector3(0f, 3f, 0f));
+        dropped.Restitution = restitution;
+        var slider = _f.DynamicBox("Slider", new Vector3(5f, 0.5f, 0f));
+        slider.Friction = friction;
+        _f.Step(5);
+        slider.Velocity = new Vector3(5f, 0f, 0f);
+
+        float peak = 0f;
+        bool landed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            _f.Step();
+            landed |= dropped.Transform.Position.Y < 0.6f;
+            if (landed) peak = MathF.Max(peak, dropped.Transform.Position.Y);
+        }
+
+        Assert.InRange(peak, minBounce, maxBounce);
+        float slid = slider.Transform.Position.X - 5f;
+        Assert.InRange(slid, minSlide, maxSlide);
+    }
+}
