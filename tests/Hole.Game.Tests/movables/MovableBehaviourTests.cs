@@ -182,4 +182,49 @@ public class MovableBehaviourTests
         fo.RaiseFallingStateChanged(true);
         Assert.False(m.GetComponent<Rigidbody>()!.IsKinematic);
     }
+
+    [Fact]
+    public void AnimationAndDetailLevelsRunOnlyOnScreenAndACoarseLevelStaysOff()
+    {
+        using var f = new MovableFixture(withManager: false);
+        f.World.VisibilityPhase = new VisibilityPass();
+        var camera = new platform.core.GameObject(f.World, "Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        camera.AddComponent<Camera>();
+        void Look(float z, bool towards)
+        {
+            camera.Transform.Position = new Vector3(0f, 0.5f, z);
+            camera.Transform.Rotation = platform.core.Rotations.Heading(towards ? 0f : 180f);
+        }
+        var template = f.Walker(randomWalk: false);
+        var body = template.GetComponentInChildren<MeshRenderer>(true)!.GameObject;
+        var lod = body.AddComponent<LodGroup>();
+        lod.SetLevels(new LodLevel(0.2f, body.GetComponent<MeshRenderer>()!), new LodLevel(0.05f), new LodLevel(0.005f));
+        body.AddComponent<LODEnabler>();
+        var m = f.Place(template, MovableFixture.Street(0f), 0.5f);
+        var animator = Animator(m);
+        var group = m.GetComponentInChildren<LodGroup>(true)!;
+
+        Look(-3f, towards: false);
+        f.Step(2);
+        Assert.False(animator.Enabled);
+        Assert.False(group.Enabled);
+
+        Look(-3f, towards: true);
+        f.Step(2);
+        Assert.True(animator.Enabled);
+        Assert.True(group.Enabled);
+
+        Look(-60f, towards: true);
+        f.Step(2);
+        Assert.Equal(2, group.CurrentLevel);
+        Look(-60f, towards: false);
+        f.Step(2);
+        Assert.False(animator.Enabled);
+        Assert.False(group.Enabled);
+
+        Look(-3f, towards: true);
+        f.Step(2);
+        Assert.True(animator.Enabled);
+        Assert.False(group.Enabled);
+    }
 }
