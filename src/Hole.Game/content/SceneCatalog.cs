@@ -11,6 +11,7 @@ public static class SceneCatalog
     [
         // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
         (SandboxScene.NAME, SandboxScene.Build),
+        (city.CityDebugScene.NAME, city.CityDebugScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

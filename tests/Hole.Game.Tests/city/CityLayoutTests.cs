@@ -46,14 +46,17 @@ public class CityLayoutTests
 
     [Theory]
     [MemberData(nameof(MapIds))]
-    public void EachPropNeedsTheLevelWhoseHoleSpansItsFootprint(string id)
+    public void EachPropNeedsTheLevelWhoseOpeningClearsIt(string id)
     {
         foreach (var p in Layout(id).Props)
         {
-            float side = MathF.Max(p.Size.X, p.Size.Z);
-            if (side > SizeClasses.MaxSideForLevel(p.SizeRequired) + 0.01f) Assert.Fail($"{p.Kind} of side {side} needs more than level {p.SizeRequired}");
-            if (p.SizeRequired > 1 && side <= SizeClasses.MaxSideForLevel(p.SizeRequired - 1))
-                Assert.Fail($"{p.Kind} of side {side} would fit a level {p.SizeRequired - 1} hole");
+            float across = p.IsRound ? MathF.Max(p.Size.X, p.Size.Z) : MathF.Sqrt(p.Size.X * p.Size.X + p.Size.Z * p.Size.Z);
+            // Buildings go down upright; smaller things tumble, so their height counts too.
+            float extent = p.Category == PropCategory.Building ? across : MathF.Sqrt(across * across + p.Size.Y * p.Size.Y);
+            // The opening of a level-n hole is 2n wide; the footprint must clear it with a margin, or it wedges on the rim.
+            if (extent * SizeClasses.FIT_MARGIN > 2f * p.SizeRequired + 0.01f) Assert.Fail($"{p.Kind} of extent {extent} does not clear a level {p.SizeRequired} hole");
+            if (p.SizeRequired > 1 && extent * SizeClasses.FIT_MARGIN <= 2f * (p.SizeRequired - 1))
+                Assert.Fail($"{p.Kind} of extent {extent} would already clear a level {p.SizeRequired - 1} hole");
             Assert.Equal(SizeClasses.IsLitter(p.Kind) ? 0 : p.SizeRequired, p.SizeClass);
         }
     }

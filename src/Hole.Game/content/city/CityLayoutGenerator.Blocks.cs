@@ -27,11 +27,20 @@ public static partial class CityLayoutGenerator
         /// </summary>
         private bool TryPlaceFeature(ref GroundRect rest, GroundRect block, int sizeClass, int side)
         {
-            float longSide = MathF.Min(2f * sizeClass - _rng.Range(0.3f, 1.5f), BLOCK_SIZE - 2f * FEATURE_SETBACK);
+            // An extent inside the class's band, then a footprint of that diagonal.
+            float extent = (2f * sizeClass - _rng.Range(0.2f, 1.6f)) / SizeClasses.FIT_MARGIN;
+            float aspect = _rng.Range(0.5f, 0.85f);
+            float longSide = extent / MathF.Sqrt(1f + aspect * aspect);
+            float shortSide = longSide * aspect;
             bool alongX = side is 0 or 2;
             float room = (alongX ? rest.Depth : rest.Width) - 2f * FEATURE_SETBACK;
-            float shortSide = MathF.Min(MathF.Max(6f, longSide * _rng.Range(0.5f, 0.85f)), MathF.Min(longSide, room));
-            if (shortSide < 6f || longSide > (alongX ? rest.Width : rest.Depth) - 2f * FEATURE_SETBACK + 0.01f) return false;
+            float span = (alongX ? rest.Width : rest.Depth) - 2f * FEATURE_SETBACK;
+            if (shortSide > room)
+            {
+                shortSide = room;
+                longSide = MathF.Sqrt(extent * extent - shortSide * shortSide);
+            }
+            if (shortSide < 6f || longSide > span + 0.01f) return false;
 
             var (kind, height) = FeatureKind(sizeClass);
             float slack = ((alongX ? rest.Width : rest.Depth) - 2f * FEATURE_SETBACK - longSide) / 2f;
@@ -81,7 +90,7 @@ public static partial class CityLayoutGenerator
         {
             CityTheme.Suburb => (10f, 14f, 2f),
             CityTheme.Harbour => (12f, 24f, 1.2f),
-            _ => (11f, 24f, 1.0f),
+            _ => (8f, 22f, 1.0f),
         };
 
         /// <summary>Cuts a rectangle into lots, always across its longer side, until every lot fits the theme's size.</summary>

@@ -9,9 +9,14 @@ namespace hole.content.city;
 /// </summary>
 public readonly record struct PropPlacement(PropKind Kind, Vector3 Position, float Heading, Vector3 Size, int Variant)
 {
-    public int SizeClass => SizeClasses.SizeClassOf(Kind, Size.X, Size.Z);
+    public bool IsRound => SizeClasses.IsRound(Kind);
 
-    public int SizeRequired => Math.Max(1, SizeClasses.LevelForFootprint(Size.X, Size.Z));
+    /// <summary>The widest line across what the hole's opening must clear.</summary>
+    public float Extent => SizeClasses.Extent(Size.X, Size.Y, Size.Z, IsRound, Category == PropCategory.Building);
+
+    public int SizeRequired => SizeClasses.LevelForExtent(Extent);
+
+    public int SizeClass => SizeClasses.IsLitter(Kind) ? 0 : SizeRequired;
 
     public PropCategory Category => PropCatalog.CategoryOf(Kind);
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using hole.match;
+using hole.platform.core;
+using hole.platform.rendering;
+using hole.visuals;
+using hole.world;
+
+namespace hole.content.city;
+
+/// <summary>
+/// The debug scene "City": the city of the map asked for on the command line (the default map
+/// when none or an unknown one is asked for), with the sandbox's hole on the first point of the
+/// first spawn set, on autopilot if asked, and the follow camera.
+/// </summary>
+public static class CityDebugScene
+{
+    public const string NAME = "City";
+
+    public static void Build(GameWorld world, Scene scene, LaunchSettings settings)
+    {
+        var catalog = MapCatalog.LoadDefault();
+        var map = catalog.Maps.FirstOrDefault(m => string.Equals(m.id, settings.Map, StringComparison.Ordinal)) ?? catalog.DefaultMap;
+        if (settings.Map is { } asked && map.id != asked)
+            world.Log.Warning($"No map \"{asked}\"; showing \"{map.id}\".");
+
+        var templates = new GameObject(world, "Templates");
+        templates.SetActive(false);
+        var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+
+        // The manager first: the city's props register with it as they are enabled.
+        var manager = new GameObject(world, "City Debug Manager").AddComponent<SandboxGameManager>();
+        var layout = CityLayoutGenerator.Generate(map);
+        CityBuilder.Build(world, layout);
+        BuildCameraRig(world);
+
+        var refs = manager.references;
+        refs.holeTemplate = holeTemplate;
+        refs.localSpawn = layout.SpawnSets.Count > 0 && layout.SpawnSets[0].Length > 0 ? layout.SpawnSets[0][0] : Vector3.Zero;
+        refs.autopilot = settings.Autopilot;
+        refs.wanderCenter = Vector3.Zero;
+        refs.wanderRadius = layout.HalfExtent;
+    }
+
+    private static void BuildCameraRig(GameWorld world)
+    {
+        var (distance, height) = BalanceTables.CameraDistance(1);
+        var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
+        rig.Transform.Position = new Vector3(0f, height, -distance);
+        rig.Transform.LookAt(Vector3.Zero);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 1500f;
+        var grayscale = rig.AddComponent<GrayscaleEffect>();
+        var follow = rig.AddComponent<CameraSmoothFollow>();
+        follow.distance = distance;
+        follow.height = height;
+        follow.rotationDamping = 3f;
+        follow.heightDamping = 2f;
+        var cameraManager = rig.AddComponent<CameraManager>();
+        cameraManager.references.grayscale = grayscale;
+        cameraManager.references.smoothFollow = follow;
+    }
+}

@@ -1,0 +1,20 @@
+using hole.platform.core;
+
+namespace hole.content.city;
+
+/// <summary>Adds the city's balance figures to the one-line run summary.</summary>
+public sealed class CityStatsReporter : Component, IStatsReporter
+{
+    public string mapId = string.Empty;
+    public int props;
+    public int totalXp;
+    public int[] countPerClass = [];
+
+    public void Report(IDictionary<string, object> stats)
+    {
+        stats["map"] = mapId;
+        stats["city_props"] = props;
+        stats["city_xp"] = totalXp;
+        stats["city_per_class"] = countPerClass;
+    }
+}
