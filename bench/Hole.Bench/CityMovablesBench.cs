@@ -51,8 +51,8 @@ public static class CityMovablesBench
         var manager = new GameObject(world, "Manager").AddComponent<SandboxGameManager>();
 
         var layout = CityLayoutGenerator.Generate(MapCatalog.LoadDefault().DefaultMap);
-        BuildCity(world, layout);
-        var movables = CityMovables.Build(world, null, layout);
+        var map = CityBuilder.Build(world, layout);
+        var movables = CityMovables.Build(world, map);
 
         float half = layout.PlayArea.Width / 2f - 10f;
         var refs = manager.references;
@@ -106,19 +106,4 @@ public static class CityMovablesBench
         .Count(go => go.ActiveSelf && go.GetComponentInChildren<AnimationController>() is { Enabled: true });
 
     private static double Number(object value) => Convert.ToDouble(value, CultureInfo.InvariantCulture);
-
-    /// <summary>The layout's props as plain swallowable boxes of their size class, on one street slab with the fall-back below.</summary>
-    private static void BuildCity(GameWorld world, CityLayout layout)
-    {
-        var city = new GameObject(world, "City");
-        var street = new GameObject(world, "Street", city.Transform);
-        street.Transform.Position = new Vector3(0f, -1f, 0f);
-        street.AddComponent<hole.platform.physics.BoxCollider>().Size = new Vector3(layout.FloorArea.Width, 2f, layout.FloorArea.Depth);
-        var fallback = new GameObject(world, "MapFallback", city.Transform);
-        fallback.Transform.Position = new Vector3(0f, -80f, 0f);
-        fallback.AddComponent<hole.platform.physics.BoxCollider>().Size = new Vector3(layout.FloorArea.Width * 2f, 20f, layout.FloorArea.Depth * 2f);
-        fallback.AddComponent<hole.core.MapFallback>();
-        foreach (var prop in layout.Props)
-            SandboxProps.Create(world, city.Transform, prop.SizeClass, prop.Position, prop.Heading, new Color(0.8f, 0.7f, 0.6f));
-    }
 }

@@ -40,7 +40,7 @@ public class CityMovablesTests
             Assert.False(m.GameObject.ActiveSelf);
             var fo = m.GetComponent<FallingObject>()!;
             Assert.True(fo.PooledObject);
-            Assert.InRange(fo.SizeRequired, 1, 6);
+            Assert.InRange(fo.SizeRequired, 1, 8);
             Assert.Equal(fo.SizeRequired, fo.Points);
             var animator = m.GetComponentInChildren<AnimationController>(true)!;
             var walk = m.GetComponent<MovableRandomWalk>()!;

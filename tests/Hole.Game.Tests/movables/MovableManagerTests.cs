@@ -137,4 +137,33 @@ public class MovableManagerTests
         }
         Assert.Equal(pooled, set.movablePools.Sum(p => p.PoolSize));
     }
+
+    [Fact]
+    public void MovablesFollowTheirPathsWhenTheCityIsTurned()
+    {
+        using var f = new MovableFixture();
+        var city = new GameObject(f.World, "City");
+        var set = Set(f, "Vehicles", 3, min: 0.5f, max: 0.5f);
+        var manager = City(f, set);
+        manager.Transform.SetParent(city.Transform);
+        manager.references.pathSpace = city.Transform;
+        f.Step(2);
+        var falling = Live(set)[0];
+        falling.GetComponent<hole.core.FallingObject>()!.RaiseFallingStateChanged(true);
+
+        city.Transform.Rotation = Rotations.Heading(90f);
+        f.Manager!.Begin();
+        f.StepSeconds(2f);
+
+        var turn = Rotations.Heading(90f);
+        foreach (var m in Live(set).Where(m => m != falling))
+        {
+            var authored = set.splines.Single(p => p.Name == m.CachedSpline!.Name);
+            var expected = System.Numerics.Vector3.Transform(authored.Evaluate(m.SplineController!.Position), turn);
+            Assert.True(System.Numerics.Vector3.Distance(expected, m.Transform.Position) < 0.01f, $"{m.Name} at {m.Transform.Position}, not {expected}");
+        }
+        Assert.True(Live(set).Count > 3);
+        Assert.Null(falling.SplineController!.Path);
+    }
 }
+

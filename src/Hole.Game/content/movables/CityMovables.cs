@@ -69,7 +69,17 @@ public static class CityMovables
 
         var manager = root.AddComponent<MovableManager>();
         manager.references.movableSets = sets.ToArray();
+        manager.references.pathSpace = parent;
         return manager;
+    }
+
+    /// <summary>The movables of a built city, on the paths its root carries, under that root so they turn with the city.</summary>
+    public static MovableManager Build(GameWorld world, Map map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var paths = map.GetComponent<CityPaths>();
+        return Build(world, map.Transform, paths?.walkerPaths ?? [], paths?.trafficPaths ?? [],
+            (paths?.animalPaths ?? []).Select(a => (a.Species, a.Path)));
     }
 
     /// <summary>The same, with paths made from the layout's loops.</summary>

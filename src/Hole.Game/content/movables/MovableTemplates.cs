@@ -47,8 +47,9 @@ public static class MovableTemplates
         return catalog;
     }
 
-    /// <summary>The size class of a footprint, by the same rule as the city's props.</summary>
-    public static int SizeClassOf(float width, float length) => city.SizeClasses.LevelForFootprint(width, length);
+    /// <summary>The size class of a movable's bounds, by the city's rule for things that tumble over the rim.</summary>
+    public static int SizeClassOf(Vector3 size) =>
+        city.SizeClasses.LevelForExtent(city.SizeClasses.Extent(size.X, size.Y, size.Z, round: false, building: false));
 
     public static string AnimalNameKey(string animalId) => ANIMAL_NAME_KEY_PREFIX + animalId.ToUpperInvariant();
 
@@ -69,7 +70,7 @@ public static class MovableTemplates
         root.AddComponent<SplineFollower>();
         root.AddComponent<MovableSplineAdapter>();
         var fo = root.AddComponent<FallingObject>();
-        int sizeClass = SizeClassOf(size.X, size.Z);
+        int sizeClass = SizeClassOf(size);
         fo.SizeRequired = sizeClass;
         fo.BotSizeRequired = sizeClass;
         fo.Points = sizeClass;

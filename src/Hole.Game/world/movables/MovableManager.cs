@@ -87,9 +87,20 @@ public sealed class MovableManager : Behaviour, IStatsReporter
     public sealed class EditorReferences
     {
         public MovableSet[] movableSets = [];
+
+        /// <summary>
+        /// The object the paths are authored in (the city's root), or none for world paths. The
+        /// match turns the whole city when it starts; the paths turn with it.
+        /// </summary>
+        public Transform? pathSpace;
     }
 
     public EditorReferences references = new();
+
+    [NonSerialized] private Dictionary<SplinePath, SplinePath> _turnedPaths = new();
+    [NonSerialized] private Dictionary<SplinePath, SplinePath> _authoredPaths = new();
+    [NonSerialized] private Matrix4x4 _pathMatrix = Matrix4x4.Identity;
+    [NonSerialized] private int _pathSpaceChange = -1;
 
     protected override void Start()
     {
@@ -107,6 +118,7 @@ public sealed class MovableManager : Behaviour, IStatsReporter
 
     protected override void Update()
     {
+        FollowPathSpace();
         var manager = BaseGameManager.For(World);
         if (manager is null || !manager.HasGameStarted || manager.HasGameEnded) return;
         float now = Time.Time;
@@ -150,8 +162,48 @@ public sealed class MovableManager : Behaviour, IStatsReporter
         if (m is null) return null;
         m.Transform.Position = OffStagePosition;
         m.SetInitialPosition(Random.Value);
-        m.SetSpline(path);
+        m.SetSpline(WorldPath(path));
         return m;
+    }
+
+    /// <summary>The path as it lies in the world now: the authored one, or its copy turned with the city.</summary>
+    public SplinePath WorldPath(SplinePath authored)
+    {
+        FollowPathSpace();
+        if (_pathMatrix.IsIdentity) return authored;
+        if (_turnedPaths.TryGetValue(authored, out var turned)) return turned;
+        var points = authored.Points.Select(p => Vector3.Transform(p, _pathMatrix));
+        turned = new SplinePath(points, authored.Interpolation, authored.Ends, authored.Name);
+        _turnedPaths[authored] = turned;
+        _authoredPaths[turned] = authored;
+        return turned;
+    }
+
+    /// <summary>When the city has been turned, movables already out walk on the turned copies of their paths from where they are.</summary>
+    private void FollowPathSpace()
+    {
+        var space = references.pathSpace;
+        if (space is null || !space.IsAlive || space.ChangeCount == _pathSpaceChange) return;
+        _pathSpaceChange = space.ChangeCount;
+        var matrix = space.LocalToWorldMatrix;
+        if (matrix == _pathMatrix) return;
+        _pathMatrix = matrix;
+        _turnedPaths.Clear();
+        var authoredOf = _authoredPaths;
+        _authoredPaths = new Dictionary<SplinePath, SplinePath>();
+        foreach (var set in references.movableSets)
+        {
+            if (set is null) continue;
+            foreach (var pool in set.movablePools)
+            {
+                if (pool is null) continue;
+                foreach (var go in pool.Objects)
+                {
+                    if (!go.IsAlive || go.GetComponent<MovableSplineAdapter>() is not { CachedSpline: { } path } m) continue;
+                    m.ReplaceSpline(WorldPath(authoredOf.GetValueOrDefault(path, path)));
+                }
+            }
+        }
     }
 
     public void Report(IDictionary<string, object> stats)

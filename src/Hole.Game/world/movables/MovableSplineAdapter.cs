@@ -63,6 +63,13 @@ public sealed class MovableSplineAdapter : Behaviour
         if (SplineController is { } follower) follower.Path = _cachedSpline;
     }
 
+    /// <summary>Swaps the remembered path for another one, and the follower's too while it is on its path (not while falling).</summary>
+    public void ReplaceSpline(SplinePath? spline)
+    {
+        _cachedSpline = spline;
+        if (SplineController is { Path: not null } follower) follower.Path = spline;
+    }
+
     public void ResetMovablePosition() =>
         CachedTransform.SetLocalPositionAndRotation(new Vector3(_xOffset, 0f, 0f), Quaternion.Identity);
 }
