@@ -12,6 +12,7 @@ public static class SceneCatalog
         // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
         (SandboxScene.NAME, SandboxScene.Build),
         (city.CityDebugScene.NAME, city.CityDebugScene.Build),
+        (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -94,4 +94,26 @@ public class CityMovablesTests
         for (int i = 0; i <= 400; i++) best = MathF.Min(best, Vector3.Distance(path.Evaluate(i / 400f), point));
         return best;
     }
+
+    [Fact]
+    public void InTheLivingCityTheAutopilotSwallowsPassersByAndThePoolsHandThemOutAgain()
+    {
+        var host = new HeadlessHost(seed: 2, log: hole.platform.logging.DebugLog.WithoutFile(TextWriter.Null));
+        using var physics = hole.content.ProjectSettings.Apply(host.World);
+        hole.content.SceneCatalog.RegisterAll(host.World, new hole.content.LaunchSettings { Scene = LivingCityScene.NAME, Autopilot = true });
+        host.World.Scenes.LoadScene(LivingCityScene.NAME);
+        host.StepSeconds(60f);
+
+        var manager = host.World.FindFirst<MovableManager>()!;
+        var swallowed = host.World.FindFirst<hole.match.SandboxGameManager>()!;
+        var stats = new Dictionary<string, object>();
+        manager.Report(stats);
+        swallowed.Report(stats);
+        Assert.InRange((int)stats["movables"], 60, 400);
+        // Every movable ever handed out either walks the city or waits in its pool: none was lost or destroyed.
+        var all = manager.references.movableSets.SelectMany(s => s.movablePools).SelectMany(p => p.Objects).ToList();
+        Assert.All(all, go => Assert.True(go.IsAlive));
+        Assert.Contains(all, go => !go.ActiveSelf && go.GetComponent<FallingObject>()!.IsFalling == false && go.Transform.Position.Y < -5f);
+    }
 }
+
