@@ -13,6 +13,7 @@ public static class SceneCatalog
         (SandboxScene.NAME, SandboxScene.Build),
         (city.CityDebugScene.NAME, city.CityDebugScene.Build),
         (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
+        (movables.MovableShowroomScene.NAME, movables.MovableShowroomScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -25,15 +25,15 @@ internal static class AnimalTemplates
 
     private static readonly Quadruped[] _quadrupeds =
     [
-        new("Bear", Feature.Bear, 1.8f, 0.9f, 0.9f, 0.55f, 0.28f, 0.25f, 70f, 0.5f, 0x5A3A22, 0x7A5236, 0x1E1E1E, 0.12f, 30f, 6f, MovableTemplates.WALK, 0.9f, 1.4f, 1.1f),
+        new("Bear", Feature.Bear, 1.8f, 0.9f, 0.9f, 0.55f, 0.28f, 0.25f, 70f, 0.62f, 0x5A3A22, 0x7A5236, 0x1E1E1E, 0.12f, 30f, 6f, MovableTemplates.WALK, 0.9f, 1.4f, 1.1f),
         new("Cat", Feature.Cat, 0.55f, 0.22f, 0.2f, 0.2f, 0.07f, 0.08f, 50f, 0.18f, 0xE8964A, 0xF7E1C8, 0x5A3A22, 0.4f, -60f, 0.3f, MovableTemplates.WALK, 1.0f, 1.8f, 2.4f),
-        new("Cow", Feature.Cow, 2.0f, 0.95f, 0.85f, 0.7f, 0.2f, 0.35f, 60f, 0.45f, 0xF4F1EA, 0xF2B8C6, 0x2B2B2B, 0.6f, 15f, 6f, MovableTemplates.WALK, 0.5f, 0.9f, 1.0f),
+        new("Cow", Feature.Cow, 2.0f, 0.95f, 0.85f, 0.7f, 0.2f, 0.35f, 60f, 0.62f, 0xF4F1EA, 0xF2B8C6, 0x2B2B2B, 0.6f, 15f, 6f, MovableTemplates.WALK, 0.5f, 0.9f, 1.0f),
         new("Deer", Feature.Deer, 1.4f, 0.55f, 0.45f, 0.85f, 0.1f, 0.5f, 35f, 0.3f, 0xA86B3C, 0xF1DEC2, 0x3B2A20, 0.15f, -40f, 2f, MovableTemplates.RUN, 1.6f, 2.6f, 1.8f),
-        new("Elephant", Feature.Elephant, 3.2f, 1.7f, 1.7f, 1.2f, 0.5f, 0.3f, 70f, 1.0f, 0x8E949B, 0x9EA4AB, 0x5D6268, 0.6f, 10f, 20f, MovableTemplates.WALK, 0.7f, 1.1f, 0.7f),
+        new("Elephant", Feature.Elephant, 3.2f, 1.7f, 1.7f, 1.2f, 0.5f, 0.3f, 70f, 1.25f, 0x8E949B, 0x9EA4AB, 0x5D6268, 0.6f, 10f, 20f, MovableTemplates.WALK, 0.7f, 1.1f, 0.7f),
         new("Giraffe", Feature.Giraffe, 1.9f, 0.9f, 0.7f, 1.6f, 0.16f, 2.1f, 20f, 0.4f, 0xE8B64C, 0xF3D9A4, 0x7A4A22, 0.8f, 10f, 8f, MovableTemplates.WALK, 0.8f, 1.3f, 0.8f),
-        new("Horse", Feature.Horse, 2.0f, 0.8f, 0.6f, 1.0f, 0.14f, 0.7f, 40f, 0.38f, 0x7B4A2A, 0x8E5C38, 0x2A1B12, 0.7f, 20f, 6f, MovableTemplates.RUN, 1.8f, 3.0f, 1.6f),
+        new("Horse", Feature.Horse, 2.0f, 0.8f, 0.6f, 1.0f, 0.14f, 0.7f, 40f, 0.5f, 0x7B4A2A, 0x8E5C38, 0x2A1B12, 0.7f, 20f, 6f, MovableTemplates.RUN, 1.8f, 3.0f, 1.6f),
         new("Rabbit", Feature.Rabbit, 0.45f, 0.3f, 0.26f, 0.12f, 0.08f, 0.05f, 60f, 0.2f, 0xD9D4CC, 0xF4F4F4, 0xE58FA0, 0.08f, -60f, 0.2f, MovableTemplates.HOP, 1.4f, 2.4f, 2.5f),
-        new("Wolf", Feature.Wolf, 1.3f, 0.45f, 0.38f, 0.55f, 0.1f, 0.25f, 50f, 0.3f, 0x8A8F99, 0xD5D8DD, 0x2B2B33, 0.55f, 35f, 1.5f, MovableTemplates.RUN, 1.8f, 2.8f, 2.0f),
+        new("Wolf", Feature.Wolf, 1.3f, 0.45f, 0.38f, 0.55f, 0.1f, 0.25f, 50f, 0.36f, 0x8A8F99, 0xD5D8DD, 0x2B2B33, 0.55f, 35f, 1.5f, MovableTemplates.RUN, 1.8f, 2.8f, 2.0f),
     ];
 
     public static void Build(MovableModelKit kit, Transform holder, Dictionary<string, MovableSplineAdapter> into)
