@@ -8,6 +8,7 @@ var cases = new List<BenchCase>
     new("scene5000", "5,000 objects with one behaviour each, 600 frames", SceneStepBench.Run),
     new("physics_match", "a full match's physics: 2,000 boxes, 200 walkers, 20 roaming holes, ~50 falling, 1,200 steps", PhysicsMatchBench.Run),
     new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
+    new("city_movables", "the default city with its walkers, traffic and animals, autopilot and 19 moving holes, visibility pass, 3,600 frames", CityMovablesBench.Run),
     new("city", "every city scene built from its record (ms per build) with its balance figures", CityBuildBench.Run),
 };
 

@@ -14,6 +14,8 @@ public static class SceneCatalog
         (SandboxScene.NAME, SandboxScene.Build),
         (CrowdScene.NAME, CrowdScene.Build),
         (city.CityDebugScene.NAME, city.CityDebugScene.Build),
+        (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
+        (movables.MovableShowroomScene.NAME, movables.MovableShowroomScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

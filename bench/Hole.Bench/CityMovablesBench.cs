@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using hole.content;
+using hole.content.city;
+using hole.content.movables;
+using hole.match;
+using hole.platform.core;
+using hole.platform.logging;
+using hole.platform.rendering;
+using hole.world;
+
+namespace hole.bench;
+
+/// <summary>
+/// A whole city alive: the default map's props, its walkers, traffic and animals spawning as in a
+/// match, the local hole on autopilot and 19 holes driving circles, real physics, and the camera's
+/// visibility pass so movables animate only on screen. The pools grow during the warm-up; the
+/// measured frames are steady play.
+/// </summary>
+public static class CityMovablesBench
+{
+    public const int MOVING_HOLES = 19;
+    public const int WARMUP_FRAMES = 60 * 40;
+    public const int FRAMES = 60 * 60;
+
+    /// <summary>Keeps the main camera behind and above the local hole, as the follow camera does.</summary>
+    public sealed class ChaseCamera : Behaviour
+    {
+        public Transform? target;
+
+        protected override void LateUpdate()
+        {
+            if (target is null) return;
+            var at = target.Position;
+            Transform.Position = at + new Vector3(0f, 18f, -16f);
+            Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(at - Transform.Position), Vector3.UnitY);
+        }
+    }
+
+    public static BenchResult Run()
+    {
+        var host = new HeadlessHost(seed: 5, log: DebugLog.WithoutFile(TextWriter.Null));
+        var world = host.World;
+        var physics = ProjectSettings.Apply(world);
+        world.VisibilityPhase = new VisibilityPass();
+        var random = new UniformRandom(11);
+
+        var templates = new GameObject(world, "Templates");
+        templates.SetActive(false);
+        var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        var manager = new GameObject(world, "Manager").AddComponent<SandboxGameManager>();
+
+        var layout = CityLayoutGenerator.Generate(MapCatalog.LoadDefault().DefaultMap);
+        var map = CityBuilder.Build(world, layout);
+        var movables = CityMovables.Build(world, map);
+
+        float half = layout.PlayArea.Width / 2f - 10f;
+        var refs = manager.references;
+        refs.holeTemplate = holeTemplate;
+        refs.localSpawn = layout.SpawnSets[0][0];
+        refs.autopilot = true;
+        refs.wanderRadius = half;
+        for (int k = 0; k < MOVING_HOLES; k++)
+        {
+            refs.rivalSpawns.Add(layout.SpawnSets[0][(k + 1) % layout.SpawnSets[0].Length]);
+            refs.rivalLevels.Add(random.Range(1, 9));
+        }
+        host.Step();
+        for (int k = 0; k < MOVING_HOLES; k++)
+        {
+            var hole = manager.CurrentHoles[k + 1];
+            var driver = hole.GameObject.AddComponent<SandboxBench.CircleDriver>();
+            driver.radius = random.Range(10f, 40f);
+            driver.angularSpeed = random.Range(0.2f, 0.6f) * (random.Chance(0.5f) ? 1f : -1f);
+            driver.phase = random.Range(0f, MathF.Tau);
+            driver.center = hole.Transform.Position - new Vector3(MathF.Cos(driver.phase) * driver.radius, 0f, MathF.Sin(driver.phase) * driver.radius);
+        }
+        var cameraObject = new GameObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<ChaseCamera>().target = manager.CurrentHoles[0].Transform;
+
+        for (int i = 0; i < WARMUP_FRAMES; i++) host.Step();
+        var before = new Dictionary<string, object>();
+        movables.Report(before);
+        var result = FrameTimer.Measure("city_movables", warmupFrames: 0, FRAMES, () => host.Step());
+        var stats = new Dictionary<string, object>();
+        movables.Report(stats);
+        manager.Report(stats);
+        return result
+            .With("props", layout.Props.Count)
+            .With("holes", MOVING_HOLES + 1)
+            .With("movables", Number(stats["movables"]))
+            .With("pool_objects_before", Number(before["movablePoolObjects"]))
+            .With("pool_objects_after", Number(stats["movablePoolObjects"]))
+            .With("animating", Animating(movables))
+            .With("bodies", physics.BodyCount)
+            .With("awake_bodies", physics.AwakeBodyCount)
+            .With("trigger_pairs", physics.TriggerPairCount)
+            .With("captures", Number(stats["all_captures"]))
+            .With("level", Number(stats["level"]));
+    }
+
+    /// <summary>Live movables whose animation runs: the ones the camera sees.</summary>
+    private static int Animating(MovableManager movables) => movables.references.movableSets
+        .SelectMany(s => s.movablePools).SelectMany(p => p.Objects)
+        .Count(go => go.ActiveSelf && go.GetComponentInChildren<AnimationController>() is { Enabled: true });
+
+    private static double Number(object value) => Convert.ToDouble(value, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using hole.content.city;
+using hole.platform.core;
+using hole.platform.splines;
+using hole.world;
+
+namespace hole.content.movables;
+
+/// <summary>
+/// Gives a city its life: the movable templates and one <see cref="MovableManager"/> with a
+/// "People" set on the sidewalk loops, a "Vehicles" set on the traffic loops and one "Animals"
+/// set per animal area with the species that live there. The intervals keep about one walker
+/// spawning a second and a vehicle every few seconds through a match, without flooding.
+/// </summary>
+public static class CityMovables
+{
+    public const string ROOT_NAME = "Movables";
+    public const string TEMPLATES_NAME = "Movable Templates";
+
+    public const float PEOPLE_MIN_SPAWN = 0.6f;
+    public const float PEOPLE_MAX_SPAWN = 1.6f;
+    public const float VEHICLES_MIN_SPAWN = 1.5f;
+    public const float VEHICLES_MAX_SPAWN = 3.5f;
+    public const float ANIMALS_MIN_SPAWN = 10f;
+    public const float ANIMALS_MAX_SPAWN = 20f;
+
+    /// <summary>Builds the templates and the manager under <paramref name="parent"/> (the city's root, or the scene root when null).</summary>
+    public static MovableManager Build(GameWorld world, Transform? parent, IReadOnlyList<SplinePath> walkerPaths,
+        IReadOnlyList<SplinePath> trafficPaths, IEnumerable<(string[] Species, SplinePath Path)> animalPaths)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = new GameObject(world, ROOT_NAME, parent);
+        var holder = new GameObject(world, TEMPLATES_NAME, root.Transform);
+        holder.SetActive(false);
+        var catalog = MovableTemplates.Build(world, holder.Transform);
+
+        var sets = new List<MovableManager.MovableSet>
+        {
+            new()
+            {
+                setName = MovableManager.PEOPLE_SET,
+                movableTemplates = catalog.People.ToArray(),
+                splines = walkerPaths.ToArray(),
+                minSpawnTime = PEOPLE_MIN_SPAWN,
+                maxSpawnTime = PEOPLE_MAX_SPAWN,
+            },
+            new()
+            {
+                setName = MovableManager.VEHICLES_SET,
+                movableTemplates = catalog.Vehicles.ToArray(),
+                splines = trafficPaths.ToArray(),
+                minSpawnTime = VEHICLES_MIN_SPAWN,
+                maxSpawnTime = VEHICLES_MAX_SPAWN,
+            },
+        };
+        foreach (var (species, path) in animalPaths)
+        {
+            var templates = species.Where(catalog.Animals.ContainsKey).Select(s => catalog.Animals[s]).ToArray();
+            if (templates.Length == 0) continue;
+            sets.Add(new MovableManager.MovableSet
+            {
+                setName = MovableManager.ANIMALS_SET,
+                movableTemplates = templates,
+                splines = [path],
+                minSpawnTime = ANIMALS_MIN_SPAWN,
+                maxSpawnTime = ANIMALS_MAX_SPAWN,
+            });
+        }
+
+        var manager = root.AddComponent<MovableManager>();
+        manager.references.movableSets = sets.ToArray();
+        manager.references.pathSpace = parent;
+        return manager;
+    }
+
+    /// <summary>The movables of a built city, on the paths its root carries, under that root so they turn with the city.</summary>
+    public static MovableManager Build(GameWorld world, Map map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var paths = map.GetComponent<CityPaths>();
+        return Build(world, map.Transform, paths?.walkerPaths ?? [], paths?.trafficPaths ?? [],
+            (paths?.animalPaths ?? []).Select(a => (a.Species, a.Path)));
+    }
+
+    /// <summary>The same, with paths made from the layout's loops.</summary>
+    public static MovableManager Build(GameWorld world, Transform? parent, CityLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return Build(world, parent,
+            layout.WalkerLoops.Select((l, i) => Loop(l, SplineInterpolation.Linear, $"Walk {i}")).ToArray(),
+            layout.TrafficLoops.Select((l, i) => Loop(l, SplineInterpolation.Linear, $"Lane {i}")).ToArray(),
+            layout.AnimalAreas.Select(a => (a.Species, Loop(a.Loop, a.Loop.Length > 4 ? SplineInterpolation.CatmullRom : SplineInterpolation.Linear, a.Name))));
+    }
+
+    private static SplinePath Loop(Vector3[] points, SplineInterpolation interpolation, string name) =>
+        new(points, interpolation, SplineEnds.Loop, name);
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using hole.platform.core;
+
+namespace hole.world;
+
+/// <summary>
+/// A pool of copies of one template under the pool's own object: an inactive copy is free, an
+/// active one is in use. Copies are made lazily, <see cref="initialSize"/> at first and
+/// <see cref="reallocationSize"/> more whenever a request finds none free; nothing is ever
+/// destroyed, so a city that has reached its working size spawns without creating objects.
+/// </summary>
+public sealed class ObjectPool : Behaviour
+{
+    public const string POOL_OBJECT_NAME_FORMAT = "Pool Object {0}";
+
+    public GameObject? template;
+    public int initialSize = 24;
+    public int reallocationSize = 24;
+
+    private GameObject[]? _pool;
+    private int _poolSize;
+    private int _index = -1;
+    private bool _warnedNoTemplate;
+
+    public int PoolSize => _poolSize;
+
+    /// <summary>Position of the object handed out last; -1 before the first.</summary>
+    public int Index => _index;
+
+    public IReadOnlyList<GameObject> Objects => _pool ?? [];
+
+    protected override void Start()
+    {
+        if (_pool is null) Reallocate();
+    }
+
+    /// <summary>
+    /// Activates and returns a free copy, growing the pool when the probe finds none. The probe's
+    /// step grows by one each time, so in a pool whose size is not a power of two some free slots
+    /// are skipped and the pool may grow although one is free. Null when there is no template.
+    /// </summary>
+    public GameObject? GetNext()
+    {
+        if (!HasTemplate()) return null;
+        while (true)
+        {
+            if (_poolSize >= 2)
+            {
+                for (int k = 1; k < _poolSize; k++)
+                {
+                    _index = (_index + k) % _poolSize;
+                    var candidate = _pool![_index];
+                    // A copy destroyed behind the pool's back (a scene tear-down, a wrong disposal) is never handed out.
+                    if (candidate.IsAlive && !candidate.ActiveSelf)
+                    {
+                        candidate.SetActive(true);
+                        return candidate;
+                    }
+                }
+            }
+            Reallocate();
+        }
+    }
+
+    public T? GetNext<T>() where T : class => GetNext()?.GetComponent<T>();
+
+    public void ResetAll()
+    {
+        if (_pool is null) return;
+        foreach (var go in _pool)
+            if (go.IsAlive) go.SetActive(false);
+    }
+
+    /// <summary>Makes the first copies, or lengthens the pool, filling the new slots from the last one backwards.</summary>
+    public void Reallocate()
+    {
+        if (!HasTemplate()) return;
+        if (_pool is null)
+        {
+            int size = Math.Max(0, initialSize);
+            _pool = new GameObject[size];
+            for (int i = 0; i < size; i++) _pool[i] = CreatePoolObject(i);
+        }
+        else
+        {
+            // A growth of zero would make GetNext spin for ever.
+            int grow = Math.Max(1, reallocationSize);
+            int oldLength = _pool.Length;
+            Array.Resize(ref _pool, oldLength + grow);
+            for (int i = _pool.Length - 1; i >= oldLength; i--) _pool[i] = CreatePoolObject(i);
+        }
+        _poolSize = _pool.Length;
+    }
+
+    private GameObject CreatePoolObject(int position)
+    {
+        var go = World.Instantiate(template!, Transform);
+        go.Name = string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
+        go.SetActive(false);
+        return go;
+    }
+
+    private bool HasTemplate()
+    {
+        if (template is { IsAlive: true }) return true;
+        if (!_warnedNoTemplate)
+        {
+            _warnedNoTemplate = true;
+            World.Log.Warning($"{GameObject.Name} has no template to pool.");
+        }
+        return false;
+    }
+}

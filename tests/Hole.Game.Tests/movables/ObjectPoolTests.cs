@@ -1,0 +1,116 @@
+using hole.platform.core;
+using hole.world;
+using Xunit;
+
+namespace hole.tests.movables;
+
+[Collection(MovableFixture.MATCH_COLLECTION)]
+public class ObjectPoolTests
+{
+    private static ObjectPool Pool(MovableFixture f, int initial, int growth, GameObject? template = null)
+    {
+        if (template is null)
+        {
+            template = new GameObject(f.World, "Thing", f.Templates.Transform);
+            template.SetActive(false);
+        }
+        var pool = new GameObject(f.World, "Pool Thing").AddComponent<ObjectPool>();
+        pool.template = template;
+        pool.initialSize = initial;
+        pool.reallocationSize = growth;
+        return pool;
+    }
+
+    [Fact]
+    public void FirstRequestsHandOutPositionsInOrderFromMinusOneEvenBeforeThePoolHasRun()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var pool = Pool(f, 4, 4);
+        Assert.Equal(-1, pool.Index);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var go = pool.GetNext();
+            Assert.Same(pool.Objects[i], go);
+            Assert.Equal(i, pool.Index);
+            Assert.True(go!.ActiveSelf);
+            Assert.Equal($"Pool Object {i}", go.Name);
+        }
+        Assert.Equal(4, pool.PoolSize);
+        f.Step();
+        Assert.Equal(4, pool.PoolSize);
+    }
+
+    [Fact]
+    public void FullPoolOfFourGrowsToEightFillingTheNewSlotsFromTheBack()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var pool = Pool(f, 4, 4);
+        f.Step();
+        Assert.Equal(4, pool.PoolSize);
+        Assert.All(pool.Objects, go => Assert.False(go.ActiveSelf));
+        for (int i = 0; i < 4; i++) pool.GetNext();
+
+        var fifth = pool.GetNext();
+
+        Assert.Equal(8, pool.PoolSize);
+        for (int i = 4; i < 8; i++) Assert.Equal($"Pool Object {i}", pool.Objects[i].Name);
+        // Copies are appended under the pool as they are made: the last slot first.
+        Assert.Equal(["Pool Object 7", "Pool Object 6", "Pool Object 5", "Pool Object 4"],
+            pool.Transform.Children.Skip(4).Select(t => t.GameObject.Name));
+        Assert.Same(pool.Objects[4], fifth);
+        Assert.All(pool.Objects.Skip(5), go => Assert.False(go.ActiveSelf));
+    }
+
+    [Fact]
+    public void PoolGrowsAlthoughTheProbeSkipsAFreeObject()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var pool = Pool(f, 3, 3);
+        for (int i = 0; i < 3; i++) pool.GetNext();
+        pool.Objects[1].SetActive(false);
+
+        // From position 2 the probes land on 0 and then 2 again; position 1 is never looked at.
+        var next = pool.GetNext();
+
+        Assert.Equal(6, pool.PoolSize);
+        Assert.Same(pool.Objects[3], next);
+        Assert.False(pool.Objects[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void DegenerateSetUpsNeitherHangNorHandOutDeadObjects()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var empty = Pool(f, 0, 0);
+        Assert.NotNull(empty.GetNext());
+        Assert.NotNull(empty.GetNext());
+        Assert.Equal(2, empty.Objects.Count(go => go.ActiveSelf));
+
+        var pool = Pool(f, 4, 4);
+        pool.GetNext();
+        f.World.Destroy(pool.Objects[1]);
+        for (int i = 0; i < 6; i++) Assert.True(pool.GetNext()!.IsAlive);
+
+        var orphan = new GameObject(f.World, "No template").AddComponent<ObjectPool>();
+        Assert.Null(orphan.GetNext());
+        Assert.Null(orphan.GetNext<MovableSplineAdapter>());
+        Assert.Contains("has no template", f.LogText.ToString());
+    }
+
+    [Fact]
+    public void ClearAndDestroyRemovesEveryObjectInOrderAndEmptiesTheList()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var pool = Pool(f, 2, 2);
+        var list = new List<ObjectPool> { pool, new GameObject(f.World, "Other").AddComponent<ObjectPool>() };
+        var objects = list.Select(p => p.GameObject).ToList();
+        f.World.Destroy(list[1].GameObject);
+        list.Add(list[1]);
+
+        ListUtils.ClearAndDestroy(list);
+
+        Assert.Empty(list);
+        Assert.All(objects, go => Assert.False(go.IsAlive));
+    }
+}
