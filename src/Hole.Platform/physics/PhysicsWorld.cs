@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _rebuild = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<BodyRecord> _woken = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
     private readonly PhysicsQueries _queries;
@@ -125,6 +126,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         {
             _inStep = false;
         }
+        WakeAgainWhatFellAsleep();
 
         var active = _world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
@@ -269,18 +271,37 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     }
 
     /// <summary>Contacts the matrix no longer allows outlive a layer change unless the cache is cleared; a sleeping body must wake to fall.</summary>
-    private static void Refilter(RigidBody body)
+    private void Refilter(RigidBody body)
     {
         if (body.MotionType == MotionType.Static)
         {
             foreach (var arbiter in body.Contacts)
             {
                 var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-                if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+                if (other.MotionType != MotionType.Static) Wake(other);
             }
         }
-        else body.SetActivationState(true);
+        else Wake(body);
         body.ClearContactCache();
+    }
+
+    private void Wake(RigidBody body)
+    {
+        body.SetActivationState(true);
+        if (body.Tag is BodyRecord record) _woken.Add(record);
+    }
+
+    /// <summary>
+    /// The engine decides during a step which bodies go to sleep at the start of the next one, and a
+    /// wake request does not undo that: a body that had rested just long enough falls asleep in the
+    /// very step that should start its fall, and with its old contacts gone nothing wakes it again.
+    /// Such a body is woken once more, and falls from the step after.
+    /// </summary>
+    private void WakeAgainWhatFellAsleep()
+    {
+        foreach (var record in _woken)
+            if (record.Index >= 0 && record.Kind != BodyKind.Static && !record.Body.IsActive) record.Body.SetActivationState(true);
+        _woken.Clear();
     }
 
     private void RefilterAll()
@@ -475,6 +496,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         foreach (var collider in _pending) collider.PendingSync = false;
         _pending.Clear();
         _rebuild.Clear();
+        _woken.Clear();
         _triggers.Clear();
         _collisions.Clear();
         _world.Dispose();
