@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using hole.platform.core;
 using hole.platform.logging;
 using Jitter2;
@@ -417,7 +415,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         return results.Count;
     }
 
-    private static ColliderShapeKind KindOf(Collider collider) => collider switch
+    internal static ColliderShapeKind KindOf(Collider collider) => collider switch
     {
         SphereCollider => ColliderShapeKind.Sphere,
         CapsuleCollider => ColliderShapeKind.Capsule,
@@ -435,52 +433,16 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _ => shape.Pose.Scale,
     };
 
-    /// <summary>Writes the layer table, every body with its colliders, and the trigger pairs overlapping now, to the world's log.</summary>
+    /// <summary>
+    /// Writes a summary of the simulation to the world's log (bodies by kind and state, colliders by
+    /// layer, trigger pairs), the layer table, and a bounded sample of bodies and trigger pairs: the
+    /// dump of a full city stays a few screens long.
+    /// </summary>
     public void DumpToLog()
     {
         Sync();
-        var log = _game.Log;
-        var inv = CultureInfo.InvariantCulture;
-        log.Line(string.Create(inv, $"Physics: {_records.Count} bodies, {AwakeBodyCount} awake, {_triggers.Active.Count} trigger pairs, queries hit triggers: {QueriesHitTriggers}"));
-        var line = new StringBuilder();
-        for (int layer = 0; layer < PhysicsLayers.LAYER_COUNT; layer++)
-        {
-            string name = Layers.LayerToName(layer);
-            if (name.Length == 0) continue;
-            line.Clear().Append(inv, $"  layer {layer} \"{name}\" meets:");
-            int mask = Layers.GetCollisionMask(layer);
-            for (int other = 0; other < PhysicsLayers.LAYER_COUNT; other++)
-            {
-                string otherName = Layers.LayerToName(other);
-                if ((mask & (1 << other)) != 0 && otherName.Length > 0) line.Append(' ').Append(otherName);
-            }
-            log.Line(line.ToString());
-        }
-        foreach (var record in _records)
-        {
-            var position = record.Body.Position.ToNumerics();
-            string state = record.Kind == BodyKind.Static ? "static" : record.Body.IsActive ? "awake" : "asleep";
-            line.Clear().Append(inv, $"  body {record.Root.GameObject.Name} {record.Kind} {state} at ({position.X:0.###}, {position.Y:0.###}, {position.Z:0.###}):");
-            foreach (var shape in record.Shapes)
-            {
-                line.Append(' ').Append(shape.Collider.GameObject.Name).Append('/').Append(KindOf(shape.Collider))
-                    .Append(" on \"").Append(LayerName(shape.Layer)).Append('"');
-                if (shape.IsTrigger) line.Append(" trigger");
-            }
-            log.Line(line.ToString());
-        }
-        foreach (var pair in _triggers.Active)
-            log.Line($"  trigger pair {Describe(pair.A)} <-> {Describe(pair.B)}");
+        PhysicsDump.Write(_game.Log, Layers, _records, _triggers.Active, QueriesHitTriggers);
     }
-
-    private string LayerName(int layer)
-    {
-        string name = Layers.LayerToName(layer);
-        return name.Length > 0 ? name : layer.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private string Describe(Collider collider) =>
-        $"{collider.GameObject.Name} ({LayerName(collider.GameObject.Layer)}{(collider.IsTrigger ? ", trigger" : "")})";
 
     /// <summary>Leaves the game world (no more steps or hooks) and frees the engine.</summary>
     public void Dispose()
