@@ -50,6 +50,9 @@ public class CityMovablesTests
             Assert.True(animator.HasClip(MovableTemplates.IDLE), m.Name);
             Assert.NotNull(m.GetComponentInChildren<MeshRenderer>(true)!.GetComponent<LODEnabler>());
         }
+        // One speed for all traffic: nothing in a lane catches up with the vehicle ahead and drives through it.
+        Assert.Single(catalog.Vehicles.SelectMany(v => v.GetComponent<MovableRandomWalk>()!.references.walkAnimations)
+            .Select(g => (g.minSpeed, g.maxSpeed)).Distinct());
         // Bigger things need bigger holes: a bus is no snack for a level-1 hole.
         Assert.True(catalog.Vehicles.Max(v => v.GetComponent<FallingObject>()!.SizeRequired) >= 5);
         Assert.True(catalog.Animals["Elephant"].GetComponent<FallingObject>()!.SizeRequired > catalog.Animals["Cat"].GetComponent<FallingObject>()!.SizeRequired);
@@ -71,7 +74,8 @@ public class CityMovablesTests
         Assert.Equal(layout.AnimalAreas.Count, sets.Length - 2);
 
         int people = sets[0].CountInUse(), vehicles = sets[1].CountInUse(), animals = sets.Skip(2).Sum(s => s.CountInUse());
-        Assert.InRange(people, layout.WalkerLoops.Count, 100);
+        // Two streams round each block carry the start-up crowd; at most about one walker per 25 m of stream after 30 s.
+        Assert.InRange(people, layout.WalkerLoops.Count, 150);
         Assert.InRange(vehicles, layout.TrafficLoops.Count + 5, 40);
         Assert.InRange(animals, sets.Length - 2 + 2, 20);
 

@@ -19,6 +19,14 @@ public static partial class CityLayoutGenerator
     public const float BLOCK_SIZE = 44f;
     public const float PITCH = BLOCK_SIZE + 2 * SIDEWALK_WIDTH + ROAD_WIDTH;
     public const float LANE_OFFSET = 2f;
+
+    /// <summary>How far out from the block's lot the two walker streams run; the furniture stands at 2.8.</summary>
+    public const float WALKER_SHOP_STREAM = 0.8f;
+    public const float WALKER_KERB_STREAM = 1.9f;
+
+    /// <summary>How far a walker may stray to either side of its stream.</summary>
+    public const float WALKER_STREAM_HALF_WIDTH = 0.45f;
+
     public const float PARKING_OFFSET = 4.6f;
 
     /// <summary>Verge between the outer sidewalk and the invisible wall.</summary>
