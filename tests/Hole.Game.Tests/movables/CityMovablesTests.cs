@@ -74,9 +74,11 @@ public class CityMovablesTests
         Assert.Equal(layout.AnimalAreas.Count, sets.Length - 2);
 
         int people = sets[0].CountInUse(), vehicles = sets[1].CountInUse(), animals = sets.Skip(2).Sum(s => s.CountInUse());
-        // Two streams round each block carry the start-up crowd; at most about one walker per 25 m of stream after 30 s.
-        Assert.InRange(people, layout.WalkerLoops.Count, 150);
-        Assert.InRange(vehicles, layout.TrafficLoops.Count + 5, 40);
+        // Busy, not flooded, half a minute in: a walker every 15 to 50 m of sidewalk, a vehicle every 40 to 200 m of lane.
+        float sidewalk = layout.WalkerLoops.Sum(Length) / CityLayoutGenerator.WALKER_STREAMS;
+        float lanes = layout.TrafficLoops.Sum(Length);
+        Assert.InRange(sidewalk / people, 15f, 50f);
+        Assert.InRange(lanes / vehicles, 40f, 200f);
         Assert.InRange(animals, sets.Length - 2 + 2, 20);
 
         foreach (var set in sets)
@@ -91,6 +93,9 @@ public class CityMovablesTests
                 Assert.InRange(DistanceToPath(m.CachedSpline!, go.Transform.Position), 0f, 1.8f);
             }
     }
+
+    private static float Length(Vector3[] loop) =>
+        loop.Select((p, i) => Vector3.Distance(p, loop[(i + 1) % loop.Length])).Sum();
 
     private static float DistanceToPath(SplinePath path, Vector3 point)
     {

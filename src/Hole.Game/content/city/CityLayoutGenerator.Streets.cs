@@ -186,17 +186,18 @@ public static partial class CityLayoutGenerator
         // ---- Paths --------------------------------------------------------------------------
 
         /// <summary>
-        /// Two streams round every block: one along the shop fronts, one inside the row of lamps and
-        /// trees at the kerb. Each gets its own share of the start-up crowd, so the sidewalks are
-        /// busy from the first second, and walkers of the two streams pass rather than meet.
+        /// Several streams round every block, side by side across the sidewalk. Each gets its own
+        /// share of the start-up crowd, so the sidewalks are busy from the first second, and walkers
+        /// of neighbouring streams pass rather than meet.
         /// </summary>
         private void PlanWalkers()
         {
             for (int i = 0; i < _n; i++)
                 for (int j = 0; j < _n; j++)
-                    for (int stream = 0; stream < 2; stream++)
+                    for (int stream = 0; stream < WALKER_STREAMS; stream++)
                     {
-                        var r = BlockRect(i, j).Inflate(stream == 0 ? WALKER_SHOP_STREAM : WALKER_KERB_STREAM);
+                        float across = WALKER_SHOP_STREAM + (WALKER_KERB_STREAM - WALKER_SHOP_STREAM) * stream / (WALKER_STREAMS - 1);
+                        var r = BlockRect(i, j).Inflate(across);
                         var loop = new[]
                         {
                             new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, 0, r.MinZ),
