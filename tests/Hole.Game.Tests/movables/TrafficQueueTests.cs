@@ -59,6 +59,37 @@ public class TrafficQueueTests
         Assert.InRange(Gap(behind, ahead, lane), TrafficQueue.MIN_GAP, TrafficQueue.MIN_GAP + 0.5f);
     }
 
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(20f, 21f)]
+    [InlineData(21f, 20f)]
+    public void AtACrossingOneWaitsForTheOtherAndBothGetThrough(float fromWest, float fromSouth)
+    {
+        using var f = new MovableFixture(withManager: false);
+        var (set, _) = Lane(f);
+        var eastward = new SplinePath([new Vector3(-40f, 0f, 0f), new Vector3(40f, 0f, 0f)], name: "east");
+        var northward = new SplinePath([new Vector3(0f, 0f, -40f), new Vector3(0f, 0f, 40f)], name: "north");
+        f.Step();
+        var manager = f.World.FindFirst<MovableManager>()!;
+        var a = manager.PlaceMovable(set, eastward)!;
+        var b = manager.PlaceMovable(set, northward)!;
+        a.SetXOffset(0f);
+        b.SetXOffset(0f);
+        a.SetInitialPosition((40f - fromWest) / 80f);
+        b.SetInitialPosition((40f - fromSouth) / 80f);
+
+        // Two 4 m by 1.9 m cars at right angles overlap when both the x and the z distance are under 2 + 0.95.
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            f.Step();
+            var d = Vector3.Abs(a.Transform.Position - b.Transform.Position);
+            closest = MathF.Min(closest, MathF.Max(d.X, d.Z));
+        }
+        Assert.True(closest > 2.95f, $"came within {closest} m");
+        Assert.True(a.Transform.Position.X > 10f && b.Transform.Position.Z > 10f, $"stuck at {a.Transform.Position} and {b.Transform.Position}");
+    }
+
     [Fact]
     public void AVehicleOffItsLaneHoldsNobodyUpAndFarApartBothCruise()
     {
