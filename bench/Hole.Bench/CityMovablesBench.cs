@@ -22,6 +22,7 @@ public static class CityMovablesBench
     public const int MOVING_HOLES = 19;
     public const int WARMUP_FRAMES = 60 * 40;
     public const int FRAMES = 60 * 60;
+    public const int STEADY_FRAMES = 60 * 20;
 
     /// <summary>Keeps the main camera behind and above the local hole, as the follow camera does.</summary>
     public sealed class ChaseCamera : Behaviour
@@ -83,10 +84,13 @@ public static class CityMovablesBench
         var before = new Dictionary<string, object>();
         movables.Report(before);
         var result = FrameTimer.Measure("city_movables", warmupFrames: 0, FRAMES, () => host.Step());
+        var (steadyBytes, growthFrames) = SteadyAllocation(host, movables);
         var stats = new Dictionary<string, object>();
         movables.Report(stats);
         manager.Report(stats);
         return result
+            .With("alloc_bytes_per_frame_no_growth", steadyBytes)
+            .With("growth_frames", growthFrames)
             .With("props", layout.Props.Count)
             .With("holes", MOVING_HOLES + 1)
             .With("movables", Number(stats["movables"]))
@@ -98,6 +102,42 @@ public static class CityMovablesBench
             .With("trigger_pairs", physics.TriggerPairCount)
             .With("captures", Number(stats["all_captures"]))
             .With("level", Number(stats["level"]));
+    }
+
+    /// <summary>
+    /// Bytes per frame over the frames in which no pool grew, and how many frames grew one. The
+    /// city keeps filling up while spawns outpace the holes, so the timed figure still carries the
+    /// odd batch of new pool copies; this untimed pass tells spawning from reuse.
+    /// </summary>
+    private static (double BytesPerFrame, int GrowthFrames) SteadyAllocation(HeadlessHost host, MovableManager movables)
+    {
+        long bytes = 0;
+        int steady = 0, growth = 0;
+        int pooled = PoolObjects(movables);
+        for (int i = 0; i < STEADY_FRAMES; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            int now = PoolObjects(movables);
+            if (now != pooled) growth++;
+            else
+            {
+                bytes += allocated;
+                steady++;
+            }
+            pooled = now;
+        }
+        return (steady == 0 ? 0 : (double)bytes / steady, growth);
+    }
+
+    private static int PoolObjects(MovableManager movables)
+    {
+        int count = 0;
+        foreach (var set in movables.references.movableSets)
+            foreach (var pool in set.movablePools)
+                count += pool.PoolSize;
+        return count;
     }
 
     /// <summary>Live movables whose animation runs: the ones the camera sees.</summary>

@@ -50,6 +50,9 @@ public class CityMovablesTests
             Assert.True(animator.HasClip(MovableTemplates.IDLE), m.Name);
             Assert.NotNull(m.GetComponentInChildren<MeshRenderer>(true)!.GetComponent<LODEnabler>());
         }
+        // One speed for all traffic: nothing in a lane catches up with the vehicle ahead and drives through it.
+        Assert.Single(catalog.Vehicles.SelectMany(v => v.GetComponent<MovableRandomWalk>()!.references.walkAnimations)
+            .Select(g => (g.minSpeed, g.maxSpeed)).Distinct());
         // Bigger things need bigger holes: a bus is no snack for a level-1 hole.
         Assert.True(catalog.Vehicles.Max(v => v.GetComponent<FallingObject>()!.SizeRequired) >= 5);
         Assert.True(catalog.Animals["Elephant"].GetComponent<FallingObject>()!.SizeRequired > catalog.Animals["Cat"].GetComponent<FallingObject>()!.SizeRequired);
@@ -71,8 +74,11 @@ public class CityMovablesTests
         Assert.Equal(layout.AnimalAreas.Count, sets.Length - 2);
 
         int people = sets[0].CountInUse(), vehicles = sets[1].CountInUse(), animals = sets.Skip(2).Sum(s => s.CountInUse());
-        Assert.InRange(people, layout.WalkerLoops.Count, 100);
-        Assert.InRange(vehicles, layout.TrafficLoops.Count + 5, 40);
+        // Busy, not flooded, half a minute in: a walker every 15 to 50 m of sidewalk, a vehicle every 40 to 200 m of lane.
+        float sidewalk = layout.WalkerLoops.Sum(Length) / CityLayoutGenerator.WALKER_STREAMS;
+        float lanes = layout.TrafficLoops.Sum(Length);
+        Assert.InRange(sidewalk / people, 15f, 50f);
+        Assert.InRange(lanes / vehicles, 40f, 200f);
         Assert.InRange(animals, sets.Length - 2 + 2, 20);
 
         foreach (var set in sets)
@@ -87,6 +93,9 @@ public class CityMovablesTests
                 Assert.InRange(DistanceToPath(m.CachedSpline!, go.Transform.Position), 0f, 1.8f);
             }
     }
+
+    private static float Length(Vector3[] loop) =>
+        loop.Select((p, i) => Vector3.Distance(p, loop[(i + 1) % loop.Length])).Sum();
 
     private static float DistanceToPath(SplinePath path, Vector3 point)
     {

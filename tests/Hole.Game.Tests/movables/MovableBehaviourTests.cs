@@ -94,6 +94,63 @@ public class MovableBehaviourTests
         Assert.Equal(-0.8f, m.Transform.Position.Z, 0.01f);
     }
 
+    /// <summary>A bare movable: body, box and swallowable, with a path adapter and an animated model only when asked.</summary>
+    private static MovableAnimation Bare(MovableFixture f, bool onPath, bool animated)
+    {
+        var root = new platform.core.GameObject(f.World, "Bare", f.Templates.Transform);
+        root.AddComponent<Rigidbody>();
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+        if (onPath)
+        {
+            root.AddComponent<SplineFollower>();
+            root.AddComponent<MovableSplineAdapter>();
+        }
+        root.AddComponent<FallingObject>().PooledObject = true;
+        root.AddComponent<MovableAnimation>();
+        if (animated)
+        {
+            var model = new platform.core.GameObject(f.World, "Model", root.Transform);
+            model.AddComponent<AnimationController>().AddClip(new AnimationClip("Walk"));
+            model.GetComponent<AnimationController>()!.DefaultClip = "Walk";
+            model.AddComponent<MeshRenderer>();
+        }
+        var copy = f.World.Instantiate(root);
+        copy.SetActive(true);
+        return copy.GetComponent<MovableAnimation>()!;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void WithOrWithoutPathAndAnimationTheReactionsKeepTheirOrder(bool onPath, bool animated)
+    {
+        using var f = new MovableFixture(withManager: false);
+        var m = Bare(f, onPath, animated);
+        var body = m.GetComponent<Rigidbody>()!;
+        var box = m.GetComponent<BoxCollider>()!;
+        // On a path it rides kinematic on a trigger; without one it is solid from the start.
+        Assert.Equal((onPath, onPath), (body.IsKinematic, box.IsTrigger));
+        Assert.Equal(animated, m.GetComponentInChildren<MovableAnimationEnabler>(true) is not null);
+        var path = MovableFixture.Street(0f);
+        m.SplineAdapter?.SetSpline(path);
+        f.Step(2);
+
+        var fo = m.GetComponent<FallingObject>()!;
+        fo.RaiseFallingStateChanged(true);
+        Assert.Equal((false, false), (body.IsKinematic, box.IsTrigger));
+        if (onPath) Assert.Null(m.SplineAdapter!.SplineController!.Path);
+        body.Velocity = new Vector3(0f, -2f, 0f);
+
+        fo.RaiseFallingStateChanged(false);
+        // Velocities are cleared only for a movable that has a path to go back to.
+        Assert.Equal(onPath ? Vector3.Zero : new Vector3(0f, -2f, 0f), body.Velocity);
+        if (onPath) Assert.Same(path, m.SplineAdapter!.SplineController!.Path);
+        Assert.Equal((false, false), (body.IsKinematic, box.IsTrigger));
+        if (animated) Assert.Equal("Walk", m.Animator!.CurrentClip);
+    }
+
     [Theory]
     [InlineData(-1f, false)]
     [InlineData(-3f, false)]

@@ -185,21 +185,28 @@ public static partial class CityLayoutGenerator
 
         // ---- Paths --------------------------------------------------------------------------
 
+        /// <summary>
+        /// Several streams round every block, side by side across the sidewalk. Each gets its own
+        /// share of the start-up crowd, so the sidewalks are busy from the first second, and walkers
+        /// of neighbouring streams pass rather than meet.
+        /// </summary>
         private void PlanWalkers()
         {
             for (int i = 0; i < _n; i++)
                 for (int j = 0; j < _n; j++)
-                {
-                    var r = BlockRect(i, j).Inflate(1.3f);
-                    // Alternate the way round so that two neighbouring streams pass each other.
-                    var loop = new[]
+                    for (int stream = 0; stream < WALKER_STREAMS; stream++)
                     {
-                        new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, 0, r.MinZ),
-                        new Vector3(r.MaxX, 0, r.MaxZ), new Vector3(r.MinX, 0, r.MaxZ),
-                    };
-                    if ((i + j) % 2 == 1) Array.Reverse(loop);
-                    _layout.WalkerLoops.Add(loop);
-                }
+                        float across = WALKER_SHOP_STREAM + (WALKER_KERB_STREAM - WALKER_SHOP_STREAM) * stream / (WALKER_STREAMS - 1);
+                        var r = BlockRect(i, j).Inflate(across);
+                        var loop = new[]
+                        {
+                            new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, 0, r.MinZ),
+                            new Vector3(r.MaxX, 0, r.MaxZ), new Vector3(r.MinX, 0, r.MaxZ),
+                        };
+                        // Alternate the way round so that neighbouring streams pass each other.
+                        if ((i + j + stream) % 2 == 1) Array.Reverse(loop);
+                        _layout.WalkerLoops.Add(loop);
+                    }
         }
 
         /// <summary>One loop per road: along it on one lane, a turn at the city edge, back on the other.</summary>

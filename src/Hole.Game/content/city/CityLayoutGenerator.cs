@@ -19,6 +19,18 @@ public static partial class CityLayoutGenerator
     public const float BLOCK_SIZE = 44f;
     public const float PITCH = BLOCK_SIZE + 2 * SIDEWALK_WIDTH + ROAD_WIDTH;
     public const float LANE_OFFSET = 2f;
+
+    /// <summary>
+    /// Walker streams round every block, evenly spread from one along the shop fronts to one inside
+    /// the row of lamps and trees at 2.8 m from the lot.
+    /// </summary>
+    public const int WALKER_STREAMS = 3;
+    public const float WALKER_SHOP_STREAM = 0.6f;
+    public const float WALKER_KERB_STREAM = 1.9f;
+
+    /// <summary>How far a walker may stray to either side of its stream: half the room between two streams.</summary>
+    public const float WALKER_STREAM_HALF_WIDTH = (WALKER_KERB_STREAM - WALKER_SHOP_STREAM) / (2f * (WALKER_STREAMS - 1));
+
     public const float PARKING_OFFSET = 4.6f;
 
     /// <summary>Verge between the outer sidewalk and the invisible wall.</summary>

@@ -9,18 +9,19 @@ namespace hole.content.movables;
 /// <summary>
 /// Gives a city its life: the movable templates and one <see cref="MovableManager"/> with a
 /// "People" set on the sidewalk loops, a "Vehicles" set on the traffic loops and one "Animals"
-/// set per animal area with the species that live there. The intervals keep about one walker
-/// spawning a second and a vehicle every few seconds through a match, without flooding.
+/// set per animal area with the species that live there. The walkers' start-up crowd comes from
+/// the streams round every block; the intervals then add two walkers a second and a vehicle
+/// about every 0.8 seconds through a match, so a two-minute match ends busy, not flooded.
 /// </summary>
 public static class CityMovables
 {
     public const string ROOT_NAME = "Movables";
     public const string TEMPLATES_NAME = "Movable Templates";
 
-    public const float PEOPLE_MIN_SPAWN = 0.6f;
-    public const float PEOPLE_MAX_SPAWN = 1.6f;
-    public const float VEHICLES_MIN_SPAWN = 1.5f;
-    public const float VEHICLES_MAX_SPAWN = 3.5f;
+    public const float PEOPLE_MIN_SPAWN = 0.3f;
+    public const float PEOPLE_MAX_SPAWN = 0.7f;
+    public const float VEHICLES_MIN_SPAWN = 0.5f;
+    public const float VEHICLES_MAX_SPAWN = 1.1f;
     public const float ANIMALS_MIN_SPAWN = 10f;
     public const float ANIMALS_MAX_SPAWN = 20f;
 
@@ -70,6 +71,7 @@ public static class CityMovables
         var manager = root.AddComponent<MovableManager>();
         manager.references.movableSets = sets.ToArray();
         manager.references.pathSpace = parent;
+        root.AddComponent<TrafficQueue>().set = sets[1];
         return manager;
     }
 

@@ -15,8 +15,8 @@ namespace hole.content.movables;
 public static class MovableShowroomScene
 {
     public const string NAME = "Movables";
-    public const float SPACING = 4f;
-    public const float VEHICLE_SPACING = 9f;
+    /// <summary>Room left between the swept circles of two neighbours in a row.</summary>
+    public const float GAP = 1.2f;
 
     public static void Build(GameWorld world, Scene scene, LaunchSettings settings)
     {
@@ -35,31 +35,50 @@ public static class MovableShowroomScene
         var holder = new GameObject(world, "Templates");
         holder.SetActive(false);
         var catalog = MovableTemplates.Build(world, holder.Transform);
-        Row(world, catalog.People, 8f, SPACING);
-        Row(world, catalog.Vehicles, 0f, VEHICLE_SPACING);
+        // Rows from the back: people, the small traffic, the big traffic, then the animals in two rows.
+        var small = catalog.Vehicles.Where(v => Footprint(v) < 6f).ToList();
         var animals = catalog.Animals.Values.ToList();
-        Row(world, animals.Take(6).ToList(), -9f, SPACING * 1.3f);
-        Row(world, animals.Skip(6).ToList(), -16f, SPACING * 1.3f);
+        float z = 14f;
+        foreach (var row in new[] { catalog.People, small, catalog.Vehicles.Except(small).ToList(), animals.Take(6).ToList(), animals.Skip(6).ToList() })
+        {
+            float reach = row.Max(Reach);
+            z -= reach;
+            Row(world, row, z);
+            z -= reach + GAP;
+        }
 
         var camera = new GameObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        camera.Transform.Position = new Vector3(0f, 26f, -42f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -3f));
+        camera.Transform.Position = new Vector3(0f, 27f, -36f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -7f));
         camera.AddComponent<Camera>().FieldOfView = 50f;
     }
 
-    /// <summary>Each template on a small loop of its own, spaced along x.</summary>
-    private static void Row(GameWorld world, IReadOnlyList<MovableSplineAdapter> templates, float z, float spacing)
+    /// <summary>The longer side of a template's body box.</summary>
+    private static float Footprint(MovableSplineAdapter template) =>
+        template.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) : 1f;
+
+    /// <summary>The radius of the small loop a template walks.</summary>
+    private static float LoopHalf(MovableSplineAdapter template) => 0.5f + 0.1f * Footprint(template);
+
+    /// <summary>How far the template's body reaches from the loop's centre as it goes round.</summary>
+    private static float Reach(MovableSplineAdapter template) => LoopHalf(template) + Footprint(template) / 2f;
+
+    /// <summary>Each template on a small loop of its own, side by side along x, far enough apart that no two ever touch.</summary>
+    private static void Row(GameWorld world, IReadOnlyList<MovableSplineAdapter> templates, float z)
     {
-        float start = -(templates.Count - 1) * spacing / 2f;
-        for (int i = 0; i < templates.Count; i++)
+        float width = templates.Sum(t => 2f * Reach(t)) + GAP * (templates.Count - 1);
+        float x = -width / 2f;
+        foreach (var template in templates)
         {
-            float x = start + i * spacing;
-            float r = spacing * 0.3f;
+            float reach = Reach(template), r = LoopHalf(template);
+            float cx = x + reach;
+            x += 2f * reach + GAP;
+            // A circle, so the body never swings out further than the loop's radius and half its length.
             var loop = new SplinePath(
-                [new Vector3(x - r, 0f, z - 1f), new Vector3(x + r, 0f, z - 1f), new Vector3(x + r, 0f, z + 1f), new Vector3(x - r, 0f, z + 1f)],
-                SplineInterpolation.CatmullRom, SplineEnds.Loop, templates[i].Name);
-            var m = world.Instantiate(templates[i]);
-            m.GameObject.Name = templates[i].Name;
+                Enumerable.Range(0, 8).Select(k => new Vector3(cx + r * MathF.Cos(k * MathF.Tau / 8f), 0f, z + r * MathF.Sin(k * MathF.Tau / 8f))),
+                SplineInterpolation.CatmullRom, SplineEnds.Loop, template.Name);
+            var m = world.Instantiate(template);
+            m.GameObject.Name = template.Name;
             m.GameObject.SetActive(true);
             m.SetInitialPosition(0f);
             m.SetSpline(loop);

@@ -14,7 +14,7 @@ internal static class PeopleTemplates
     public const float SHOULDER_HEIGHT = 1.4f;
     public const float NECK_HEIGHT = 1.47f;
     public const float HEIGHT = 1.8f;
-    public const float SIDEWALK_HALF_WIDTH = 1.1f;
+    private const float STREAM_HALF_WIDTH = city.CityLayoutGenerator.WALKER_STREAM_HALF_WIDTH;
 
     private enum Outfit { Casual, Sport, Police, Worker }
 
@@ -144,18 +144,18 @@ internal static class PeopleTemplates
         switch (look.Outfit)
         {
             case Outfit.Sport:
-                MovableTemplates.Walk(root, false, -SIDEWALK_HALF_WIDTH, SIDEWALK_HALF_WIDTH, (MovableTemplates.RUN, 2.6f, 3.4f));
+                MovableTemplates.Walk(root, false, -STREAM_HALF_WIDTH, STREAM_HALF_WIDTH, (MovableTemplates.RUN, 2.6f, 3.4f));
                 break;
             case Outfit.Police:
-                MovableTemplates.Walk(root, false, -SIDEWALK_HALF_WIDTH, SIDEWALK_HALF_WIDTH,
+                MovableTemplates.Walk(root, false, -STREAM_HALF_WIDTH, STREAM_HALF_WIDTH,
                     (MovableTemplates.WALK, 1.0f, 1.4f), (MovableTemplates.WALK, 1.0f, 1.4f), (MovableTemplates.IDLE, 0f, 0f));
                 break;
             case Outfit.Worker:
-                MovableTemplates.Walk(root, false, -SIDEWALK_HALF_WIDTH, SIDEWALK_HALF_WIDTH,
+                MovableTemplates.Walk(root, false, -STREAM_HALF_WIDTH, STREAM_HALF_WIDTH,
                     (MovableTemplates.WALK, 0.9f, 1.3f), (MovableTemplates.WORK, 0f, 0f));
                 break;
             default:
-                MovableTemplates.Walk(root, false, -SIDEWALK_HALF_WIDTH, SIDEWALK_HALF_WIDTH,
+                MovableTemplates.Walk(root, false, -STREAM_HALF_WIDTH, STREAM_HALF_WIDTH,
                     (MovableTemplates.WALK, 1.1f, 1.6f), (MovableTemplates.WALK, 1.1f, 1.6f), (MovableTemplates.WALK, 1.1f, 1.6f), (MovableTemplates.IDLE, 0f, 0f));
                 break;
         }

@@ -13,6 +13,12 @@ internal static class VehicleTemplates
     /// <summary>How far a vehicle may drift from the middle of its lane.</summary>
     public const float LANE_WOBBLE = 0.25f;
 
+    /// <summary>
+    /// Everything in a lane drives at one speed, so nothing ever catches up with the vehicle ahead
+    /// and drives through it; traffic is the one thing in the city that moves without an ease.
+    /// </summary>
+    public const float TRAFFIC_SPEED = 7f;
+
     /// <summary>Bikes keep near the kerb side of their lane.</summary>
     public const float BIKE_KERB_OFFSET = 1.4f;
 
@@ -25,18 +31,18 @@ internal static class VehicleTemplates
 
     private enum Kind { Car, Taxi, Police, Van, Bus, Truck }
 
-    private sealed record Look(string Name, Kind Kind, float Width, float Height, float Length, uint Paint, uint Accent, float WheelRadius, float MinSpeed, float MaxSpeed, float Mass);
+    private sealed record Look(string Name, Kind Kind, float Width, float Height, float Length, uint Paint, uint Accent, float WheelRadius, float Mass);
 
     private static readonly Look[] _looks =
     [
-        new("Car Red", Kind.Car, 1.9f, 1.5f, 4.2f, 0xD64541, 0xF4F4F4, 0.36f, 6f, 9f, 3f),
-        new("Car Blue", Kind.Car, 1.9f, 1.5f, 4.2f, 0x3B7DD8, 0xF4F4F4, 0.36f, 6f, 9f, 3f),
-        new("Car Mint", Kind.Car, 1.9f, 1.5f, 4.0f, 0x7ED6B5, 0xF4F4F4, 0.36f, 5.5f, 8.5f, 3f),
-        new("Taxi", Kind.Taxi, 1.9f, 1.6f, 4.4f, 0xF5C518, 0x1E1E1E, 0.36f, 6.5f, 9.5f, 3f),
-        new("Police Car", Kind.Police, 1.95f, 1.6f, 4.5f, 0xF4F4F4, 0x1F3A7A, 0.37f, 7.5f, 10f, 3.2f),
-        new("Van", Kind.Van, 2.1f, 2.3f, 5.4f, 0xE9E4D8, 0x4A90C2, 0.4f, 5.5f, 8f, 5f),
-        new("Bus", Kind.Bus, 2.6f, 3.2f, 11.5f, 0xE67E22, 0xF4F4F4, 0.5f, 4.5f, 6.5f, 14f),
-        new("Truck", Kind.Truck, 2.5f, 3.4f, 8.6f, 0x2E86AB, 0xF4F4F4, 0.5f, 4.5f, 6.5f, 12f),
+        new("Car Red", Kind.Car, 1.9f, 1.5f, 4.2f, 0xD64541, 0xF4F4F4, 0.36f, 3f),
+        new("Car Blue", Kind.Car, 1.9f, 1.5f, 4.2f, 0x3B7DD8, 0xF4F4F4, 0.36f, 3f),
+        new("Car Mint", Kind.Car, 1.9f, 1.5f, 4.0f, 0x7ED6B5, 0xF4F4F4, 0.36f, 3f),
+        new("Taxi", Kind.Taxi, 1.9f, 1.6f, 4.4f, 0xF5C518, 0x1E1E1E, 0.36f, 3f),
+        new("Police Car", Kind.Police, 1.95f, 1.6f, 4.5f, 0xF4F4F4, 0x1F3A7A, 0.37f, 3.2f),
+        new("Van", Kind.Van, 2.1f, 2.3f, 5.4f, 0xE9E4D8, 0x4A90C2, 0.4f, 5f),
+        new("Bus", Kind.Bus, 2.6f, 3.2f, 11.5f, 0xE67E22, 0xF4F4F4, 0.5f, 14f),
+        new("Truck", Kind.Truck, 2.5f, 3.4f, 8.6f, 0x2E86AB, 0xF4F4F4, 0.5f, 12f),
     ];
 
     public static void Build(MovableModelKit kit, Transform holder, List<MovableSplineAdapter> into)
@@ -130,7 +136,7 @@ internal static class VehicleTemplates
             lightBar = bar.Transform;
         }
 
-        float spinPeriod = MathF.Tau * r / ((look.MinSpeed + look.MaxSpeed) / 2f);
+        float spinPeriod = MathF.Tau * r / TRAFFIC_SPEED;
         var drive = new AnimationClip(MovableTemplates.DRIVE).Add(Bob(rig, 0.015f, 2.2f));
         var idle = new AnimationClip(MovableTemplates.IDLE).Add(Bob(rig, 0.01f, 7f));
         var tumble = new AnimationClip(MovableTemplates.TUMBLE).Add(Swing(rig, Vector3.UnitZ, 12f, 1.6f));
@@ -148,7 +154,7 @@ internal static class VehicleTemplates
         animator.AddClip(idle);
         animator.AddClip(tumble);
 
-        MovableTemplates.Walk(root, true, -LANE_WOBBLE, LANE_WOBBLE, (MovableTemplates.DRIVE, look.MinSpeed, look.MaxSpeed));
+        MovableTemplates.Walk(root, true, -LANE_WOBBLE, LANE_WOBBLE, (MovableTemplates.DRIVE, TRAFFIC_SPEED, TRAFFIC_SPEED));
         // The big ones keep rolling their wheels on the way down.
         if (look.Kind is Kind.Bus or Kind.Truck) MovableTemplates.SetFalling(root);
         else MovableTemplates.SetFalling(root, MovableTemplates.TUMBLE);
@@ -197,7 +203,7 @@ internal static class VehicleTemplates
 
         var x = Vector3.UnitX;
         animator.AddClip(new AnimationClip(MovableTemplates.DRIVE)
-            .Add(Spin(front.Transform, 0.5f)).Add(Spin(back.Transform, 0.5f))
+            .Add(Spin(front.Transform, MathF.Tau * R / TRAFFIC_SPEED)).Add(Spin(back.Transform, MathF.Tau * R / TRAFFIC_SPEED))
             .Add(Swing(legL.Transform, x, 25f, 1.3f)).Add(Swing(legR.Transform, x, 25f, 1.3f, 180f))
             .Add(Swing(rig, Vector3.UnitZ, 2f, 0.65f)));
         animator.AddClip(new AnimationClip(MovableTemplates.IDLE).Add(Swing(rig, Vector3.UnitZ, 1f, 0.3f)));
@@ -206,7 +212,7 @@ internal static class VehicleTemplates
             .Add(Swing(legL.Transform, x, 50f, 3.5f)).Add(Swing(legR.Transform, x, 50f, 3.5f, 180f))
             .Add(Swing(rig, Vector3.UnitZ, 25f, 1.5f)));
 
-        MovableTemplates.Walk(root, true, BIKE_KERB_OFFSET - LANE_WOBBLE, BIKE_KERB_OFFSET + LANE_WOBBLE, (MovableTemplates.DRIVE, 3.5f, 5f));
+        MovableTemplates.Walk(root, true, BIKE_KERB_OFFSET - LANE_WOBBLE, BIKE_KERB_OFFSET + LANE_WOBBLE, (MovableTemplates.DRIVE, TRAFFIC_SPEED, TRAFFIC_SPEED));
         MovableTemplates.SetFalling(root, MovableTemplates.FLAIL);
         MovableTemplates.Finish(animator, body, all, 1.4f, MovableTemplates.DRIVE);
         return root.GetComponent<MovableSplineAdapter>()!;

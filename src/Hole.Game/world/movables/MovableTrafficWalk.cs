@@ -7,5 +7,12 @@ namespace hole.world;
 /// </summary>
 public sealed class MovableTrafficWalk : MovableRandomWalk
 {
-    protected override float ChooseSignedSpeed(float v, float s) => MathF.Abs(s);
+    /// <summary>The speed drawn for this hand-out; a <see cref="TrafficQueue"/> holds the vehicle back from it while the lane ahead is blocked.</summary>
+    public float CruiseSpeed { get; private set; }
+
+    protected override float ChooseSignedSpeed(float v, float s)
+    {
+        CruiseSpeed = MathF.Abs(s);
+        return CruiseSpeed;
+    }
 }
