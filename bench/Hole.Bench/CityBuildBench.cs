@@ -91,7 +91,7 @@ public static class CityBuildBench
         host.World.Scenes.LoadScene(CityDebugScene.NAME);
         host.Step();
         var hole = BaseGameManager.For(host.World)!.CurrentHole!;
-        hole.GameObject.AddComponent<GoodPlayer>();
+        hole.GetComponent<HoleJoystickController>()!.Pilot = hole.GameObject.AddComponent<GoodPlayer>();
         float start = host.World.Time.Time;
         var reached = Enumerable.Repeat(-1.0, SizeClasses.MAX_CLASS + 1).ToArray();
         int at40 = -1;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.match;
 using hole.platform.core;
@@ -7,12 +6,13 @@ using hole.platform.core;
 namespace hole.bench;
 
 /// <summary>
-/// Plays the way a strong player does: always at the hole's full speed, heading for whatever the
-/// hole can take that pays the most points for the time it costs to get there and take it, and
-/// moving on as soon as that is on its way down. Something that the hole sits over without it
-/// going down is left alone at once, as a player would, instead of being waited on.
+/// Plays the way a strong player does, through the stick like anyone else (so the walls hold it):
+/// always at full deflection, heading for whatever the hole can take that pays the most points for
+/// the time it costs to get there and take it, and moving on as soon as that is on its way down.
+/// Something that sits over the opening without going down, or that keeps slipping away, is left
+/// alone at once instead of being waited on.
 /// </summary>
-public sealed class GoodPlayer : Behaviour
+public sealed class GoodPlayer : Behaviour, IHolePilot
 {
     /// <summary>How often the choice of target is looked at again.</summary>
     public const float RETARGET_SECONDS = 0.25f;
@@ -20,8 +20,11 @@ public sealed class GoodPlayer : Behaviour
     /// <summary>Roughly what tipping a thing over the rim costs, on top of the way there.</summary>
     public const float TAKE_SECONDS = 0.4f;
 
-    /// <summary>How long the hole sits over a target that does not go down before giving it up.</summary>
+    /// <summary>How long a target may sit over the opening without going down before it is given up.</summary>
     public const float PATIENCE_SECONDS = 1f;
+
+    /// <summary>Time allowed beyond the straight run to a target before it is given up as out of reach.</summary>
+    public const float CHASE_SLACK_SECONDS = 2f;
 
     /// <summary>A new target must pay this much better than the current one, so the hole does not dither.</summary>
     public const float SWITCH_FACTOR = 1.5f;
@@ -34,11 +37,14 @@ public sealed class GoodPlayer : Behaviour
     private FallingObjectBehaviour? _target;
     private float _nextRetarget;
     private float _overSince = -1f;
+    private float _chaseUntil;
 
     protected override void Awake() => _hole = GetComponent<Hole>();
 
-    protected override void Update()
+    public void GetAxes(out float h, out float v)
     {
+        h = 0f;
+        v = 0f;
         if (_hole is null || _hole.IsDead || BaseGameManager.For(World) is not { } manager) return;
         float now = Time.Time;
         if (!IsOpen(_target) || now >= _nextRetarget)
@@ -47,7 +53,11 @@ public sealed class GoodPlayer : Behaviour
             var best = Best(manager, out float bestScore);
             if (!IsOpen(_target) || best is null || bestScore > SWITCH_FACTOR * Score(_target!))
             {
-                if (!ReferenceEquals(best, _target)) _overSince = -1f;
+                if (!ReferenceEquals(best, _target) && best is not null)
+                {
+                    _overSince = -1f;
+                    _chaseUntil = now + Distance(best) / FullSpeed + CHASE_SLACK_SECONDS;
+                }
                 _target = best;
             }
         }
@@ -55,19 +65,21 @@ public sealed class GoodPlayer : Behaviour
 
         var to = Flat(_target.GetTargetTransform().Position - _hole.CurrentPosition);
         float distance = to.Length();
-        if (distance < _hole.Size * 0.25f)
+        if (distance < _hole.Size * 0.5f && _overSince < 0f) _overSince = now;
+        if ((_overSince >= 0f && now - _overSince > PATIENCE_SECONDS) || now > _chaseUntil)
         {
-            if (_overSince < 0f) _overSince = now;
-            else if (now - _overSince > PATIENCE_SECONDS)
-            {
-                _givenUp.Add(_target);
-                _target = null;
-                return;
-            }
+            _givenUp.Add(_target);
+            _target = null;
+            return;
         }
-        float step = HoleJoystickController.JOYSTICK_SENSITIVITY * _hole.Speed * Time.DeltaTime;
-        if (distance > 0.01f) _hole.TranslatePosition(to / distance * MathF.Min(step, distance));
+        if (distance < 0.01f) return;
+        // Full deflection, eased only on the last frame's step so the hole stops over the target.
+        float deflection = MathF.Min(1f, distance / MathF.Max(1e-4f, FullSpeed * Time.DeltaTime));
+        h = to.X / distance * deflection;
+        v = to.Z / distance * deflection;
     }
+
+    private float FullSpeed => HoleJoystickController.JOYSTICK_SENSITIVITY * _hole!.Speed;
 
     /// <summary>Still worth steering for: alive, not yet taken, the hole's size, and not yet down in a pit.</summary>
     private bool IsOpen(FallingObjectBehaviour? fob) =>
@@ -94,12 +106,10 @@ public sealed class GoodPlayer : Behaviour
     }
 
     /// <summary>Points per second of getting there at full speed and taking it.</summary>
-    private float Score(FallingObjectBehaviour fob)
-    {
-        float distance = Flat(fob.GetTargetTransform().Position - _hole!.CurrentPosition).Length();
-        float speed = HoleJoystickController.JOYSTICK_SENSITIVITY * _hole.Speed;
-        return BalanceTables.PointsForSize(fob.FallingObject!.Points) / (distance / speed + TAKE_SECONDS);
-    }
+    private float Score(FallingObjectBehaviour fob) =>
+        BalanceTables.PointsForSize(fob.FallingObject!.Points) / (Distance(fob) / FullSpeed + TAKE_SECONDS);
+
+    private float Distance(FallingObjectBehaviour fob) => Flat(fob.GetTargetTransform().Position - _hole!.CurrentPosition).Length();
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
