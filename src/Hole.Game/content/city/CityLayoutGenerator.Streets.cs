@@ -9,6 +9,10 @@ public static partial class CityLayoutGenerator
     {
         private const float SLOT = 3f;
 
+        /// <summary>How often a furnished slot gets a second small thing beside the first, and how far along.</summary>
+        private const float PAIR_CHANCE = 0.7f;
+        private const float PAIR_OFFSET = 1.15f;
+
         private PropKind StreetTree => Theme switch
         {
             CityTheme.Harbour => PropKind.Palm,
@@ -65,42 +69,65 @@ public static partial class CityLayoutGenerator
                     if (Theme != CityTheme.Downtown || _rng.Chance(0.8f)) Place(StreetTree, x, z, _rng.Range(0f, 360f), _rng.Range(0.85f, 1.15f), 0.05f);
                     continue;
                 }
-                float u = _rng.Value;
-                switch (Theme)
+                FurnishSlot(x, z, alongX, facing);
+                // Small things come in pairs, so a small hole finds its next bite a step away.
+                if (_rng.Chance(PAIR_CHANCE))
                 {
-                    case CityTheme.Downtown:
-                        if (u < 0.14f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.28f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.36f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.46f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.54f) Place(PropKind.PhoneBox, x, z, facing);
-                        else if (u < 0.64f) Place(PropKind.FlowerPot, x, z, 0f);
-                        else if (u < 0.74f) BikeRack(x, z, alongX);
-                        else if (u < 0.8f) Place(PropKind.Cone, x, z, 0f);
-                        else if (u < 0.88f) Place(PropKind.Mailbox, x, z, facing);
-                        break;
-                    case CityTheme.Suburb:
-                        if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.3f) Place(PropKind.Mailbox, x, z, facing);
-                        else if (u < 0.4f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.55f) Place(PropKind.Bush, x, z, 0f);
-                        else if (u < 0.65f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.72f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.82f) Place(PropKind.FlowerPot, x, z, 0f);
-                        else if (u < 0.88f) BikeRack(x, z, alongX);
-                        break;
-                    default:
-                        if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.32f) Place(PropKind.Crate, x, z, _rng.Range(0f, 90f));
-                        else if (u < 0.42f) Place(PropKind.Bollard, x, z, 0f);
-                        else if (u < 0.52f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.62f) Place(PropKind.Cone, x, z, 0f);
-                        else if (u < 0.7f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.78f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.86f) Place(PropKind.PhoneBox, x, z, facing);
-                        break;
+                    float off = _rng.Chance(0.5f) ? PAIR_OFFSET : -PAIR_OFFSET;
+                    Place(PairKind(), alongX ? x + off : x, alongX ? z : z + off, facing);
                 }
             }
+        }
+
+        private void FurnishSlot(float x, float z, bool alongX, float facing)
+        {
+            float u = _rng.Value;
+            switch (Theme)
+            {
+                case CityTheme.Downtown:
+                    if (u < 0.14f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.28f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.36f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.5f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.62f) Place(PropKind.PhoneBox, x, z, facing);
+                    else if (u < 0.7f) Place(PropKind.FlowerPot, x, z, 0f);
+                    else if (u < 0.82f) BikeRack(x, z, alongX);
+                    else if (u < 0.86f) Place(PropKind.Cone, x, z, 0f);
+                    else if (u < 0.96f) Place(PropKind.Mailbox, x, z, facing);
+                    break;
+                case CityTheme.Suburb:
+                    if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.3f) Place(PropKind.Mailbox, x, z, facing);
+                    else if (u < 0.4f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.55f) Place(PropKind.Bush, x, z, 0f);
+                    else if (u < 0.65f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.76f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.84f) Place(PropKind.FlowerPot, x, z, 0f);
+                    else if (u < 0.96f) BikeRack(x, z, alongX);
+                    break;
+                default:
+                    if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.32f) Place(PropKind.Crate, x, z, _rng.Range(0f, 90f));
+                    else if (u < 0.42f) Place(PropKind.Bollard, x, z, 0f);
+                    else if (u < 0.52f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.6f) Place(PropKind.Cone, x, z, 0f);
+                    else if (u < 0.7f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.8f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.92f) Place(PropKind.PhoneBox, x, z, facing);
+                    break;
+            }
+        }
+
+        /// <summary>The small thing that keeps another company on the sidewalk.</summary>
+        private PropKind PairKind()
+        {
+            float u = _rng.Value;
+            return Theme switch
+            {
+                CityTheme.Suburb => u < 0.4f ? PropKind.Mailbox : u < 0.7f ? PropKind.Bin : PropKind.Hydrant,
+                CityTheme.Harbour => u < 0.4f ? PropKind.Bollard : u < 0.7f ? PropKind.Crate : PropKind.Bin,
+                _ => u < 0.35f ? PropKind.Bin : u < 0.6f ? PropKind.Bollard : u < 0.8f ? PropKind.Hydrant : PropKind.Mailbox,
+            };
         }
 
         /// <summary>A few bikes side by side, across the sidewalk.</summary>
