@@ -13,6 +13,8 @@ public static partial class CityLayoutGenerator
         private const float PAIR_CHANCE = 0.7f;
         private const float PAIR_OFFSET = 1.15f;
 
+        private const int CORNER_BOLLARDS = 3;
+
         private PropKind StreetTree => Theme switch
         {
             CityTheme.Harbour => PropKind.Palm,
@@ -35,8 +37,12 @@ public static partial class CityLayoutGenerator
                     float o = SIDEWALK_WIDTH - 0.5f;
                     foreach (var (cx, cz) in new[] { (b.MinX - o, b.MinZ - o), (b.MaxX + o, b.MinZ - o), (b.MinX - o, b.MaxZ + o), (b.MaxX + o, b.MaxZ + o) })
                     {
-                        Place(PropKind.Bollard, cx + (cx < b.MinX ? 1.2f : -1.2f), cz, 0f);
-                        Place(PropKind.Bollard, cx, cz + (cz < b.MinZ ? 1.2f : -1.2f), 0f);
+                        // A short row each way along the kerb: a first meal lined up for a new hole at the crossing.
+                        for (int k = 1; k <= CORNER_BOLLARDS; k++)
+                        {
+                            Place(PropKind.Bollard, cx + (cx < b.MinX ? 1.2f : -1.2f) * k, cz, 0f);
+                            Place(PropKind.Bollard, cx, cz + (cz < b.MinZ ? 1.2f : -1.2f) * k, 0f);
+                        }
                     }
                 }
         }
@@ -124,9 +130,9 @@ public static partial class CityLayoutGenerator
             float u = _rng.Value;
             return Theme switch
             {
-                CityTheme.Suburb => u < 0.4f ? PropKind.Mailbox : u < 0.7f ? PropKind.Bin : PropKind.Hydrant,
-                CityTheme.Harbour => u < 0.4f ? PropKind.Bollard : u < 0.7f ? PropKind.Crate : PropKind.Bin,
-                _ => u < 0.35f ? PropKind.Bin : u < 0.6f ? PropKind.Bollard : u < 0.8f ? PropKind.Hydrant : PropKind.Mailbox,
+                CityTheme.Suburb => u < 0.35f ? PropKind.Mailbox : u < 0.6f ? PropKind.Bin : u < 0.8f ? PropKind.Hydrant : PropKind.Sign,
+                CityTheme.Harbour => u < 0.35f ? PropKind.Bollard : u < 0.75f ? PropKind.Crate : PropKind.Bin,
+                _ => u < 0.3f ? PropKind.Bin : u < 0.5f ? PropKind.Bollard : u < 0.65f ? PropKind.Hydrant : u < 0.8f ? PropKind.Mailbox : PropKind.Sign,
             };
         }
 
@@ -158,7 +164,7 @@ public static partial class CityLayoutGenerator
                             continue;
                         }
                         var kind = ParkedKind();
-                        var size = PropCatalog.BaseSize(kind);
+                        var size = ParkedSize(kind);
                         if (t + size.Z > b - 6f) break;
                         float c = t + size.Z / 2f;
                         float off = line + side * (PARKING_OFFSET + (kind == PropKind.Bike ? 0.3f : 0f));
@@ -172,13 +178,22 @@ public static partial class CityLayoutGenerator
             }
         }
 
+        /// <summary>Lorries and buses come in several lengths, so the mid-sized hole finds more than one size of them at the kerb.</summary>
+        private System.Numerics.Vector3 ParkedSize(PropKind kind)
+        {
+            var size = PropCatalog.BaseSize(kind);
+            if (kind == PropKind.Truck) size.Z *= _rng.Range(0.72f, 1.05f);
+            else if (kind == PropKind.Bus) size.Z *= _rng.Range(0.75f, 1.1f);
+            return size;
+        }
+
         private PropKind ParkedKind()
         {
             float u = _rng.Value;
             return Theme switch
             {
-                CityTheme.Downtown => u < 0.55f ? PropKind.Car : u < 0.7f ? PropKind.Van : u < 0.78f ? PropKind.Bus : u < 0.85f ? PropKind.Truck : PropKind.Bike,
-                CityTheme.Suburb => u < 0.65f ? PropKind.Car : u < 0.8f ? PropKind.Van : u < 0.85f ? PropKind.Truck : u < 0.9f ? PropKind.Bus : PropKind.Bike,
+                CityTheme.Downtown => u < 0.48f ? PropKind.Car : u < 0.62f ? PropKind.Van : u < 0.72f ? PropKind.Bus : u < 0.82f ? PropKind.Truck : PropKind.Bike,
+                CityTheme.Suburb => u < 0.56f ? PropKind.Car : u < 0.72f ? PropKind.Van : u < 0.8f ? PropKind.Truck : u < 0.87f ? PropKind.Bus : PropKind.Bike,
                 _ => u < 0.4f ? PropKind.Car : u < 0.6f ? PropKind.Van : u < 0.85f ? PropKind.Truck : u < 0.9f ? PropKind.Bus : PropKind.Bike,
             };
         }
