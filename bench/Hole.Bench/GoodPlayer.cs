@@ -26,6 +26,9 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
     /// <summary>What counts as going down further: a big building sinking slowly is worth the wait.</summary>
     public const float SINKING = 0.1f;
 
+    /// <summary>The longest the hole stays on one spot, however slowly things there go down.</summary>
+    public const float MAX_DWELL_SECONDS = 5f;
+
     /// <summary>Time allowed beyond the straight run to a spot before it is given up as out of reach.</summary>
     public const float CHASE_SLACK_SECONDS = 2f;
 
@@ -45,6 +48,7 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
     private float _progressSince = -1f;
     private float _lastValue;
     private float _lowest;
+    private float _arrived;
 
     protected override void Awake() => _hole = GetComponent<Hole>();
 
@@ -75,15 +79,23 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
         float distance = to.Length();
         if (distance < _hole.Size * 0.25f)
         {
-            // Something going down is progress; sitting there with nothing sinking is not.
-            if (_progressSince < 0f || value < _lastValue || lowest < _lowest - SINKING)
+            // Something going down is progress; sitting there with nothing sinking is not. Only new
+            // lows count, so a thing rocking on the rim cannot keep the hole there.
+            if (_progressSince < 0f)
             {
-                _progressSince = now;
+                _progressSince = _arrived = now;
                 _lastValue = value;
                 _lowest = lowest;
             }
+            else if (value < _lastValue || lowest < _lowest - SINKING)
+            {
+                _progressSince = now;
+                _lastValue = MathF.Min(_lastValue, value);
+                _lowest = MathF.Min(_lowest, lowest);
+            }
         }
-        if ((_progressSince >= 0f && now - _progressSince > PATIENCE_SECONDS) || now > _chaseUntil)
+        bool stale = _progressSince >= 0f && (now - _progressSince > PATIENCE_SECONDS || now - _arrived > MAX_DWELL_SECONDS);
+        if (stale || now > _chaseUntil)
         {
             GiveUpSpot(manager);
             _hasSpot = false;
