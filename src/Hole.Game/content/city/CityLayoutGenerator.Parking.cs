@@ -39,9 +39,7 @@ public static partial class CityLayoutGenerator
             for (float c = 0f; c + row <= across + 0.01f; )
             {
                 // Noses towards the aisle: the first row of a pair faces back, the second forward.
-                float heading = (inPair == 0) == alongX ? 180f : 90f;
-                if (!alongX) heading = inPair == 0 ? 270f : 90f;
-                else heading = inPair == 0 ? 180f : 0f;
+                float heading = alongX ? (inPair == 0 ? 180f : 0f) : (inPair == 0 ? 270f : 90f);
                 float mid = c + row / 2f;
                 for (int k = 0; k < bays; k++)
                 {
