@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
+using hole.content;
 using hole.content.city;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
@@ -10,12 +13,19 @@ namespace hole.bench;
 /// <summary>
 /// Builds every city scene from its record, several times each, and reports the build cost (the
 /// layout and the scene objects, as a match load pays it) with the city's balance figures: props
-/// per size class, total XP, and the XP a hole can reach at a few levels.
+/// per size class, total XP, the XP a hole can reach at a few levels, and how fast a hole
+/// playing well (always heading for the best points for the way there) grows alone in the city
+/// in one match from several start points: its highest level at 40 s, its lowest at the end, and
+/// when it reached levels 5, 10, 15 and 20.
 /// </summary>
 public static class CityBuildBench
 {
     public const int BUILDS = 5;
+    public const float MATCH_SECONDS = 120f;
+    public const float EARLY_SECONDS = 40f;
+    public const int STARTS_PER_SET = 2;
     private static readonly int[] _levels = [1, 3, 5, 10, 15];
+    private static readonly int[] _timedLevels = [5, 10, 15, 20];
 
     /// <summary>One line for all cities: the build costs of every city together, then each city's figures under its id.</summary>
     public static BenchResult Run()
@@ -39,6 +49,16 @@ public static class CityBuildBench
             figures.Add((p + "min_spawn_points", layout.SpawnSets.Min(s => s.Length)));
             for (int c = 0; c <= SizeClasses.MAX_CLASS; c++) figures.Add((p + "class_" + c, stats.CountPerClass[c]));
             foreach (int level in _levels) figures.Add((p + "xp_within_level_" + level, CityStats.XpUpToLevel(layout, BalanceTables.POINTS_PER_SIZE_TABLE, level)));
+            var runs = Starts(layout).Select(start => PlayWell(map, start)).ToList();
+            figures.Add((p + "good_player_starts", runs.Count));
+            figures.Add((p + "good_player_level_at_40s_max", runs.Max(r => r.At40)));
+            figures.Add((p + "good_player_level_at_120s_min", runs.Min(r => r.At120)));
+            foreach (int level in _timedLevels)
+                figures.Add((p + "good_player_seconds_to_level_" + level + "_median", Math.Round(Median(runs.Select(r => r.SecondsToLevel[level]).ToArray()), 1)));
+            figures.Add((p + "good_player_seconds_to_level_20_max", runs.Any(r => r.SecondsToLevel[SizeClasses.MAX_CLASS] < 0)
+                ? -1 : Math.Round(runs.Max(r => r.SecondsToLevel[SizeClasses.MAX_CLASS]), 1)));
+            for (int k = 0; k < runs.Count; k++)
+                figures.Add((p + "good_player_start_" + k + "_seconds_to_level_20", Math.Round(runs[k].SecondsToLevel[SizeClasses.MAX_CLASS], 1)));
         }
         var result = new BenchResult("city", costs.ToArray(), allocated)
             .With("cities", maps.Length)
@@ -69,9 +89,41 @@ public static class CityBuildBench
         return costs;
     }
 
+    /// <summary>Where a match may put the player: the first points of every spawn set.</summary>
+    private static IEnumerable<Vector3> Starts(CityLayout layout) =>
+        layout.SpawnSets.SelectMany(set => set.Take(STARTS_PER_SET));
+
+    /// <summary>
+    /// Runs the City debug scene of <paramref name="map"/> for one match with a <see cref="GoodPlayer"/>
+    /// at the wheel from <paramref name="start"/>: its level at 40 s and at the end, and when it first
+    /// reached each level (-1: never; one that is never reached counts as the slowest in a median).
+    /// </summary>
+    private static (int At40, int At120, double[] SecondsToLevel) PlayWell(MapParameters map, Vector3 start)
+    {
+        var host = new HeadlessHost(seed: 1, log: DebugLog.WithoutFile(TextWriter.Null));
+        SceneCatalog.RegisterAll(host.World, new LaunchSettings { Scene = CityDebugScene.NAME, Map = map.id, Headless = true });
+        host.World.Scenes.LoadScene(CityDebugScene.NAME);
+        host.Step();
+        var hole = BaseGameManager.For(host.World)!.CurrentHole!;
+        hole.SetPosition(start);
+        hole.GetComponent<HoleJoystickController>()!.Pilot = hole.GameObject.AddComponent<GoodPlayer>();
+        float begin = host.World.Time.Time;
+        var reached = Enumerable.Repeat(-1.0, SizeClasses.MAX_CLASS + 1).ToArray();
+        int at40 = -1;
+        while (host.World.Time.Time - begin < MATCH_SECONDS)
+        {
+            host.Step();
+            float t = host.World.Time.Time - begin;
+            for (int l = 0; l <= hole.Level; l++)
+                if (reached[l] < 0) reached[l] = t;
+            if (at40 < 0 && t >= EARLY_SECONDS) at40 = hole.Level;
+        }
+        return (at40, hole.Level, reached);
+    }
+
     private static double Median(double[] values)
     {
-        var sorted = values.Order().ToArray();
+        var sorted = values.OrderBy(v => v < 0 ? double.MaxValue : v).ToArray();
         return sorted[sorted.Length / 2];
     }
 

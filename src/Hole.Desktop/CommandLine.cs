@@ -1,4 +1,5 @@
 using System.Globalization;
+using hole.content;
 
 namespace hole.desktop;
 
@@ -16,6 +17,7 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
           --lang NAME          language (English, Chinese)
@@ -35,6 +37,7 @@ public sealed class CommandLine
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
+    public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public string? Language { get; private set; }
@@ -63,6 +66,7 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--lang": o.Language = Value(); break;
@@ -83,6 +87,9 @@ public sealed class CommandLine
             throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
         return v;
     }
+
+    private static string ParseChoice(string option, string text, string[] choices) =>
+        Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
     private static float ParseSeconds(string option, string text)
     {

@@ -63,6 +63,7 @@ public static class SinkholeProgram
                 Mode = options.Mode,
                 Seed = options.Seed,
                 Autopilot = options.Autopilot,
+                Camera = options.Camera,
                 Language = options.Language,
                 Headless = options.Headless,
             };

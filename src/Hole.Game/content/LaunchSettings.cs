@@ -3,6 +3,14 @@ namespace hole.content;
 /// <summary>What the player asked for on the command line, as the game's scenes see it.</summary>
 public sealed record LaunchSettings
 {
+    /// <summary>The camera behind the player's hole, as in a match.</summary>
+    public const string CAMERA_FOLLOW = "follow";
+
+    /// <summary>A fixed camera high over the middle of the city, for looking at a whole layout.</summary>
+    public const string CAMERA_TOP = "top";
+
+    public static readonly string[] CAMERAS = [CAMERA_FOLLOW, CAMERA_TOP];
+
     public string? Scene { get; init; }
     public string? Map { get; init; }
     public string? Mode { get; init; }
@@ -10,4 +18,7 @@ public sealed record LaunchSettings
     public bool Autopilot { get; init; }
     public string? Language { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>One of <see cref="CAMERAS"/>; scenes without a choice of camera ignore it.</summary>
+    public string Camera { get; init; } = CAMERA_FOLLOW;
 }

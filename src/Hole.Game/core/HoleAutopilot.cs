@@ -9,7 +9,7 @@ namespace hole.core;
 /// swallow, so headless runs, screenshots and benchmarks play by themselves. A target that has
 /// not gone down after a while is given up, so one stuck object cannot hold the hole forever.
 /// </summary>
-public sealed class HoleAutopilot : Behaviour
+public sealed class HoleAutopilot : Behaviour, IHolePilot
 {
     public const float RETARGET_INTERVAL = 0.25f;
     public const float GIVE_UP_SECONDS = 6f;

@@ -7,7 +7,7 @@ namespace hole.core;
 
 /// <summary>
 /// Steers the player's hole from the "Horizontal" and "Vertical" axes: the on-screen stick, the
-/// gamepad and the arrow keys. An enabled <see cref="HoleAutopilot"/> on the hole takes the place
+/// gamepad and the arrow keys. An enabled <see cref="IHolePilot"/> on the hole takes the place
 /// of the axes (development runs that play by themselves).
 /// </summary>
 public sealed class HoleJoystickController : HoleController
@@ -18,7 +18,10 @@ public sealed class HoleJoystickController : HoleController
     [NonSerialized] private List<RaycastHit> _translationRaycasts = new();
     [NonSerialized] private InputState? _input;
     [NonSerialized] private PhysicsWorld? _physics;
-    [NonSerialized] private HoleAutopilot? _autopilot;
+    [NonSerialized] private IHolePilot? _pilot;
+
+    /// <summary>Found on the hole at the start; a pilot added later is handed over here.</summary>
+    public IHolePilot? Pilot { get => _pilot; set => _pilot = value; }
 
     /// <summary>The hits of the latest wall sweep, kept until the next frame.</summary>
     public IReadOnlyList<RaycastHit> TranslationRaycasts => _translationRaycasts;
@@ -28,14 +31,14 @@ public sealed class HoleJoystickController : HoleController
         _wallLayer = ProjectSettings.GetMask(ProjectSettings.INVISIBLE_WALL_LAYER);
         _input = PlayerInput.Of(World);
         _physics = World.Services.Get<PhysicsWorld>();
-        _autopilot = GetComponent<HoleAutopilot>();
+        _pilot ??= GetComponent<IHolePilot>();
     }
 
     protected override void Update()
     {
         if (Hole is null) return;
         float h, v;
-        if (_autopilot is { IsActiveAndEnabled: true } pilot) pilot.GetAxes(out h, out v);
+        if (_pilot is { IsActiveAndEnabled: true } pilot) pilot.GetAxes(out h, out v);
         else
         {
             _input ??= PlayerInput.Of(World);

@@ -167,6 +167,36 @@ public class ControlsTests
         Assert.True(rig.hole.Transform.Position.X < 0f);
     }
 
+    /// <summary>Pushes the stick one fixed way while it is enabled.</summary>
+    private sealed class FixedPilot : Behaviour, IHolePilot
+    {
+        public Vector2 stick;
+
+        public void GetAxes(out float h, out float v) => (h, v) = (stick.X, stick.Y);
+    }
+
+    [Fact]
+    public void APilotHandedOverAfterTheStartTakesTheStickAndLetsGoWhenSwitchedOff()
+    {
+        using var rig = new Rig();
+        rig.Stick(-1f, 0f);
+        var pilot = rig.hole.GameObject.AddComponent<FixedPilot>();
+        pilot.stick = new Vector2(0f, 1f);
+        ((HoleJoystickController)rig.Controller).Pilot = pilot;
+        rig.f.Step(10);
+        Assert.Equal(0f, rig.Heading, 2);
+        Assert.True(rig.hole.Transform.Position.Z > 0f);
+        Assert.Equal(0f, rig.hole.Transform.Position.X, 3);
+
+        // Switched off, it leaves the hole to the player's stick again.
+        pilot.Enabled = false;
+        float z = rig.hole.Transform.Position.Z;
+        rig.f.Step(10);
+        Assert.Equal(270f, rig.Heading, 2);
+        Assert.True(rig.hole.Transform.Position.X < 0f);
+        Assert.Equal(z, rig.hole.Transform.Position.Z, 3);
+    }
+
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-4f;

@@ -77,8 +77,9 @@ public static class CityBuilder
     {
         GroundKind.Water => -0.12f,
         GroundKind.Asphalt => 0.0f,
-        GroundKind.Sidewalk or GroundKind.Quay => 0.04f,
-        GroundKind.Lawn or GroundKind.Plaza or GroundKind.Lot or GroundKind.Sand => 0.08f,
+        GroundKind.Sidewalk => 0.04f,
+        // A harbour block's quay covers the block's sidewalk patch, so it lies a step above it.
+        GroundKind.Lawn or GroundKind.Plaza or GroundKind.Lot or GroundKind.Sand or GroundKind.Quay => 0.08f,
         _ => 0.11f,
     };
 

@@ -10,7 +10,8 @@ namespace hole.content.city;
 /// <summary>
 /// The debug scene "City": the city of the map asked for on the command line (the default map
 /// when none or an unknown one is asked for), with the sandbox's hole on the first point of the
-/// first spawn set, on autopilot if asked, and the follow camera.
+/// first spawn set, on autopilot if asked, and the follow camera or, if asked, a fixed camera
+/// high over the middle that shows the whole layout.
 /// </summary>
 public static class CityDebugScene
 {
@@ -31,7 +32,8 @@ public static class CityDebugScene
         var manager = new GameObject(world, "City Debug Manager").AddComponent<SandboxGameManager>();
         var layout = CityLayoutGenerator.Generate(map);
         CityBuilder.Build(world, layout);
-        BuildCameraRig(world);
+        if (settings.Camera == LaunchSettings.CAMERA_TOP) BuildTopCamera(world, layout);
+        else BuildCameraRig(world);
 
         var refs = manager.references;
         refs.holeTemplate = holeTemplate;
@@ -39,6 +41,21 @@ public static class CityDebugScene
         refs.autopilot = settings.Autopilot;
         refs.wanderCenter = Vector3.Zero;
         refs.wanderRadius = layout.HalfExtent;
+    }
+
+    /// <summary>High behind the south edge looking down on the middle, with the fog pushed out past the far walls.</summary>
+    private static void BuildTopCamera(GameWorld world, CityLayout layout)
+    {
+        float half = layout.PlayArea.Width / 2f;
+        var rig = new GameObject(world, "Top Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        rig.Transform.Position = new Vector3(0f, half * 2.3f, -half * 1.45f);
+        rig.Transform.LookAt(new Vector3(0f, 0f, half * 0.08f));
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = half * 12f;
+        float distance = (rig.Transform.Position - Vector3.Zero).Length();
+        var settings = RenderingWorld.For(world).Settings;
+        settings.Fog = settings.Fog with { Start = distance * 1.2f, End = distance * 2.6f };
     }
 
     private static void BuildCameraRig(GameWorld world)

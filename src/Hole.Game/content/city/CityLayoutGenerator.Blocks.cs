@@ -90,7 +90,7 @@ public static partial class CityLayoutGenerator
         {
             CityTheme.Suburb => (10f, 14f, 2f),
             CityTheme.Harbour => (12f, 24f, 1.2f),
-            _ => (8f, 22f, 1.0f),
+            _ => (8f, 22f, 2.5f),
         };
 
         /// <summary>Cuts a rectangle into lots, always across its longer side, until every lot fits the theme's size.</summary>
@@ -127,6 +127,11 @@ public static partial class CityLayoutGenerator
 
         private void FillLot(GroundRect lot, GroundRect block)
         {
+            if (WantsCarPark(lot))
+            {
+                FillCarPark(lot);
+                return;
+            }
             var (_, _, setback) = LotRule;
             float w = lot.Width - 2f * setback;
             float d = lot.Depth - 2f * setback;

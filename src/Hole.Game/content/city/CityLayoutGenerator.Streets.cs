@@ -9,6 +9,12 @@ public static partial class CityLayoutGenerator
     {
         private const float SLOT = 3f;
 
+        /// <summary>How often a furnished slot gets a second small thing beside the first, and how far along.</summary>
+        private const float PAIR_CHANCE = 0.7f;
+        private const float PAIR_OFFSET = 1.15f;
+
+        private const int CORNER_BOLLARDS = 3;
+
         private PropKind StreetTree => Theme switch
         {
             CityTheme.Harbour => PropKind.Palm,
@@ -31,8 +37,12 @@ public static partial class CityLayoutGenerator
                     float o = SIDEWALK_WIDTH - 0.5f;
                     foreach (var (cx, cz) in new[] { (b.MinX - o, b.MinZ - o), (b.MaxX + o, b.MinZ - o), (b.MinX - o, b.MaxZ + o), (b.MaxX + o, b.MaxZ + o) })
                     {
-                        Place(PropKind.Bollard, cx + (cx < b.MinX ? 1.2f : -1.2f), cz, 0f);
-                        Place(PropKind.Bollard, cx, cz + (cz < b.MinZ ? 1.2f : -1.2f), 0f);
+                        // A short row each way along the kerb: a first meal lined up for a new hole at the crossing.
+                        for (int k = 1; k <= CORNER_BOLLARDS; k++)
+                        {
+                            Place(PropKind.Bollard, cx + (cx < b.MinX ? 1.2f : -1.2f) * k, cz, 0f);
+                            Place(PropKind.Bollard, cx, cz + (cz < b.MinZ ? 1.2f : -1.2f) * k, 0f);
+                        }
                     }
                 }
         }
@@ -65,42 +75,65 @@ public static partial class CityLayoutGenerator
                     if (Theme != CityTheme.Downtown || _rng.Chance(0.8f)) Place(StreetTree, x, z, _rng.Range(0f, 360f), _rng.Range(0.85f, 1.15f), 0.05f);
                     continue;
                 }
-                float u = _rng.Value;
-                switch (Theme)
+                FurnishSlot(x, z, alongX, facing);
+                // Small things come in pairs, so a small hole finds its next bite a step away.
+                if (_rng.Chance(PAIR_CHANCE))
                 {
-                    case CityTheme.Downtown:
-                        if (u < 0.14f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.28f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.36f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.46f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.54f) Place(PropKind.PhoneBox, x, z, facing);
-                        else if (u < 0.64f) Place(PropKind.FlowerPot, x, z, 0f);
-                        else if (u < 0.74f) BikeRack(x, z, alongX);
-                        else if (u < 0.8f) Place(PropKind.Cone, x, z, 0f);
-                        else if (u < 0.88f) Place(PropKind.Mailbox, x, z, facing);
-                        break;
-                    case CityTheme.Suburb:
-                        if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.3f) Place(PropKind.Mailbox, x, z, facing);
-                        else if (u < 0.4f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.55f) Place(PropKind.Bush, x, z, 0f);
-                        else if (u < 0.65f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.72f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.82f) Place(PropKind.FlowerPot, x, z, 0f);
-                        else if (u < 0.88f) BikeRack(x, z, alongX);
-                        break;
-                    default:
-                        if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
-                        else if (u < 0.32f) Place(PropKind.Crate, x, z, _rng.Range(0f, 90f));
-                        else if (u < 0.42f) Place(PropKind.Bollard, x, z, 0f);
-                        else if (u < 0.52f) Place(PropKind.Bench, x, z, facing + 180f);
-                        else if (u < 0.62f) Place(PropKind.Cone, x, z, 0f);
-                        else if (u < 0.7f) Place(PropKind.Hydrant, x, z, facing);
-                        else if (u < 0.78f) Place(PropKind.Sign, x, z, facing);
-                        else if (u < 0.86f) Place(PropKind.PhoneBox, x, z, facing);
-                        break;
+                    float off = _rng.Chance(0.5f) ? PAIR_OFFSET : -PAIR_OFFSET;
+                    Place(PairKind(), alongX ? x + off : x, alongX ? z : z + off, facing);
                 }
             }
+        }
+
+        private void FurnishSlot(float x, float z, bool alongX, float facing)
+        {
+            float u = _rng.Value;
+            switch (Theme)
+            {
+                case CityTheme.Downtown:
+                    if (u < 0.14f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.28f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.36f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.5f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.62f) Place(PropKind.PhoneBox, x, z, facing);
+                    else if (u < 0.7f) Place(PropKind.FlowerPot, x, z, 0f);
+                    else if (u < 0.82f) BikeRack(x, z, alongX);
+                    else if (u < 0.86f) Place(PropKind.Cone, x, z, 0f);
+                    else if (u < 0.96f) Place(PropKind.Mailbox, x, z, facing);
+                    break;
+                case CityTheme.Suburb:
+                    if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.3f) Place(PropKind.Mailbox, x, z, facing);
+                    else if (u < 0.4f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.55f) Place(PropKind.Bush, x, z, 0f);
+                    else if (u < 0.65f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.76f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.84f) Place(PropKind.FlowerPot, x, z, 0f);
+                    else if (u < 0.96f) BikeRack(x, z, alongX);
+                    break;
+                default:
+                    if (u < 0.16f) Place(PropKind.Bin, x, z, facing);
+                    else if (u < 0.32f) Place(PropKind.Crate, x, z, _rng.Range(0f, 90f));
+                    else if (u < 0.42f) Place(PropKind.Bollard, x, z, 0f);
+                    else if (u < 0.52f) Place(PropKind.Bench, x, z, facing + 180f);
+                    else if (u < 0.6f) Place(PropKind.Cone, x, z, 0f);
+                    else if (u < 0.7f) Place(PropKind.Hydrant, x, z, facing);
+                    else if (u < 0.8f) Place(PropKind.Sign, x, z, facing);
+                    else if (u < 0.92f) Place(PropKind.PhoneBox, x, z, facing);
+                    break;
+            }
+        }
+
+        /// <summary>The small thing that keeps another company on the sidewalk.</summary>
+        private PropKind PairKind()
+        {
+            float u = _rng.Value;
+            return Theme switch
+            {
+                CityTheme.Suburb => u < 0.35f ? PropKind.Mailbox : u < 0.6f ? PropKind.Bin : u < 0.8f ? PropKind.Hydrant : PropKind.Sign,
+                CityTheme.Harbour => u < 0.35f ? PropKind.Bollard : u < 0.75f ? PropKind.Crate : PropKind.Bin,
+                _ => u < 0.3f ? PropKind.Bin : u < 0.5f ? PropKind.Bollard : u < 0.65f ? PropKind.Hydrant : u < 0.8f ? PropKind.Mailbox : PropKind.Sign,
+            };
         }
 
         /// <summary>A few bikes side by side, across the sidewalk.</summary>
@@ -131,7 +164,7 @@ public static partial class CityLayoutGenerator
                             continue;
                         }
                         var kind = ParkedKind();
-                        var size = PropCatalog.BaseSize(kind);
+                        var size = ParkedSize(kind);
                         if (t + size.Z > b - 6f) break;
                         float c = t + size.Z / 2f;
                         float off = line + side * (PARKING_OFFSET + (kind == PropKind.Bike ? 0.3f : 0f));
@@ -145,13 +178,22 @@ public static partial class CityLayoutGenerator
             }
         }
 
+        /// <summary>Lorries and buses come in several lengths, so the mid-sized hole finds more than one size of them at the kerb.</summary>
+        private System.Numerics.Vector3 ParkedSize(PropKind kind)
+        {
+            var size = PropCatalog.BaseSize(kind);
+            if (kind == PropKind.Truck) size.Z *= _rng.Range(0.72f, 1.05f);
+            else if (kind == PropKind.Bus) size.Z *= _rng.Range(0.75f, 1.1f);
+            return size;
+        }
+
         private PropKind ParkedKind()
         {
             float u = _rng.Value;
             return Theme switch
             {
-                CityTheme.Downtown => u < 0.55f ? PropKind.Car : u < 0.7f ? PropKind.Van : u < 0.78f ? PropKind.Bus : u < 0.85f ? PropKind.Truck : PropKind.Bike,
-                CityTheme.Suburb => u < 0.65f ? PropKind.Car : u < 0.8f ? PropKind.Van : u < 0.85f ? PropKind.Truck : u < 0.9f ? PropKind.Bus : PropKind.Bike,
+                CityTheme.Downtown => u < 0.48f ? PropKind.Car : u < 0.62f ? PropKind.Van : u < 0.72f ? PropKind.Bus : u < 0.82f ? PropKind.Truck : PropKind.Bike,
+                CityTheme.Suburb => u < 0.56f ? PropKind.Car : u < 0.72f ? PropKind.Van : u < 0.8f ? PropKind.Truck : u < 0.87f ? PropKind.Bus : PropKind.Bike,
                 _ => u < 0.4f ? PropKind.Car : u < 0.6f ? PropKind.Van : u < 0.85f ? PropKind.Truck : u < 0.9f ? PropKind.Bus : PropKind.Bike,
             };
         }

@@ -46,7 +46,7 @@ public static partial class CityLayoutGenerator
     /// <summary>The smallest size class that a building of its own in some block provides.</summary>
     public const int FIRST_FEATURE_CLASS = 7;
 
-    private static readonly int[] _extraFeatureClasses = [15, 14, 13, 12, 11, 10, 9, 14, 13, 12, 11, 10, 9, 8, 12, 11, 10, 9];
+    private static readonly int[] _extraFeatureClasses = [19, 18, 17, 16, 15, 14, 13, 12, 11, 10, 9, 18, 17, 16, 15, 14, 13, 12, 11, 10, 9, 8];
 
     public static readonly string[] ANIMAL_SPECIES =
         ["Bear", "Cat", "Cow", "Deer", "Elephant", "Giraffe", "Horse", "Penguin", "Rabbit", "Snake", "Spider", "Wolf"];

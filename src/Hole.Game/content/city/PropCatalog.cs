@@ -24,7 +24,7 @@ public static class PropCatalog
         PropKind.Bollard => new(0.3f, 0.9f, 0.3f),
         PropKind.Hydrant => new(0.45f, 0.8f, 0.45f),
         PropKind.Bin => new(0.6f, 1.0f, 0.6f),
-        PropKind.Bench => new(1.4f, 0.8f, 0.45f),
+        PropKind.Bench => new(1.8f, 0.8f, 0.45f),
         PropKind.Lamp => new(0.4f, 4.5f, 0.4f),
         PropKind.Sign => new(0.6f, 2.6f, 0.2f),
         PropKind.PhoneBox => new(1.1f, 2.4f, 1.1f),
