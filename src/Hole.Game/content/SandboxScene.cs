@@ -53,8 +53,8 @@ public static class SandboxScene
         var city = new GameObject(world, "City");
         float length = LayOutProps(world, city.Transform, out var rivalSpawns, out var bands);
         BuildStreet(world, city.Transform, length, bands);
-        BuildCameraRig(world);
-        BuildLight(world);
+        FollowCameraRig.Build(world, farClip: 1200f);
+        Daylight.Build(world);
         var stats = BuildStatsText(world);
 
         var refs = manager.references;
@@ -167,44 +167,6 @@ public static class SandboxScene
         wall.Transform.Position = center;
         wall.AddComponent<BoxCollider>().Size = size;
     }
-
-    private static void BuildCameraRig(GameWorld world)
-    {
-        var (distance, height) = BalanceTables.CameraDistance(1);
-        var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
-        // Wired while inactive, so the rig wakes with its references in place.
-        rig.SetActive(false);
-        rig.Transform.Position = new Vector3(0f, height, -distance);
-        rig.Transform.LookAt(Vector3.Zero);
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.FarClip = 1200f;
-        var grayscale = rig.AddComponent<GrayscaleEffect>();
-        var follow = rig.AddComponent<CameraSmoothFollow>();
-        follow.distance = distance;
-        follow.height = height;
-        follow.rotationDamping = 3f;
-        follow.heightDamping = 2f;
-        var manager = rig.AddComponent<CameraManager>();
-        manager.references.grayscale = grayscale;
-        manager.references.smoothFollow = follow;
-        rig.SetActive(true);
-    }
-
-    private static void BuildLight(GameWorld world)
-    {
-        var sun = new GameObject(world, "Sun");
-        sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
-        var key = sun.AddComponent<Light>();
-        key.Color = new Color(1f, 0.96f, 0.88f);
-        key.Intensity = 0.75f;
-        var fill = new GameObject(world, "Fill");
-        fill.Transform.Rotation = Rotations.Euler(35f, 150f, 0f);
-        var light = fill.AddComponent<Light>();
-        light.Color = new Color(0.75f, 0.85f, 1f);
-        light.Intensity = 0.3f;
-    }
-
     private static Text BuildStatsText(GameWorld world)
     {
         var canvasGo = GameObject.CreateUi(world, "Sandbox HUD");

@@ -48,7 +48,8 @@ public static class CityBuilder
         BuildWalls(world, root.Transform, layout.PlayArea);
         BuildFallback(world, root.Transform, layout.FloorArea);
         BuildPaths(root, layout);
-        BuildLights(world);
+        // Outside the city's root: turning the city must not turn the sun.
+        Daylight.Build(world);
 
         var stats = CityStats.Of(layout, BalanceTables.POINTS_PER_SIZE_TABLE);
         var reporter = root.AddComponent<CityStatsReporter>();
@@ -243,19 +244,4 @@ public static class CityBuilder
     }
 
     private static string Name(string prefix, int index) => string.Create(CultureInfo.InvariantCulture, $"{prefix} {index}");
-
-    /// <summary>Outside the city's root: turning the city must not turn the sun.</summary>
-    private static void BuildLights(GameWorld world)
-    {
-        var sun = new GameObject(world, "Sun");
-        sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
-        var key = sun.AddComponent<Light>();
-        key.Color = new Color(1f, 0.96f, 0.88f);
-        key.Intensity = 0.75f;
-        var fill = new GameObject(world, "Fill");
-        fill.Transform.Rotation = Rotations.Euler(35f, 150f, 0f);
-        var light = fill.AddComponent<Light>();
-        light.Color = new Color(0.75f, 0.85f, 1f);
-        light.Intensity = 0.3f;
-    }
 }

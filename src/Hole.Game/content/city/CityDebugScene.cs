@@ -33,7 +33,7 @@ public static class CityDebugScene
         var layout = CityLayoutGenerator.Generate(map);
         CityBuilder.Build(world, layout);
         if (settings.Camera == LaunchSettings.CAMERA_TOP) BuildTopCamera(world, layout);
-        else BuildCameraRig(world);
+        else FollowCameraRig.Build(world, farClip: 1500f);
 
         var refs = manager.references;
         refs.holeTemplate = holeTemplate;
@@ -56,25 +56,5 @@ public static class CityDebugScene
         float distance = (rig.Transform.Position - Vector3.Zero).Length();
         var settings = RenderingWorld.For(world).Settings;
         settings.Fog = settings.Fog with { Start = distance * 1.2f, End = distance * 2.6f };
-    }
-
-    private static void BuildCameraRig(GameWorld world)
-    {
-        var (distance, height) = BalanceTables.CameraDistance(1);
-        var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
-        rig.Transform.Position = new Vector3(0f, height, -distance);
-        rig.Transform.LookAt(Vector3.Zero);
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.FarClip = 1500f;
-        var grayscale = rig.AddComponent<GrayscaleEffect>();
-        var follow = rig.AddComponent<CameraSmoothFollow>();
-        follow.distance = distance;
-        follow.height = height;
-        follow.rotationDamping = 3f;
-        follow.heightDamping = 2f;
-        var cameraManager = rig.AddComponent<CameraManager>();
-        cameraManager.references.grayscale = grayscale;
-        cameraManager.references.smoothFollow = follow;
     }
 }

@@ -1,0 +1,23 @@
+using hole.platform.core;
+using hole.platform.rendering;
+
+namespace hole.content;
+
+/// <summary>The playing scenes' daylight: a warm sun from the front left and a cool fill from behind.</summary>
+public static class Daylight
+{
+    public static void Build(GameWorld world)
+    {
+        Add(world, "Sun", Rotations.Euler(55f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 0.75f);
+        Add(world, "Fill", Rotations.Euler(35f, 150f, 0f), new Color(0.75f, 0.85f, 1f), 0.3f);
+    }
+
+    private static void Add(GameWorld world, string name, System.Numerics.Quaternion rotation, Color color, float intensity)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.Rotation = rotation;
+        var light = go.AddComponent<Light>();
+        light.Color = color;
+        light.Intensity = intensity;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using hole.match;
+using hole.platform.core;
+using hole.platform.rendering;
+using hole.visuals;
+
+namespace hole.content;
+
+/// <summary>
+/// The camera rig a playing scene follows its hole with: the main camera, the grayscale fade,
+/// the smooth follow set to a level-1 hole's distance, and the camera manager wired to both.
+/// </summary>
+public static class FollowCameraRig
+{
+    public static GameObject Build(GameWorld world, float farClip)
+    {
+        var (distance, height) = BalanceTables.CameraDistance(1);
+        var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
+        // Wired while inactive, so the rig wakes with its references in place.
+        rig.SetActive(false);
+        rig.Transform.Position = new Vector3(0f, height, -distance);
+        rig.Transform.LookAt(Vector3.Zero);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = farClip;
+        var grayscale = rig.AddComponent<GrayscaleEffect>();
+        var follow = rig.AddComponent<CameraSmoothFollow>();
+        follow.distance = distance;
+        follow.height = height;
+        follow.rotationDamping = 3f;
+        follow.heightDamping = 2f;
+        var manager = rig.AddComponent<CameraManager>();
+        manager.references.grayscale = grayscale;
+        manager.references.smoothFollow = follow;
+        rig.SetActive(true);
+        return rig;
+    }
+}
