@@ -321,7 +321,7 @@ public sealed class WorldRenderer : IDisposable
             item.Material!.Lit ? _light : null, item.Geometry);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
         {
-            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3);
+            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
             if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
         }
