@@ -18,6 +18,7 @@ public sealed class CommandLine
           --autopilot          the local hole steers itself
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
+          --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
@@ -37,6 +38,7 @@ public sealed class CommandLine
     public bool Autopilot { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
+    public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -65,6 +67,7 @@ public sealed class CommandLine
                 case "--autopilot": o.Autopilot = true; break;
                 case "--profile-dir": o.ProfileDir = Value(); break;
                 case "--stats": o.Stats = true; break;
+                case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
