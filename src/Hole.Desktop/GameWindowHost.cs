@@ -236,6 +236,7 @@ public sealed class GameWindowHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Stop();
+        if (!_finished) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
         if (_options.Screenshot is { } path)
         {
             if (_stepped) SaveScreenshot(path);
