@@ -9,8 +9,9 @@ internal sealed class RenderItem
     public RenderItem(MeshRenderer renderer)
     {
         Renderer = renderer;
-        // Sized for the mesh up front: an object first shown later (a detail level coming into view) then bakes without growing its lists.
+        // Sized for the mesh and its shadows up front: an object first shown later (a detail level coming into view) then bakes without allocating.
         Geometry = renderer.Mesh is { } mesh ? new Geometry(mesh.VertexCount, mesh.Indices.Length) : new Geometry(24, 36);
+        if (renderer.CastsShadowBlob) Shadow = new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
     }
 
     public MeshRenderer Renderer { get; }
