@@ -20,9 +20,8 @@ public sealed class Hole : Behaviour
     public const float SIZE_TWEEN_DURATION = 0.2f;
     public const int MAX_LEVEL = 20;
 
-    // Not quite zero: the physics engine cannot give a mass to a pit squeezed flat and fails the step.
-    public const float CLOSED_PIT_WIDTH = 0.02f;
-    private static readonly Vector3 _closedPitScale = new(CLOSED_PIT_WIDTH, 1f, CLOSED_PIT_WIDTH);
+    // A dead hole's pit closes to nothing across and keeps its depth.
+    private static readonly Vector3 _closedPitScale = new(0f, 1f, 0f);
 
     public sealed class EditorReferences
     {

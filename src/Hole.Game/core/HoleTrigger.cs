@@ -39,16 +39,7 @@ public sealed class HoleTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => TrySwallow(other);
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        // A body that was about to fall asleep when its layer changed can doze off over the opening; nudge it on.
-        if (other.GameObject.Layer == _layerOnEnter && other.AttachedRigidbody is { IsSleeping: true } body)
-        {
-            body.WakeUp();
-            return;
-        }
-        TrySwallow(other);
-    }
+    protected override void OnTriggerStay(Collider other) => TrySwallow(other);
 
     private void TrySwallow(Collider other)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using hole.platform.core;
 using Jitter2;
@@ -31,6 +32,11 @@ internal sealed class BodyRecord
     private const float TELEPORT_DISTANCE = 20f;
     private const float DEFAULT_DENSITY_RADIUS = 0.5f;
 
+    // Below this determinant (relative to the trace cubed) an inertia is mostly rounding: a rod 10,000
+    // times longer than thick is still above it. The lift is what such a matrix gets on every axis.
+    private const float ILL_CONDITIONED = 1e-12f;
+    private const float INERTIA_LIFT = 1e-4f;
+
     private readonly PhysicsWorld _owner;
     private readonly List<ColliderShape> _shapes = new(2);
 
@@ -40,6 +46,8 @@ internal sealed class BodyRecord
 
     /// <summary>Set while a transform or centre of the body is not a number; the body stays where it last was.</summary>
     private bool _poseLost;
+
+    private bool _warnedSqueezed;
 
     public BodyRecord(PhysicsWorld owner, World world, Transform root, Rigidbody? component, Collider? staticCollider)
     {
@@ -113,12 +121,13 @@ internal sealed class BodyRecord
             ColliderShape shape;
             try
             {
-                var inner = ShapeFactory.Create(collider, pose.Scale, out string? error);
+                var inner = ShapeFactory.Create(collider, pose.Scale, out string? error, out bool squeezed);
                 if (inner is null)
                 {
                     _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
                     continue;
                 }
+                if (squeezed) WarnSqueezedOnce(collider, pose.Scale);
                 var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
                 shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
                 {
@@ -162,6 +171,16 @@ internal sealed class BodyRecord
         else if (Kind is BodyKind.Dynamic or BodyKind.Kinematic) Body.SetActivationState(true);
     }
 
+    // A pit closing to nothing is rebuilt at every step of its tween and may stay shut for seconds: one warning says it all.
+    private void WarnSqueezedOnce(Collider collider, Vector3 scale)
+    {
+        if (_warnedSqueezed) return;
+        _warnedSqueezed = true;
+        _owner.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Collider {collider} of body {Root.GameObject.Name} is squeezed by its scale ({scale.X:0.###}, {scale.Y:0.###}, {scale.Z:0.###}); " +
+            $"it and any other collider of the body so squeezed keep a thickness of {ShapeFactory.MIN_EXTENT} until they grow back (said once per body)."));
+    }
+
     private MotionType EngineMotionType => Kind switch
     {
         BodyKind.Dynamic => MotionType.Dynamic,
@@ -193,16 +212,29 @@ internal sealed class BodyRecord
             inertia = JSymmetricMatrix.Add(in inertia, in i);
             solidMass += m;
         }
-        if (solidMass > 1e-9f)
-        {
-            inertia = JSymmetricMatrix.Multiply(in inertia, mass / solidMass);
-        }
-        else
-        {
-            var sphere = JSymmetricMatrix.Identity;
-            inertia = JSymmetricMatrix.Multiply(in sphere, 0.4f * mass * DEFAULT_DENSITY_RADIUS * DEFAULT_DENSITY_RADIUS);
-        }
-        Body.SetMassInertia(in inertia, mass, false);
+        inertia = solidMass > 1e-9f ? JSymmetricMatrix.Multiply(in inertia, mass / solidMass) : DefaultInertia(mass);
+        Body.SetMassInertia(Invertible(inertia, mass), mass, false);
+    }
+
+    private static JSymmetricMatrix DefaultInertia(float mass)
+    {
+        var sphere = JSymmetricMatrix.Identity;
+        return JSymmetricMatrix.Multiply(in sphere, 0.4f * mass * DEFAULT_DENSITY_RADIUS * DEFAULT_DENSITY_RADIUS);
+    }
+
+    /// <summary>
+    /// A body of slivers (colliders squeezed to a needle or a point) has next to no inertia about some
+    /// axis, and the float rounding of its shapes' turned inertias can make that exactly zero, which
+    /// the engine refuses. Such a matrix is lifted on every axis by a small part of its trace.
+    /// </summary>
+    private static JSymmetricMatrix Invertible(in JSymmetricMatrix inertia, float mass)
+    {
+        float trace = inertia.Trace();
+        if (!(trace > 0f) || !float.IsFinite(trace)) return DefaultInertia(mass);
+        if (inertia.Determinant() > trace * trace * trace * ILL_CONDITIONED) return inertia;
+        var identity = JSymmetricMatrix.Identity;
+        var lifted = JSymmetricMatrix.Add(in inertia, JSymmetricMatrix.Multiply(in identity, trace * INERTIA_LIFT));
+        return JSymmetricMatrix.Inverse(in lifted, out _) ? lifted : DefaultInertia(mass);
     }
 
     public void ApplySettings()

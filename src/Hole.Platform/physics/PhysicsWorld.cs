@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using hole.platform.core;
 using hole.platform.logging;
 using Jitter2;
@@ -34,6 +32,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _rebuild = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<BodyRecord> _woken = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
     private readonly PhysicsQueries _queries;
@@ -125,6 +124,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         {
             _inStep = false;
         }
+        WakeAgainWhatFellAsleep();
 
         var active = _world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
@@ -269,18 +269,37 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     }
 
     /// <summary>Contacts the matrix no longer allows outlive a layer change unless the cache is cleared; a sleeping body must wake to fall.</summary>
-    private static void Refilter(RigidBody body)
+    private void Refilter(RigidBody body)
     {
         if (body.MotionType == MotionType.Static)
         {
             foreach (var arbiter in body.Contacts)
             {
                 var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-                if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+                if (other.MotionType != MotionType.Static) Wake(other);
             }
         }
-        else body.SetActivationState(true);
+        else Wake(body);
         body.ClearContactCache();
+    }
+
+    private void Wake(RigidBody body)
+    {
+        body.SetActivationState(true);
+        if (body.Tag is BodyRecord record) _woken.Add(record);
+    }
+
+    /// <summary>
+    /// The engine decides during a step which bodies go to sleep at the start of the next one, and a
+    /// wake request does not undo that: a body that had rested just long enough falls asleep in the
+    /// very step that should start its fall, and with its old contacts gone nothing wakes it again.
+    /// Such a body is woken once more, and falls from the step after.
+    /// </summary>
+    private void WakeAgainWhatFellAsleep()
+    {
+        foreach (var record in _woken)
+            if (record.Index >= 0 && record.Kind != BodyKind.Static && !record.Body.IsActive) record.Body.SetActivationState(true);
+        _woken.Clear();
     }
 
     private void RefilterAll()
@@ -399,7 +418,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         return results.Count;
     }
 
-    private static ColliderShapeKind KindOf(Collider collider) => collider switch
+    internal static ColliderShapeKind KindOf(Collider collider) => collider switch
     {
         SphereCollider => ColliderShapeKind.Sphere,
         CapsuleCollider => ColliderShapeKind.Capsule,
@@ -417,52 +436,16 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _ => shape.Pose.Scale,
     };
 
-    /// <summary>Writes the layer table, every body with its colliders, and the trigger pairs overlapping now, to the world's log.</summary>
+    /// <summary>
+    /// Writes a summary of the simulation to the world's log (bodies by kind and state, colliders by
+    /// layer, trigger pairs), the layer table, and a bounded sample of bodies and trigger pairs: the
+    /// dump of a full city stays a few screens long.
+    /// </summary>
     public void DumpToLog()
     {
         Sync();
-        var log = _game.Log;
-        var inv = CultureInfo.InvariantCulture;
-        log.Line(string.Create(inv, $"Physics: {_records.Count} bodies, {AwakeBodyCount} awake, {_triggers.Active.Count} trigger pairs, queries hit triggers: {QueriesHitTriggers}"));
-        var line = new StringBuilder();
-        for (int layer = 0; layer < PhysicsLayers.LAYER_COUNT; layer++)
-        {
-            string name = Layers.LayerToName(layer);
-            if (name.Length == 0) continue;
-            line.Clear().Append(inv, $"  layer {layer} \"{name}\" meets:");
-            int mask = Layers.GetCollisionMask(layer);
-            for (int other = 0; other < PhysicsLayers.LAYER_COUNT; other++)
-            {
-                string otherName = Layers.LayerToName(other);
-                if ((mask & (1 << other)) != 0 && otherName.Length > 0) line.Append(' ').Append(otherName);
-            }
-            log.Line(line.ToString());
-        }
-        foreach (var record in _records)
-        {
-            var position = record.Body.Position.ToNumerics();
-            string state = record.Kind == BodyKind.Static ? "static" : record.Body.IsActive ? "awake" : "asleep";
-            line.Clear().Append(inv, $"  body {record.Root.GameObject.Name} {record.Kind} {state} at ({position.X:0.###}, {position.Y:0.###}, {position.Z:0.###}):");
-            foreach (var shape in record.Shapes)
-            {
-                line.Append(' ').Append(shape.Collider.GameObject.Name).Append('/').Append(KindOf(shape.Collider))
-                    .Append(" on \"").Append(LayerName(shape.Layer)).Append('"');
-                if (shape.IsTrigger) line.Append(" trigger");
-            }
-            log.Line(line.ToString());
-        }
-        foreach (var pair in _triggers.Active)
-            log.Line($"  trigger pair {Describe(pair.A)} <-> {Describe(pair.B)}");
+        PhysicsDump.Write(_game.Log, Layers, _records, _triggers.Active, QueriesHitTriggers);
     }
-
-    private string LayerName(int layer)
-    {
-        string name = Layers.LayerToName(layer);
-        return name.Length > 0 ? name : layer.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private string Describe(Collider collider) =>
-        $"{collider.GameObject.Name} ({LayerName(collider.GameObject.Layer)}{(collider.IsTrigger ? ", trigger" : "")})";
 
     /// <summary>Leaves the game world (no more steps or hooks) and frees the engine.</summary>
     public void Dispose()
@@ -478,6 +461,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         foreach (var collider in _pending) collider.PendingSync = false;
         _pending.Clear();
         _rebuild.Clear();
+        _woken.Clear();
         _triggers.Clear();
         _collisions.Clear();
         _world.Dispose();

@@ -7,44 +7,61 @@ namespace hole.platform.physics;
 /// <summary>Makes the engine's plain shape for a collider at a world scale (the scale is baked into the sizes).</summary>
 internal static class ShapeFactory
 {
-    // The engine refuses empty extents; a flat authored box still gets a sliver of thickness.
-    private const float MIN_EXTENT = 1e-3f;
+    // The engine refuses empty extents; a flat authored box, or a collider scaled to nothing, keeps a sliver of thickness.
+    public const float MIN_EXTENT = 1e-3f;
 
-    /// <returns>The shape, or null with <paramref name="error"/> set when the collider has no usable volume.</returns>
-    public static RigidBodyShape? Create(Collider collider, Vector3 scale, out string? error)
+    /// <returns>
+    /// The shape, or null with <paramref name="error"/> set when the collider has no usable volume.
+    /// <paramref name="squeezed"/> tells that the scale took one of the collider's extents below
+    /// <see cref="MIN_EXTENT"/>, which the shape keeps instead.
+    /// </returns>
+    public static RigidBodyShape? Create(Collider collider, Vector3 scale, out string? error, out bool squeezed)
     {
         error = null;
+        squeezed = false;
         scale = Vector3.Abs(scale);
         switch (collider)
         {
             case BoxCollider box:
             {
-                var size = Vector3.Max(Vector3.Abs(box.Size) * scale, new Vector3(MIN_EXTENT));
-                return new BoxShape(size.ToJ());
+                var size = Vector3.Abs(box.Size);
+                return new BoxShape(
+                    Extent(size.X, scale.X, ref squeezed),
+                    Extent(size.Y, scale.Y, ref squeezed),
+                    Extent(size.Z, scale.Z, ref squeezed));
             }
             case SphereCollider sphere:
-                return new SphereShape(MathF.Max(MathF.Abs(sphere.Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MIN_EXTENT));
+                return new SphereShape(Extent(MathF.Abs(sphere.Radius), MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), ref squeezed));
             case CapsuleCollider capsule:
             {
-                float radius = MathF.Max(MathF.Abs(capsule.Radius) * MathF.Max(scale.X, scale.Z), MIN_EXTENT);
-                float length = MathF.Max(0f, MathF.Abs(capsule.Height) * scale.Y - 2f * radius);
-                return new CapsuleShape(radius, length);
+                float radius = Extent(MathF.Abs(capsule.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
+                float height = Extent(MathF.Abs(capsule.Height), scale.Y, ref squeezed);
+                return new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
             }
             case CylinderCollider cylinder:
             {
-                float radius = MathF.Max(MathF.Abs(cylinder.Radius) * MathF.Max(scale.X, scale.Z), MIN_EXTENT);
-                float height = MathF.Max(MathF.Abs(cylinder.Height) * scale.Y, MIN_EXTENT);
+                float radius = Extent(MathF.Abs(cylinder.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
+                float height = Extent(MathF.Abs(cylinder.Height), scale.Y, ref squeezed);
                 return new CylinderShape(height, radius);
             }
             case ConvexHullCollider hull:
-                return CreateHull(hull.Points, scale, out error);
+                return CreateHull(hull.Points, scale, out error, ref squeezed);
             default:
                 error = $"{collider.GetType().Name} is not a shape the physics backend knows.";
                 return null;
         }
     }
 
-    private static PointCloudShape? CreateHull(Vector3[] points, Vector3 scale, out string? error)
+    /// <summary>An authored extent at a scale, never below <see cref="MIN_EXTENT"/>; notes when only the scale took it there.</summary>
+    private static float Extent(float authored, float scale, ref bool squeezed)
+    {
+        float scaled = authored * scale;
+        if (scaled >= MIN_EXTENT) return scaled;
+        squeezed |= authored >= MIN_EXTENT;
+        return MIN_EXTENT;
+    }
+
+    private static PointCloudShape? CreateHull(Vector3[] points, Vector3 scale, out string? error, ref bool squeezed)
     {
         error = null;
         if (points.Length < 4)
@@ -52,6 +69,19 @@ internal static class ShapeFactory
             error = $"a convex hull needs at least four points, not {points.Length}";
             return null;
         }
+        // Each axis keeps at least the minimum extent, as a box does; an axis the points never span stays as it is.
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var span = max - min;
+        scale = new Vector3(
+            HullScale(span.X, scale.X, ref squeezed),
+            HullScale(span.Y, scale.Y, ref squeezed),
+            HullScale(span.Z, scale.Z, ref squeezed));
         var scaled = new JVector[points.Length];
         for (int i = 0; i < points.Length; i++) scaled[i] = (points[i] * scale).ToJ();
         try
@@ -64,4 +94,7 @@ internal static class ShapeFactory
             return null;
         }
     }
+
+    private static float HullScale(float span, float scale, ref bool squeezed) =>
+        span > 0f ? Extent(span, scale, ref squeezed) / span : scale;
 }

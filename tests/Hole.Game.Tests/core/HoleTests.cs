@@ -92,7 +92,7 @@ public class HoleTests
         Assert.All(hole.references.triggerObjects, go => Assert.False(go.ActiveSelf));
         Assert.False(hole.references.pseudoObject!.ActiveSelf);
         f.StepSeconds(0.25f);
-        Assert.Equal(Hole.CLOSED_PIT_WIDTH, pit.LocalScale.X, 3);
+        Assert.Equal(0f, pit.LocalScale.X, 3);
         Assert.Equal("5", hole.references.deathTimerText!.Content);
 
         f.StepSeconds(4.6f);

@@ -34,21 +34,7 @@ public sealed class ShapeTests : IDisposable
         child.Transform.LocalPosition = _childAt - _rootAt;
         child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         child.Transform.LocalScale = new Vector3(2f);
-        Collider collider = kind switch
-        {
-            ColliderShapeKind.Box => child.AddComponent<BoxCollider>(),
-            ColliderShapeKind.Sphere => child.AddComponent<SphereCollider>(),
-            ColliderShapeKind.Capsule => child.AddComponent<CapsuleCollider>(),
-            ColliderShapeKind.Cylinder => child.AddComponent<CylinderCollider>(),
-            _ => child.AddComponent<ConvexHullCollider>(),
-        };
-        if (collider is CylinderCollider cylinder) cylinder.Height = 2f;
-        if (collider is ConvexHullCollider hull)
-        {
-            var corners = new List<Vector3>();
-            for (int i = 0; i < 8; i++) corners.Add(new Vector3(i & 1, (i >> 1) & 1, (i >> 2) & 1) - new Vector3(0.5f));
-            hull.Points = [.. corners];
-        }
+        var collider = AddCollider(child, kind);
 
         _f.Physics.RaycastAll(_childAt + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, _hits);
         Assert.Same(collider, _hits[0].Collider);
@@ -70,6 +56,49 @@ public sealed class ShapeTests : IDisposable
         Assert.Equal(_childAt.X - sideExtent, info.BoundsMin.X, 0.05f);
     }
 
+    /// <summary>A collider of <paramref name="kind"/> at its default size; a cylinder 2 high, a hull the unit cube.</summary>
+    private static Collider AddCollider(GameObject go, ColliderShapeKind kind)
+    {
+        Collider collider = kind switch
+        {
+            ColliderShapeKind.Box => go.AddComponent<BoxCollider>(),
+            ColliderShapeKind.Sphere => go.AddComponent<SphereCollider>(),
+            ColliderShapeKind.Capsule => go.AddComponent<CapsuleCollider>(),
+            ColliderShapeKind.Cylinder => go.AddComponent<CylinderCollider>(),
+            _ => go.AddComponent<ConvexHullCollider>(),
+        };
+        if (collider is CylinderCollider cylinder) cylinder.Height = 2f;
+        if (collider is ConvexHullCollider hull)
+        {
+            var corners = new List<Vector3>();
+            for (int i = 0; i < 8; i++) corners.Add(new Vector3(i & 1, (i >> 1) & 1, (i >> 2) & 1) - new Vector3(0.5f));
+            hull.Points = [.. corners];
+        }
+        return collider;
+    }
+
+    [Theory]
+    [InlineData(ColliderShapeKind.Box)]
+    [InlineData(ColliderShapeKind.Sphere)]
+    [InlineData(ColliderShapeKind.Capsule)]
+    [InlineData(ColliderShapeKind.Cylinder)]
+    [InlineData(ColliderShapeKind.ConvexHull)]
+    public void ColliderOfAnyKindScaledToNothingStaysInAsASliver(ColliderShapeKind kind)
+    {
+        var root = _f.KinematicRoot("Body", _rootAt);
+        var child = new GameObject(_f.World, "Part", root.Transform);
+        child.Transform.LocalScale = Vector3.Zero;
+        var collider = AddCollider(child, kind);
+        _f.Step(3);
+
+        var shapes = new List<ColliderShapeInfo>();
+        _f.Physics.GetColliderShapes(shapes);
+        Assert.Single(shapes, s => s.Collider == collider);
+        var log = _f.LogText.ToString();
+        Assert.DoesNotContain("left out", log);
+        Assert.Single(log.Split('\n'), line => line.Contains("squeezed"));
+    }
+
     [Fact]
     public void HullWithoutVolumeIsLeftOutWithAWarningUntilItGetsOne()
     {
@@ -83,6 +112,55 @@ public sealed class ShapeTests : IDisposable
         hull.Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY];
         Assert.True(_f.Physics.Raycast(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY, out var hit));
         Assert.Same(hull, hit.Collider);
+    }
+
+    /// <summary>A pit node under <paramref name="root"/>: four walls turned about y around a 2-wide opening, and a trigger inside.</summary>
+    private Transform Pit(Transform root)
+    {
+        var pit = new GameObject(_f.World, "Pit", root).Transform;
+        for (int i = 0; i < 16; i++)
+        {
+            var wall = new GameObject(_f.World, "PitWall", pit);
+            wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 8f);
+            var box = wall.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.52f, 16f, 0.75f);
+            box.Center = new Vector3(0f, -8f, 0.875f);
+        }
+        var bottom = new GameObject(_f.World, "PipeBottom", pit).AddComponent<BoxCollider>();
+        bottom.Size = new Vector3(2f, 1f, 2f);
+        bottom.Center = new Vector3(0f, -3f, 0f);
+        bottom.IsTrigger = true;
+        return pit;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PitSqueezedToNothingKeepsASliverWarnsOnceAndGrowsBack(bool kinematic)
+    {
+        var root = _f.KinematicRoot("Hole", Vector3.Zero);
+        root.UseGravity = false;
+        root.IsKinematic = kinematic;
+        var pit = Pit(root.Transform);
+        _f.Step();
+
+        // Closed the way a dead hole's tween closes it, then left shut for a while.
+        for (int i = 1; i <= 10; i++)
+        {
+            pit.LocalScale = new Vector3(1f - i / 10f, 1f, 1f - i / 10f);
+            _f.Step();
+        }
+        _f.Step(30);
+        Assert.Single(_f.LogText.ToString().Split('\n'), line => line.Contains("squeezed"));
+        Assert.True(float.IsFinite(root.Transform.Position.Y) && float.IsFinite(root.AngularVelocity.Y));
+
+        pit.LocalScale = Vector3.One;
+        _f.Step();
+        Assert.True(_f.Physics.Raycast(root.Transform.Position + new Vector3(0f, 5f, 0.875f), -Vector3.UnitY, out var top));
+        Assert.Equal("PitWall", top.Collider.GameObject.Name);
+        Assert.Equal(root.Transform.Position.Y, top.Point.Y, 0.01f);
+        _f.Step(29);
+        Assert.Single(_f.LogText.ToString().Split('\n'), line => line.Contains("squeezed"));
     }
 
     [Fact]

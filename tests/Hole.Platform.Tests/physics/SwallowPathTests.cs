@@ -58,6 +58,39 @@ public sealed class SwallowPathTests : IDisposable
         Assert.Equal(HOLE3_FLOOR_TOP, landing.Point.Y, 0.05f);
     }
 
+    /// <summary>Hole 3's pit floor under the ground and a box resting on the ground.</summary>
+    private static Rigidbody BoxOverHole3(PhysicsFixture f)
+    {
+        f.Slab("Hole3Floor", HOLE3_FLOOR_TOP, "AlternateHole3");
+        f.Slab("Ground", top: 0f);
+        return f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+    }
+
+    // Switched two steps before the engine puts the box to sleep, just before the step that does, and once it sleeps.
+    [Theory]
+    [InlineData(-2)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void BoxSwitchedAsItFallsAsleepStillFalls(int framesFromSleep)
+    {
+        int sleepsAt;
+        using (var probe = new PhysicsFixture())
+        {
+            var resting = BoxOverHole3(probe);
+            probe.StepSecondsUntil(() => resting.IsSleeping, maxSeconds: 5f);
+            sleepsAt = probe.Frame;
+        }
+        var box = BoxOverHole3(_f);
+        _f.Step(sleepsAt + framesFromSleep);
+
+        box.GameObject.Layer = _f.Layer("InHole3");
+        _f.Step(30);
+
+        Assert.True(box.Transform.Position.Y < -0.5f, $"the box falls through the ground, it is at {box.Transform.Position.Y}");
+        _f.Step(120);
+        Assert.Equal(HOLE3_FLOOR_TOP + 0.5f, box.Transform.Position.Y, 0.03f);
+    }
+
     [Fact]
     public void FallingBoxEntersStaysInAndLeavesTheHoleTriggerInTheStepsItOverlapsIt()
     {
