@@ -20,6 +20,7 @@ public sealed class CommandLine
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
+          --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
@@ -40,6 +41,7 @@ public sealed class CommandLine
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
+    public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -69,6 +71,7 @@ public sealed class CommandLine
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = Value(); break;
                 case "--stats": o.Stats = true; break;
+                case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -8,19 +8,46 @@ namespace hole.desktop;
 /// <summary>Frame costs and draw calls of a run, and the one-line JSON summary printed at exit.</summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _costs = new();
-    private readonly List<int> _drawCalls = new();
-    private readonly List<double> _updateMs = new();
-    private readonly List<double> _drawMs = new();
-    private readonly List<double> _presentMs = new();
-    private readonly List<double> _batchMs = new();
-    private readonly List<double> _triangles = new();
+    private readonly List<double> _costs;
+    private readonly List<int> _drawCalls;
+    private readonly List<double> _updateMs;
+    private readonly List<double> _drawMs;
+    private readonly List<double> _presentMs;
+    private readonly List<double> _batchMs;
+    private readonly List<double> _triangles;
     private long _allocatedAtStart;
     private long _allocatedAfterWarmUp;
     private long? _allocatedAtStop;
 
     /// <summary>Frames left out of the allocation figure: the first ones bake every object and compile code once.</summary>
     public const int WARM_UP_FRAMES = 10;
+
+    /// <summary>Most frames room is made for up front; a longer run grows its lists as it goes.</summary>
+    public const int MAX_RESERVED_FRAMES = 60 * 60 * 10;
+
+    /// <summary>
+    /// <paramref name="expectedFrames"/> is how many frames the run is likely to take: room for
+    /// them is made now, so the figures of a measuring run are not charged for the lists that hold them.
+    /// </summary>
+    public FrameStats(int expectedFrames = 0)
+    {
+        int capacity = Math.Clamp(expectedFrames, 0, MAX_RESERVED_FRAMES);
+        _costs = new List<double>(capacity);
+        _drawCalls = new List<int>(capacity);
+        _updateMs = new List<double>(capacity);
+        _drawMs = new List<double>(capacity);
+        _presentMs = new List<double>(capacity);
+        _batchMs = new List<double>(capacity);
+        _triangles = new List<double>(capacity);
+    }
+
+    /// <summary>Frames a run is likely to take: the frames asked for, or the seconds at 60 frames a second with some slack.</summary>
+    public static int ExpectedFrames(int? frames, double? seconds, int otherwise)
+    {
+        if (frames is { } f) return f;
+        if (seconds is { } s && double.IsFinite(s)) return (int)Math.Min(MAX_RESERVED_FRAMES, Math.Ceiling(s * 60.0 * 1.25) + 16);
+        return otherwise;
+    }
 
     public int Frames => _costs.Count;
 

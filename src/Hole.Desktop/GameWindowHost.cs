@@ -3,10 +3,12 @@ using hole.desktop.rendering;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
+using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace hole.desktop;
 
@@ -27,6 +29,9 @@ public sealed class GameWindowHost : Game
     private readonly DesktopInput _input;
     private readonly FrameStats _stats;
     private WorldRenderer? _renderer;
+    private ColliderOverlay? _colliders;
+    private bool _debugKeyHeld;
+    private int _colliderDrawCalls;
     private UiRenderer? _ui;
     private DesktopFonts? _fonts;
     private long _lastFrameStart;
@@ -59,6 +64,7 @@ public sealed class GameWindowHost : Game
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+        ShowColliders = options.ShowColliders;
         Window.AllowUserResizing = true;
         Window.Title = "Sinkhole";
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -66,6 +72,9 @@ public sealed class GameWindowHost : Game
 
     /// <summary>Whether the frames or seconds asked for have all run (false when the window was closed first).</summary>
     public bool Completed => _finished;
+
+    /// <summary>Whether every collider is outlined over the scene (<see cref="DebugKeys.COLLIDERS"/> toggles it).</summary>
+    public bool ShowColliders { get; set; }
 
     /// <summary>The screenshot could not be written: the run failed even though the game ran.</summary>
     public Exception? ScreenshotFailure { get; private set; }
@@ -76,6 +85,9 @@ public sealed class GameWindowHost : Game
         var device = GraphicsDevice;
         _log.Line($"Window {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, multisampling {device.PresentationParameters.MultiSampleCount}, {device.Adapter.Description}");
         _renderer = new WorldRenderer(device);
+        _colliders = new ColliderOverlay(device);
+        Window.KeyDown += OnDebugKeyDown;
+        Window.KeyUp += OnDebugKeyUp;
         _fonts = DesktopFonts.Load(_options.Font, _options.FontCjk, _log);
         _ui = new UiRenderer(device, _fonts, _log);
         _world.Services.Set(_ui.Measurer);
@@ -136,6 +148,7 @@ public sealed class GameWindowHost : Game
         var device = GraphicsDevice;
         device.Viewport = new Viewport(0, 0, width, height);
         _renderer!.Draw(_world);
+        _colliderDrawCalls = ShowColliders ? _colliders!.Draw(_world, _renderer.View, _renderer.Projection) : 0;
         _ui!.DrawWorld(_world, _renderer.View, _renderer.Projection, _renderer.Grayscale);
         _uiDrawCalls = _ui.DrawCalls;
         _ui.DrawScreen(_world, width, height, _renderer.Grayscale);
@@ -150,7 +163,7 @@ public sealed class GameWindowHost : Game
         if (!_frameUnrecorded || _finished) return;
         _frameUnrecorded = false;
         long end = Stopwatch.GetTimestamp();
-        _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _uiDrawCalls);
+        _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
         _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
             _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0);
@@ -184,6 +197,26 @@ public sealed class GameWindowHost : Game
         }
     }
 
+    // A held key repeats its key-down; the debug keys act once per press.
+    private void OnDebugKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var action = DebugKeys.For(e.Key, Keyboard.GetState().IsKeyDown(Keys.LeftShift) || Keyboard.GetState().IsKeyDown(Keys.RightShift));
+        if (action == DebugKeys.Action.None || _debugKeyHeld) return;
+        _debugKeyHeld = true;
+        if (action == DebugKeys.Action.ToggleColliders)
+        {
+            ShowColliders = !ShowColliders;
+            _log.Line(ShowColliders ? "Colliders shown" : "Colliders hidden");
+        }
+        else if (_world.Services.Get<PhysicsWorld>() is { } physics) physics.DumpToLog();
+        else _log.Line("Physics: this world has none");
+    }
+
+    private void OnDebugKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == DebugKeys.COLLIDERS) _debugKeyHeld = false;
+    }
+
     private (int Width, int Height) BackBufferSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -203,6 +236,7 @@ public sealed class GameWindowHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Stop();
+        if (!_finished) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
         if (_options.Screenshot is { } path)
         {
             if (_stepped) SaveScreenshot(path);
@@ -214,6 +248,10 @@ public sealed class GameWindowHost : Game
     protected override void UnloadContent()
     {
         _input.Detach();
+        Window.KeyDown -= OnDebugKeyDown;
+        Window.KeyUp -= OnDebugKeyUp;
+        _colliders?.Dispose();
+        _colliders = null;
         _ui?.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();

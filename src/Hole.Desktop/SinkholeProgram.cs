@@ -78,7 +78,8 @@ public static class SinkholeProgram
             if (scene is not null) world.Scenes.LoadScene(scene);
             else log.Warning("No scene is registered; running an empty world.");
 
-            var stats = new FrameStats();
+            var stats = new FrameStats(FrameStats.ExpectedFrames(options.Frames, options.Seconds,
+                options.Headless ? DEFAULT_HEADLESS_FRAMES : FrameStats.MAX_RESERVED_FRAMES / 10));
             int status = headlessHost is not null
                 ? RunHeadless(headlessHost, options, stats)
                 : RunWindow(world, options, log, input, stats, stderr);

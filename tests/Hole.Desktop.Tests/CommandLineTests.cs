@@ -10,10 +10,10 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(["--scene", "Sandbox", "--mode", "Timer", "--map", "City", "--seed", "-7", "--headless",
             "--frames", "600", "--seconds", "2.5", "--screenshot", "a.png", "--autopilot", "--profile-dir", "/tmp/p",
-            "--stats", "--lang", "Chinese", "--window", "1920x1080", "--fullscreen", "--font", "a.ttf", "--font-cjk", "b.ttf",
+            "--stats", "--show-colliders", "--lang", "Chinese", "--window", "1920x1080", "--fullscreen", "--font", "a.ttf", "--font-cjk", "b.ttf",
             "--camera", "top"]);
         Assert.Equal(("Sandbox", "Timer", "City", -7), (o.Scene, o.Mode, o.Map, o.Seed));
-        Assert.True(o.Headless && o.Autopilot && o.Stats && o.Fullscreen);
+        Assert.True(o.Headless && o.Autopilot && o.Stats && o.ShowColliders && o.Fullscreen);
         Assert.Equal((600, 2.5f), (o.Frames!.Value, o.Seconds!.Value));
         Assert.Equal((1920, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(("a.png", "/tmp/p", "Chinese", "a.ttf", "b.ttf"), (o.Screenshot, o.ProfileDir, o.Language, o.Font, o.FontCjk));

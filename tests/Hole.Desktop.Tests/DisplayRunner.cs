@@ -13,6 +13,20 @@ public static class DisplayRunner
 
     public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, TimeSpan timeout)
     {
+        using var p = Process.Start(StartInfo(args))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout}; stderr so far: {stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the game with <paramref name="args"/>: on the display there is, or under xvfb-run where there is none.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!HasDisplay)
         {
@@ -22,15 +36,7 @@ public static class DisplayRunner
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout}; stderr so far: {stderr.Result}");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 
     private static string? FindOnPath(string name)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using hole.desktop;
+using hole.tests.core;
 using Xunit;
 
 namespace hole.tests.desktop;
@@ -34,5 +35,30 @@ public class FrameStatsTests
         Assert.Equal(JsonValueKind.Null, r.GetProperty("bad").ValueKind);
         Assert.Equal("a \"quoted\"\nname", r.GetProperty("name").GetString());
         Assert.Contains("1.25", line);
+    }
+
+    [Theory]
+    [InlineData(300, null, 60, 300)]
+    [InlineData(null, 20.0, 60, 1516)]
+    [InlineData(null, null, 60, 60)]
+    [InlineData(null, 1e9, 60, FrameStats.MAX_RESERVED_FRAMES)]
+    public void ExpectedFramesFollowTheFramesOrSecondsAskedFor(int? frames, double? seconds, int otherwise, int expected) =>
+        Assert.Equal(expected, FrameStats.ExpectedFrames(frames, seconds, otherwise));
+
+    [Fact]
+    public void RecordingTheFramesMadeRoomForAllocatesNothing()
+    {
+        var stats = new FrameStats(expectedFrames: 2000);
+        stats.Start();
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                stats.Add(i * 0.01, 12);
+                stats.AddBreakdown(0.1, 0.2, 0.3, 0.05, 1000);
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(1600, stats.Frames);
     }
 }

@@ -27,6 +27,13 @@ public sealed class Geometry
         IndexCount = 0;
     }
 
+    /// <summary>Makes room for this many vertices and indices in all, so filling up to them later allocates nothing.</summary>
+    public void EnsureCapacity(int vertices, int indices)
+    {
+        Vertices.EnsureCapacity(vertices);
+        if (indices > _indices.Length) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+    }
+
     /// <summary>Room for <paramref name="count"/> more vertices; <paramref name="first"/> is the index of the first of them.</summary>
     public Span<VertexPositionNormalColor> AddVertices(int count, out int first)
     {

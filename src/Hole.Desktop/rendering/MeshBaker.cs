@@ -14,6 +14,10 @@ public static class MeshBaker
 {
     public const int SHADOW_SEGMENTS = 8;
 
+    /// <summary>Most vertices and indices one object's shadows take: the round blob and the cast quad.</summary>
+    public const int SHADOW_VERTICES = SHADOW_SEGMENTS + 1 + 4;
+    public const int SHADOW_INDICES = SHADOW_SEGMENTS * 3 + 6;
+
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>: vertex colour times
     /// <paramref name="tint"/>, desaturated by <paramref name="grayscale"/>. A mirroring matrix keeps

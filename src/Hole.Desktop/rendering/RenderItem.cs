@@ -6,7 +6,13 @@ namespace hole.desktop.rendering;
 /// <summary>What the renderer remembers about one mesh renderer: the state it was baked from, its baked vertices and its batch.</summary>
 internal sealed class RenderItem
 {
-    public RenderItem(MeshRenderer renderer) => Renderer = renderer;
+    public RenderItem(MeshRenderer renderer)
+    {
+        Renderer = renderer;
+        // Sized for the mesh and its shadows up front: an object first shown later (a detail level coming into view) then bakes without allocating.
+        Geometry = renderer.Mesh is { } mesh ? new Geometry(mesh.VertexCount, mesh.Indices.Length) : new Geometry(24, 36);
+        if (renderer.CastsShadowBlob) Shadow = new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
+    }
 
     public MeshRenderer Renderer { get; }
 
@@ -24,7 +30,7 @@ internal sealed class RenderItem
     public System.Numerics.Matrix4x4 Matrix;
     public float ShadowSize;
 
-    public readonly Geometry Geometry = new(24, 36);
+    public readonly Geometry Geometry;
     public Geometry? Shadow;
 
     /// <summary>The static chunk holding it, or null while it is batched every frame.</summary>

@@ -35,6 +35,12 @@ public sealed class VertexList
         return span;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> vertices in all, so filling up to it later allocates nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Grow(capacity);
+    }
+
     private void Grow(int needed)
     {
         // Doubling for lists that grow a frame at a time; an object's own list gets its exact size in one step.

@@ -46,8 +46,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly GpuBuffer _particleBuffer = new(dynamic: true);
     private readonly VertexPositionNormalColor[] _sky = new VertexPositionNormalColor[12];
     private readonly List<MeshRenderer> _dead = new();
-    private readonly IComparer<(float Distance, RenderItem Item)> _farthestFirst =
-        Comparer<(float Distance, RenderItem Item)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    // Sorting a span with a cached delegate allocates nothing; List.Sort with a comparer wraps it in a new delegate every call.
+    private static readonly Comparison<(float Distance, RenderItem Item)> _farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly DepthStencilState _maskState = new()
     {
@@ -321,7 +321,7 @@ public sealed class WorldRenderer : IDisposable
             item.Material!.Lit ? _light : null, item.Geometry);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
         {
-            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_SEGMENTS + 1, MeshBaker.SHADOW_SEGMENTS * 3);
+            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
             if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
         }
@@ -354,7 +354,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void BuildTransparent()
     {
-        _transparent.Sort(_farthestFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(_farthestFirst);
         _transparentGeometry.Clear();
         _transparentRuns.Clear();
         foreach (var (_, item) in _transparent)
@@ -379,6 +379,11 @@ public sealed class WorldRenderer : IDisposable
         var up = ToXna(camera.Transform.Up);
         var normal = -ToXna(camera.Transform.Forward);
         var systems = rendering.ParticleSystems;
+        // Room for every system at its full capacity, so the buffer grows when a system appears, not frame by frame as its particles build up.
+        int most = 0;
+        for (int s = 0; s < systems.Count; s++)
+            if (systems[s].IsActiveAndEnabled && camera.SeesLayer(systems[s].GameObject.Layer)) most += systems[s].Capacity;
+        _particleGeometry.EnsureCapacity(most * (PARTICLE_SIDES + 1), most * PARTICLE_SIDES * 3);
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];

@@ -394,8 +394,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             var bodyRotation = body.Orientation.ToNumerics();
             var bodyPosition = body.Position.ToNumerics();
             bool sleeping = !body.IsActive && record.Kind != BodyKind.Static;
-            foreach (var shape in record.Shapes)
+            // Indexed: a foreach over the read-only list would box an enumerator per body, every frame the colliders are drawn.
+            var shapes = record.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
             {
+                var shape = shapes[s];
                 var local = shape.Translation.ToNumerics();
                 results.Add(new ColliderShapeInfo(
                     shape.Collider,
