@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _woken = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
+    private readonly ContactFriction _friction;
     private readonly PhysicsQueries _queries;
     private readonly Action<GameObject> _onLayerChanged;
     private readonly Action<Transform> _onParentChanged;
@@ -56,6 +57,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         var hooks = new HookDispatcher(game);
         _triggers = new TriggerTracker(_world, layers, hooks);
         _collisions = new CollisionTracker(_shapesById, hooks);
+        _friction = new ContactFriction(_shapesById);
         _queries = new PhysicsQueries(_world);
         _onLayerChanged = OnLayerChanged;
         _onParentChanged = OnParentChanged;
@@ -208,6 +210,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private BodyRecord CreateRecord(Transform root, Rigidbody? rigidbody, Collider? staticCollider)
     {
         var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
+        record.Body.BeginCollide += _friction.OnBeginCollide;
         record.Body.BeginCollide += _collisions.OnBeginCollide;
         record.Body.EndCollide += _collisions.OnEndCollide;
         _records.Add(record);
@@ -242,6 +245,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         record.NeedsRebuild = false;
         record.Detach(_shapesById);
+        record.Body.BeginCollide -= _friction.OnBeginCollide;
         record.Body.BeginCollide -= _collisions.OnBeginCollide;
         record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
