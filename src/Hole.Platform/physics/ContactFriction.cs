@@ -12,16 +12,10 @@ internal sealed class ContactFriction
 {
     private readonly Dictionary<ulong, ColliderShape> _shapesById;
 
-    public ContactFriction(Dictionary<ulong, ColliderShape> shapesById)
-    {
-        _shapesById = shapesById;
-        OnBeginCollide = Apply;
-    }
+    public ContactFriction(Dictionary<ulong, ColliderShape> shapesById) => _shapesById = shapesById;
 
-    /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
-    public Action<Arbiter> OnBeginCollide { get; }
-
-    private void Apply(Arbiter arbiter)
+    /// <summary>Called for every new contact, before the step solves it.</summary>
+    public void Apply(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         float? a = _shapesById.TryGetValue(data.Key.Key1, out var shapeA) ? shapeA.Collider.Friction : null;

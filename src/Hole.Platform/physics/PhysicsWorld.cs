@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly PhysicsQueries _queries;
     private readonly Action<GameObject> _onLayerChanged;
     private readonly Action<Transform> _onParentChanged;
+    private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId = 1;
     private int _seenLayersVersion;
     private bool _inStep;
@@ -61,6 +62,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _queries = new PhysicsQueries(_world);
         _onLayerChanged = OnLayerChanged;
         _onParentChanged = OnParentChanged;
+        _onBeginCollide = OnBeginCollide;
     }
 
     /// <summary>
@@ -167,6 +169,13 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         MarkSubtreeDirty(rigidbody.Transform);
     }
 
+    // One delegate per world: a second subscription per body would make every body's event a list, allocated anew each time a body comes or goes.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        _friction.Apply(arbiter);
+        _collisions.OnBeginCollide(arbiter);
+    }
+
     private void OnParentChanged(Transform moved) => MarkSubtreeDirty(moved);
 
     private void MarkSubtreeDirty(Transform root)
@@ -210,8 +219,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private BodyRecord CreateRecord(Transform root, Rigidbody? rigidbody, Collider? staticCollider)
     {
         var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
-        record.Body.BeginCollide += _friction.OnBeginCollide;
-        record.Body.BeginCollide += _collisions.OnBeginCollide;
+        record.Body.BeginCollide += _onBeginCollide;
         record.Body.EndCollide += _collisions.OnEndCollide;
         _records.Add(record);
         if (rigidbody is not null) rigidbody.BackendBody = record;
@@ -245,8 +253,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         record.NeedsRebuild = false;
         record.Detach(_shapesById);
-        record.Body.BeginCollide -= _friction.OnBeginCollide;
-        record.Body.BeginCollide -= _collisions.OnBeginCollide;
+        record.Body.BeginCollide -= _onBeginCollide;
         record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
         int index = record.Index;
