@@ -39,7 +39,7 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
     public const float DOWN = -0.5f;
 
     private readonly HashSet<FallingObjectBehaviour> _givenUp = new();
-    private readonly Dictionary<(int, int), (float Points, float X, float Z)> _cells = new();
+    private readonly Dictionary<(int, int), (float Points, float X, float Z, float BestPoints, float BestX, float BestZ)> _cells = new();
     private Hole? _hole;
     private Vector3 _spot;
     private bool _hasSpot;
@@ -120,15 +120,17 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
         && fob.GetTargetTransform().Position.Y >= DOWN
         && !_givenUp.Contains(fob);
 
-    /// <summary>The points still open within one opening of the spot, and the lowest of their bases.</summary>
-    private (float Value, float Lowest) AtSpot(BaseGameManager manager)
+    /// <summary>The points still open within reach of a spot (the current one unless given), and the lowest of their bases.</summary>
+    private (float Value, float Lowest) AtSpot(BaseGameManager manager) => AtSpot(manager, _spot);
+
+    private (float Value, float Lowest) AtSpot(BaseGameManager manager, Vector3 spot)
     {
         float value = 0f, lowest = float.MaxValue, reach = Reach * Reach;
         foreach (var fob in manager.CurrentFallingObjects)
         {
             if (!IsOpen(fob)) continue;
             var p = fob.GetTargetTransform().Position;
-            if (Flat(p - _spot).LengthSquared() > reach) continue;
+            if (Flat(p - spot).LengthSquared() > reach) continue;
             value += BalanceTables.PointsForSize(fob.FallingObject!.Points);
             lowest = MathF.Min(lowest, p.Y);
         }
@@ -157,10 +159,13 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
             float pts = BalanceTables.PointsForSize(fob.FallingObject!.Points);
             var key = ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
             _cells.TryGetValue(key, out var c);
-            _cells[key] = (c.Points + pts, c.X + p.X * pts, c.Z + p.Z * pts);
+            bool best = pts > c.BestPoints;
+            _cells[key] = (c.Points + pts, c.X + p.X * pts, c.Z + p.Z * pts,
+                best ? pts : c.BestPoints, best ? p.X : c.BestX, best ? p.Z : c.BestZ);
         }
         spot = default;
         bestScore = 0f;
+        var bestThing = Vector3.Zero;
         foreach (var c in _cells.Values)
         {
             var middle = new Vector3(c.X / c.Points, 0f, c.Z / c.Points);
@@ -169,8 +174,12 @@ public sealed class GoodPlayer : Behaviour, IHolePilot
             {
                 bestScore = score;
                 spot = middle;
+                bestThing = new Vector3(c.BestX, 0f, c.BestZ);
             }
         }
+        // Things spread across a square can leave its middle with none of them in reach; sitting
+        // there would take nothing and the same square would win again. Go for its best thing then.
+        if (bestScore > 0f && AtSpot(manager, spot).Value <= 0f) spot = bestThing;
         return bestScore > 0f;
     }
 

@@ -26,6 +26,9 @@ public static class HoleTemplate
     public const float RING_BOTTOM = -60f;
     public const int COLLAR_SEGMENTS = 16;
 
+    /// <summary>How far the collar reaches out from the rim, in opening diameters.</summary>
+    public const float COLLAR_WIDTH = 1.25f;
+
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
     /// <summary>Makes the template under <paramref name="holder"/>, which should be inactive so the template itself never runs.</summary>
@@ -130,8 +133,12 @@ public static class HoleTemplate
 
         // The collar: its inner face is the pit wall, its top stands in for the street around the
         // opening for whatever this hole has switched, so an object half over the edge rests on it and tips in.
+        // It reaches past the far side of anything the ring can switch (an object touching the rim spans
+        // at most about 0.9 of the opening), so the collar's outer edge never sweeps into an object
+        // that no longer stands on the street. It is frictionless: the street it stands in for does not
+        // move, and a collar that gripped would carry the object along at the hole's speed.
         float inner = 0.5f;
-        float width = 0.75f;
+        float width = COLLAR_WIDTH;
         float length = 2f * (inner + width) * MathF.Tan(MathF.PI / COLLAR_SEGMENTS) * 1.05f;
         for (int i = 0; i < COLLAR_SEGMENTS; i++)
         {
@@ -141,6 +148,7 @@ public static class HoleTemplate
             var box = segment.AddComponent<BoxCollider>();
             box.Size = new Vector3(length, PIT_WALL_DEPTH, width);
             box.Center = new Vector3(0f, -PIT_WALL_DEPTH * 0.5f, inner + width * 0.5f);
+            box.Friction = 0f;
             refs.colliderObjects.Add(segment);
         }
 

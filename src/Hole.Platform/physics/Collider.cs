@@ -15,9 +15,18 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private float? _friction;
 
     public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; MarkShapeChanged(); } }
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
+
+    /// <summary>
+    /// This collider's own friction, or null to leave it to the bodies. A collider with its own value
+    /// decides the friction of every contact it makes, whatever the other side says (where both
+    /// colliders have one, the smaller counts): a moving surface that stands in for still ground must
+    /// not drag what lies on it along. It counts for contacts that start after it is set.
+    /// </summary>
+    public float? Friction { get => _friction; set => _friction = value is { } f ? MathF.Max(0f, f) : null; }
 
     /// <summary>Grows when the shape or trigger flag changes, so the backend can rebuild the engine's shape.</summary>
     public int ShapeVersion { get; private set; }

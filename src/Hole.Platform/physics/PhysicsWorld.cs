@@ -35,9 +35,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _woken = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
+    private readonly ContactFriction _friction;
     private readonly PhysicsQueries _queries;
     private readonly Action<GameObject> _onLayerChanged;
     private readonly Action<Transform> _onParentChanged;
+    private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId = 1;
     private int _seenLayersVersion;
     private bool _inStep;
@@ -56,9 +58,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         var hooks = new HookDispatcher(game);
         _triggers = new TriggerTracker(_world, layers, hooks);
         _collisions = new CollisionTracker(_shapesById, hooks);
+        _friction = new ContactFriction(_shapesById);
         _queries = new PhysicsQueries(_world);
         _onLayerChanged = OnLayerChanged;
         _onParentChanged = OnParentChanged;
+        _onBeginCollide = OnBeginCollide;
     }
 
     /// <summary>
@@ -165,6 +169,13 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         MarkSubtreeDirty(rigidbody.Transform);
     }
 
+    // One delegate per world: a second subscription per body would make every body's event a list, allocated anew each time a body comes or goes.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        _friction.Apply(arbiter);
+        _collisions.OnBeginCollide(arbiter);
+    }
+
     private void OnParentChanged(Transform moved) => MarkSubtreeDirty(moved);
 
     private void MarkSubtreeDirty(Transform root)
@@ -208,7 +219,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private BodyRecord CreateRecord(Transform root, Rigidbody? rigidbody, Collider? staticCollider)
     {
         var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
-        record.Body.BeginCollide += _collisions.OnBeginCollide;
+        record.Body.BeginCollide += _onBeginCollide;
         record.Body.EndCollide += _collisions.OnEndCollide;
         _records.Add(record);
         if (rigidbody is not null) rigidbody.BackendBody = record;
@@ -242,7 +253,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         record.NeedsRebuild = false;
         record.Detach(_shapesById);
-        record.Body.BeginCollide -= _collisions.OnBeginCollide;
+        record.Body.BeginCollide -= _onBeginCollide;
         record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
         int index = record.Index;

@@ -207,4 +207,33 @@ public sealed class BodyTests : IDisposable
         float slid = slider.Transform.Position.X - 5f;
         Assert.InRange(slid, minSlide, maxSlide);
     }
+
+    [Theory]
+    // The platform's collider friction, the box's, and whether the platform carries the box along.
+    [InlineData(null, null, true)]
+    [InlineData(0f, null, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(null, 0f, false)]
+    public void ColliderWithItsOwnFrictionDecidesWhetherAMovingPlatformCarriesWhatLiesOnIt(float? platformFriction, float? boxFriction, bool carried)
+    {
+        var platform = _f.KinematicRoot("Platform", new Vector3(0f, -0.5f, 0f));
+        platform.GameObject.Layer = _f.Layer("OnGround");
+        var deck = platform.GameObject.AddComponent<BoxCollider>();
+        deck.Size = new Vector3(20f, 1f, 20f);
+        deck.Friction = platformFriction;
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        box.GetComponent<BoxCollider>()!.Friction = boxFriction;
+        _f.Step(30);
+
+        for (int i = 0; i < 60; i++)
+        {
+            platform.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            _f.Step();
+        }
+
+        float x = box.Transform.Position.X;
+        if (carried) Assert.True(x > 1.5f, $"the platform moved 3 m and the box only {x:0.00} m");
+        else Assert.True(MathF.Abs(x) < 0.05f, $"the platform dragged the box {x:0.00} m");
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.05f);
+    }
 }
