@@ -13,8 +13,8 @@ namespace hole.content;
 /// </summary>
 public static class FollowCameraRig
 {
-    /// <summary>A light, cool glass: the building's own colours still read through it, about 40% there.</summary>
-    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.82f, 0.92f, 1f, 0.4f), RenderQueue.Transparent);
+    /// <summary>A light, cool glass: the building's own colours still read through it, about a third there.</summary>
+    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.35f), RenderQueue.Transparent);
 
     public static GameObject Build(GameWorld world, float farClip)
     {

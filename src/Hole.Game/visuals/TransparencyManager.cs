@@ -12,7 +12,7 @@ namespace hole.visuals;
 /// of the hole, and every swallowable object on it that may turn see-through shows its transparent
 /// copy, until the first frame the ray misses it again.
 /// </summary>
-public sealed class TransparencyManager : Behaviour
+public sealed class TransparencyManager : Behaviour, IStatsReporter
 {
     /// <summary>The ray starts one camera-to-hole distance behind the camera and stops at 80% of the way to the hole.</summary>
     public const float RAY_LENGTH_FACTOR = 1.8f;
@@ -34,6 +34,7 @@ public sealed class TransparencyManager : Behaviour
     [NonSerialized] private List<FallingObjectTransparency> _currentTransparentObjects = new();
     [NonSerialized] private readonly List<RaycastHit> _hits = new();
     [NonSerialized] private PhysicsWorld? _physics;
+    [NonSerialized] private int _copiesMade;
 
     public Material? TransparentMaterial => references.transparentMaterial;
 
@@ -76,6 +77,7 @@ public sealed class TransparencyManager : Behaviour
             {
                 transparency = fo.GameObject.AddComponent<FallingObjectTransparency>();
                 transparency.Init();
+                _copiesMade++;
             }
             if (!current.Contains(transparency)) current.Add(transparency);
             transparency.IsRaycasted = true;
@@ -95,5 +97,11 @@ public sealed class TransparencyManager : Behaviour
             if (t.IsAlive) t.SetTransparent(false);
         }
         current.RemoveRange(kept, current.Count - kept);
+    }
+
+    public void Report(IDictionary<string, object> stats)
+    {
+        stats["see_through_now"] = _currentTransparentObjects.Count;
+        stats["see_through_copies"] = _copiesMade;
     }
 }
