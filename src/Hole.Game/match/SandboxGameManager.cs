@@ -88,7 +88,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.Instance?.SetTarget(go);
-        TransparencyManager.Instance?.SetTarget(go);
+        TransparencyManager.For(World)?.SetTarget(go);
     }
 
     private void SpawnRival(Hole template, int index)

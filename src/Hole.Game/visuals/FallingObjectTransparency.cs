@@ -47,7 +47,7 @@ public sealed class FallingObjectTransparency : Component
 
         GameObject.GetComponentsInChildren(_opaqueRenderers, includeInactive: true);
         copy.GetComponentsInChildren(_transparentRenderers, includeInactive: true);
-        var material = TransparencyManager.Instance is { IsAlive: true } manager ? manager.TransparentMaterial : null;
+        var material = TransparencyManager.For(World)?.TransparentMaterial;
         foreach (var renderer in _transparentRenderers)
         {
             renderer.Material = material;

@@ -21,6 +21,10 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
 
     public static TransparencyManager? Instance { get; private set; }
 
+    /// <summary>The scene's manager when it belongs to <paramref name="world"/> and is still alive; a destroyed one counts as absent.</summary>
+    public static TransparencyManager? For(GameWorld world) =>
+        Instance is { IsAlive: true } manager && ReferenceEquals(manager.World, world) ? manager : null;
+
     public sealed class EditorReferences
     {
         /// <summary>The one material every transparent copy is drawn with.</summary>

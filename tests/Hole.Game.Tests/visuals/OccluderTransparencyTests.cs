@@ -4,6 +4,7 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
+using hole.tests.core;
 using hole.visuals;
 using hole.world;
 using Xunit;
@@ -251,10 +252,10 @@ public sealed class OccluderTransparencyTests : IDisposable
     [Fact]
     public void SteadySwitchingAllocatesNothing()
     {
-        Building("Tower", -10f, 12f);
+        var tower = Building("Tower", -10f, 12f);
         _manager.SetTarget(_hole);
         _f.Step();
-        long bytes = SteadyAllocation(() =>
+        long bytes = SteadyAllocation.Of(() =>
         {
             _hole.Transform.Position = new Vector3(30f, 0f, 0f);
             _f.Step();
@@ -262,19 +263,6 @@ public sealed class OccluderTransparencyTests : IDisposable
             _f.Step();
         });
         Assert.Equal(0, bytes);
-    }
-
-    /// <summary>The fewest bytes a warmed-up round allocates on this thread.</summary>
-    private static long SteadyAllocation(Action work, int rounds = 3)
-    {
-        work();
-        long fewest = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return fewest;
+        Assert.True(ShowsCopy(tower));
     }
 }
