@@ -35,7 +35,8 @@ public sealed class FallingObjectTransparency : Component
 
         // The copy is made and stripped under a switched-off holder: what is stripped never wakes on
         // it, so the copy never registers with the match, never collides and can never be captured.
-        var holder = new GameObject(World, "Transparent Copy Holder", Transform);
+        // The holder stands apart from the object, or the copy would carry a copy of it.
+        var holder = new GameObject(World, "Transparent Copy Holder");
         holder.SetActive(false);
         var copy = World.Instantiate(GameObject, holder.Transform);
         Strip(copy);

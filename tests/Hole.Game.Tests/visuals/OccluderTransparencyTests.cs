@@ -159,6 +159,7 @@ public sealed class OccluderTransparencyTests : IDisposable
         var copy = CopyOf(fo)!;
         Assert.Equal("Tower (Transparent)", copy.Name);
         Assert.Same(fo.Transform, copy.Transform.Parent);
+        Assert.Same(fo.GameObject.Scene, copy.Scene);
         Assert.Equal(Vector3.Zero, copy.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, copy.Transform.LocalRotation);
         Assert.Equal(Vector3.One, copy.Transform.LocalScale);
@@ -177,8 +178,9 @@ public sealed class OccluderTransparencyTests : IDisposable
         Assert.All(looks, r => Assert.Same(_seeThrough, r.Material));
         Assert.All(looks, r => Assert.Null(r.ColorOverride));
         Assert.All(OwnRenderers(fo), r => Assert.Same(_opaque, r.Material));
-        // Nothing of the holder it was stripped in is left behind.
+        // Nothing of the holder it was stripped in is left behind, on the object or in the copy.
         Assert.Equal(new[] { "Roof", "Tower (Transparent)" }, fo.Transform.Children.Select(t => t.Name));
+        Assert.Equal(new[] { "Roof" }, copy.Transform.Children.Select(t => t.Name));
     }
 
     [Fact]
