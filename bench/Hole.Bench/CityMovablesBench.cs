@@ -7,6 +7,7 @@ using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.rendering;
+using hole.visuals;
 using hole.world;
 
 namespace hole.bench;
@@ -14,8 +15,8 @@ namespace hole.bench;
 /// <summary>
 /// A whole city alive: the default map's props, its walkers, traffic and animals spawning as in a
 /// match, the local hole on autopilot and 19 holes driving circles, real physics, and the camera's
-/// visibility pass so movables animate only on screen. The pools grow during the warm-up; the
-/// measured frames are steady play.
+/// visibility pass so movables animate only on screen, and the see-through pass for the buildings
+/// in front of the local hole. The pools grow during the warm-up; the measured frames are steady play.
 /// </summary>
 public static class CityMovablesBench
 {
@@ -79,6 +80,10 @@ public static class CityMovablesBench
         var cameraObject = new GameObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<ChaseCamera>().target = manager.CurrentHoles[0].Transform;
+        // The see-through pass runs after the chase, as it does on the follow rig.
+        var seeThrough = cameraObject.AddComponent<TransparencyManager>();
+        seeThrough.references.transparentMaterial = new Material("SeeThrough", new Color(0.88f, 0.95f, 1f, 0.35f), RenderQueue.Transparent);
+        seeThrough.SetTarget(manager.CurrentHoles[0].GameObject);
 
         for (int i = 0; i < WARMUP_FRAMES; i++) host.Step();
         var before = new Dictionary<string, object>();
@@ -88,6 +93,7 @@ public static class CityMovablesBench
         var stats = new Dictionary<string, object>();
         movables.Report(stats);
         manager.Report(stats);
+        seeThrough.Report(stats);
         return result
             .With("alloc_bytes_per_frame_no_growth", steadyBytes)
             .With("growth_frames", growthFrames)
@@ -101,7 +107,8 @@ public static class CityMovablesBench
             .With("awake_bodies", physics.AwakeBodyCount)
             .With("trigger_pairs", physics.TriggerPairCount)
             .With("captures", Number(stats["all_captures"]))
-            .With("level", Number(stats["level"]));
+            .With("level", Number(stats["level"]))
+            .With("see_through_copies", Number(stats["see_through_copies"]));
     }
 
     /// <summary>

@@ -8,12 +8,14 @@ public sealed class RecordingGameManager : BaseGameManager
 {
     public readonly List<(FallingObjectBehaviour Companion, int HoleId, int Frame)> captures = new();
     public readonly List<(int Killer, int Victim)> kills = new();
+    public readonly List<FallingObject> registered = new();
     public bool killVictims = true;
 
     public override void GameStart() => HasGameStarted = true;
 
     public override void RegisterFallingObject(FallingObject fo)
     {
+        registered.Add(fo);
         FallingObjectBehaviour companion = fo.PooledObject
             ? fo.GameObject.AddComponent<DeactivableFallingObject>()
             : fo.GameObject.AddComponent<DestroyableFallingObject>();

@@ -8,10 +8,14 @@ namespace hole.content;
 
 /// <summary>
 /// The camera rig a playing scene follows its hole with: the main camera, the grayscale fade,
-/// the smooth follow set to a level-1 hole's distance, and the camera manager wired to both.
+/// the smooth follow set to a level-1 hole's distance, the camera manager wired to both, and the
+/// transparency manager that lets the hole be seen through the buildings in front of it.
 /// </summary>
 public static class FollowCameraRig
 {
+    /// <summary>A light, cool glass: the building's own colours still read through it, about a third there.</summary>
+    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.35f), RenderQueue.Transparent);
+
     public static GameObject Build(GameWorld world, float farClip)
     {
         var (distance, height) = BalanceTables.CameraDistance(1);
@@ -32,6 +36,7 @@ public static class FollowCameraRig
         var manager = rig.AddComponent<CameraManager>();
         manager.references.grayscale = grayscale;
         manager.references.smoothFollow = follow;
+        rig.AddComponent<TransparencyManager>().references.transparentMaterial = _seeThroughMaterial;
         rig.SetActive(true);
         return rig;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.content.city;
 using hole.core;
 using hole.platform.core;
 using hole.platform.physics;
@@ -73,6 +74,7 @@ public static class SandboxProps
         fo.BotSizeRequired = Math.Max(1, sizeClass);
         fo.Points = sizeClass;
         fo.ObjectType = TypeOf(sizeClass);
+        fo.CanBeTransparent = fo.ObjectType == FallingObject.FallingObjectType.Building && size.Y >= PropCatalog.TRANSPARENT_HEIGHT;
         return fo;
     }
 

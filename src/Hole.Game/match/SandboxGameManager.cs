@@ -11,7 +11,7 @@ namespace hole.match;
 /// <summary>
 /// The debug sandbox's match: no clock and no end. It makes the local hole and the idle rivals
 /// from the hole template, credits captures and kills with the shared balance tables, points the
-/// camera at the local hole, and shows level, XP and points on screen.
+/// camera and the see-through pass at the local hole, and shows level, XP and points on screen.
 /// </summary>
 public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
 {
@@ -88,6 +88,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.Instance?.SetTarget(go);
+        TransparencyManager.For(World)?.SetTarget(go);
     }
 
     private void SpawnRival(Hole template, int index)

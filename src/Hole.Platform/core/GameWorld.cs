@@ -182,6 +182,17 @@ public sealed class GameWorld
         if (go is not null) Lifecycle.DestroyNow(go);
     }
 
+    /// <summary>
+    /// Removes the component now, not at the end of the frame: stripping a fresh copy while it is
+    /// still inactive, so what is removed never wakes on it.
+    /// </summary>
+    public void DestroyImmediate(Component? component)
+    {
+        if (component is null || component._isDestroyed) return;
+        if (component is Transform) throw new InvalidOperationException("A transform cannot be destroyed; destroy its object instead.");
+        Lifecycle.DestroyComponentNow(component);
+    }
+
     public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class => Scenes.FindFirst<T>(includeInactive);

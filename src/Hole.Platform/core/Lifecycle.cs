@@ -248,7 +248,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < t.ChildList.Count; i++) DestroySubtree(t.ChildList[i]);
     }
 
-    private void DestroyComponentNow(Component c)
+    public void DestroyComponentNow(Component c)
     {
         if (c._isDestroyed) return;
         if (c is Behaviour b)

@@ -33,6 +33,12 @@ public class SandboxGameManagerTests
         Assert.True(local.GetComponent<HoleController>()!.CanMove);
         Assert.Equal(3, manager.CurrentHoles.Count);
         Assert.Same(local.GameObject, hole.visuals.CameraManager.Instance!.Target);
+        var seeThrough = hole.visuals.TransparencyManager.Instance!;
+        Assert.Same(local.GameObject, seeThrough.Target);
+        Assert.All(manager.CurrentFallingObjects.Where(c => c.FallingObject!.CanBeTransparent),
+            c => Assert.Equal(FallingObject.FallingObjectType.Building, c.FallingObject!.ObjectType));
+        Assert.Contains(manager.CurrentFallingObjects, c => c.FallingObject!.CanBeTransparent);
+        Assert.True(seeThrough.TransparentMaterial is { IsTransparent: true, Alpha: >= 0.35f and <= 0.45f });
         Assert.False(host.World.FindFirst<GrayscaleEffect>()!.Enabled);
     }
 

@@ -185,6 +185,31 @@ public class LifecycleTests
         Assert.True(r.GameObject.IsAlive);
         Assert.Null(r.GameObject.GetComponent<HookRecorder>());
     }
+
+    [Fact]
+    public void ComponentDestroyedImmediatelyOnAnInactiveObjectNeverWakes()
+    {
+        var r = Add("a", active: false);
+        World.DestroyImmediate(r);
+        Assert.False(r.IsAlive);
+        Assert.Null(r.GameObject.GetComponent<HookRecorder>());
+        r.GameObject.SetActive(true);
+        _host.Step();
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void ComponentDestroyedImmediatelyDuringUpdateIsGoneBeforeTheFrameEnds()
+    {
+        var a = Add("a");
+        var b = Add("b");
+        _host.Step();
+        _journal.Clear();
+        a.onUpdate = _ => World.DestroyImmediate(b);
+        _host.Step();
+        Assert.Equal(new[] { "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.OnDisable", "b.OnDestroy", "a.LateUpdate" }, _journal);
+        Assert.True(b.GameObject.IsAlive);
+    }
 }
 
 public class DestroyOnDestroy : Behaviour
