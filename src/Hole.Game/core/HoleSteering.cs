@@ -38,7 +38,8 @@ internal static class HoleSteering
 
         if (h * h + v * v > 0f && m.LengthSquared() < STUCK_SQUARED)
         {
-            bool blocked = physics is not null && physics.Raycast(origin, forward, out _, r, wallLayer, QueryTriggerInteraction.Ignore);
+            // The probe starts where the hole now stands, after the (nearly nil) slide.
+            bool blocked = physics is not null && physics.Raycast(hole.CurrentPosition, hole.ForwardDirection, out _, r, wallLayer, QueryTriggerInteraction.Ignore);
             if (!blocked) hole.TranslatePosition(raw);
         }
     }

@@ -79,7 +79,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void LevelOneMovesAboutAFifthOfAUnitPerFrameAtFullInput()
+    public void LevelOneMovesTwelveAndAHalfTimesItsSpeedPerSecondAtFullInput()
     {
         using var rig = new Rig();
         rig.Stick(0f, 1f);

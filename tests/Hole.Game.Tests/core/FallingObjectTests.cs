@@ -31,6 +31,33 @@ public class FallingObjectTests
     }
 
     [Fact]
+    public void ListenerAddedTwiceHearsTwiceAndOneUnregisterTakesOneOff()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", Vector3.Zero, 1);
+        var listener = new Listener();
+        fo.RegisterFallingStateListener(listener);
+        fo.RegisterFallingStateListener(listener);
+        fo.RaiseFallingStateChanged(true);
+        fo.UnregisterFallingStateListener(listener);
+        fo.RaiseFallingStateChanged(false);
+        Assert.Equal([true, true, false], listener.heard);
+    }
+
+    [Theory]
+    [InlineData("PEOPLE_COP", true)]
+    [InlineData("people_cop", false)]
+    [InlineData("PEOPLE", false)]
+    [InlineData("fox", true)]
+    public void ObjectTagsMatchExactly(string tag, bool found)
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("figure", Vector3.Zero, 1);
+        fo.ObjectTags = ["PEOPLE_COP", "fox"];
+        Assert.Equal(found, fo.HasObjectTag(tag));
+    }
+
+    [Fact]
     public void FirstFrameTagsEveryColliderAndPutsItOnTheGround()
     {
         using var f = new GameFixture();

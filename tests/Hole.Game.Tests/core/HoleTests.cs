@@ -177,6 +177,54 @@ public class HoleTests
         Assert.Equal("<color=#ff0000>Bob", hole.references.pseudoText!.VisibleText);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void LayerIndexPutsPitTriggersAndRingOnThatHolesOwnLayers(int index)
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(3, index == 0 ? 6 : 0, 2, Vector3.Zero);
+        hole.SetHoleLayerIndex(index);
+        Assert.All(hole.references.colliderObjects, go => Assert.Equal(f.Layer($"AlternateHole{index}"), go.Layer));
+        Assert.All(hole.references.triggerObjects, go => Assert.Equal(f.Layer($"Hole{index}"), go.Layer));
+        Assert.Equal(f.Layer($"InHole{index}"), hole.references.fallingObjectTrigger!.LayerOnEnter);
+        Assert.Equal(index, hole.LayerIndex);
+    }
+
+    [Theory]
+    [InlineData(4, 5, false, true)]
+    [InlineData(4, 4, false, false)]
+    [InlineData(4, 3, false, false)]
+    [InlineData(4, 5, true, false)]
+    public void HoleIsATargetOnlyForABiggerHunterWhileAlive(int level, int hunterLevel, bool dead, bool valid)
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(1, 0, level, Vector3.Zero);
+        if (dead) hole.Die(respawn: false);
+        Assert.Equal(valid, hole.IsValidTarget(hunterLevel));
+        Assert.Same(hole.Transform, hole.GetTargetTransform());
+    }
+
+    [Fact]
+    public void DeadPitStaysShutThroughALevelChangeAndALevelUpDuringTheGrowBackEndsAtTheNewSize()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 3, Vector3.Zero);
+        var pit = hole.references.sizeTransforms[0];
+        f.Step();
+        hole.Die(respawn: true);
+        f.StepSeconds(0.5f);
+        hole.SetLevel(5);
+        f.Step();
+        Assert.Equal(0f, pit.LocalScale.X, 3);
+
+        f.StepSeconds(4.6f);
+        Assert.False(hole.IsDead);
+        hole.SetLevel(6);
+        f.StepSeconds(0.5f);
+        Assert.Equal(new Vector3(12f, 1f, 12f), pit.LocalScale);
+    }
+
     public sealed class EnableCounter : Behaviour
     {
         public int enables;
