@@ -85,6 +85,8 @@ internal sealed class BodyRecord
         return StaticCollider is { IsTrigger: true } ? BodyKind.StaticTrigger : BodyKind.Static;
     }
 
+    public void RequestRebuild() => _owner.QueueRebuild(this);
+
     /// <summary>Throws the engine's shapes away and makes them again from the members and the transforms as they are now.</summary>
     public void Rebuild(Dictionary<ulong, ColliderShape> shapesById)
     {
@@ -145,7 +147,7 @@ internal sealed class BodyRecord
             weighted += com.ToNumerics() * mass;
             totalMass += mass;
         }
-        CenterOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        CenterOfMass = (totalMass > 0f ? weighted / totalMass : Vector3.Zero) + (Component?.CenterOfMassOffset ?? Vector3.Zero);
 
         HasTrigger = false;
         foreach (var shape in built)

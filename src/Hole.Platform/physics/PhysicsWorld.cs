@@ -226,7 +226,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         return record;
     }
 
-    private void QueueRebuild(BodyRecord record)
+    internal void QueueRebuild(BodyRecord record)
     {
         if (record.NeedsRebuild) return;
         record.NeedsRebuild = true;

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     private float _linearDamping;
     private float _angularDamping = 0.05f;
     private bool _continuousCollision;
+    private Vector3 _centerOfMassOffset;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -65,6 +66,21 @@ public sealed class Rigidbody : Component
 
     /// <summary>Sweep-tested against fast motion so a small quick body does not tunnel through thin colliders.</summary>
     public bool ContinuousCollision { get => _continuousCollision; set { _continuousCollision = value; BackendBody?.ApplySettings(); } }
+
+    /// <summary>
+    /// Moves the centre of mass away from the middle of the solid colliders, in the object's unscaled
+    /// frame: a body whose weight sits low is shoved along by a push at its foot instead of tipping over it.
+    /// </summary>
+    public Vector3 CenterOfMassOffset
+    {
+        get => _centerOfMassOffset;
+        set
+        {
+            if (!IsUsable(value, nameof(CenterOfMassOffset)) || value == _centerOfMassOffset) return;
+            _centerOfMassOffset = value;
+            BackendBody?.RequestRebuild();
+        }
+    }
 
     /// <summary>World velocity. A kinematic body's velocity follows its transform; setting it has no effect.</summary>
     public Vector3 Velocity

@@ -236,4 +236,25 @@ public sealed class BodyTests : IDisposable
         else Assert.True(MathF.Abs(x) < 0.05f, $"the platform dragged the box {x:0.00} m");
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.05f);
     }
+    [Theory]
+    // Where the weight sits below the middle, and whether it is moved there only once the body is simulated.
+    [InlineData(0f, false, false)]
+    [InlineData(-1.6f, false, true)]
+    [InlineData(-1.6f, true, true)]
+    public void TallBoxLeftLeaningRightsItselfOnlyWhenItsWeightSitsLow(float offsetY, bool setLate, bool upright)
+    {
+        _f.Slab("Ground", top: 0f);
+        var body = _f.DynamicBox("Post", new Vector3(0f, 2.1f, 0f));
+        body.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 4f, 1f);
+        body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        if (!setLate) body.CenterOfMassOffset = new Vector3(0f, offsetY, 0f);
+        _f.Step();
+        if (setLate) body.CenterOfMassOffset = new Vector3(0f, offsetY, 0f);
+        _f.Step(240);
+
+        float up = Vector3.Transform(Vector3.UnitY, body.Transform.Rotation).Y;
+        Assert.True(upright ? up > 0.99f : up < 0.5f, $"leans with up {up:0.00}");
+        // The weight is only moved, not the box: it still stands on the ground where it was.
+        if (upright) Assert.Equal(2f, body.Transform.Position.Y, 0.05f);
+    }
 }
