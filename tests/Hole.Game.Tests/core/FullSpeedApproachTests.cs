@@ -19,7 +19,7 @@ public class FullSpeedApproachTests
     private const float SECONDS = 8f;
     private const float MAX_LIFT = 2f;
 
-    /// <summary>Full stick along +x until level with where the building stood; then either lets go or keeps steering onto it.</summary>
+    /// <summary>Full stick along +x until <see cref="releaseX"/> (where the building stood, or never); then either lets go or keeps steering onto it.</summary>
     private sealed class ApproachPilot : Behaviour, IHolePilot
     {
         public Transform? target;
@@ -115,9 +115,14 @@ public class FullSpeedApproachTests
     [InlineData(PropKind.Warehouse, 30f, 0f, false)]
     [InlineData(PropKind.Landmark, 0f, 0f, false)]
     [InlineData(PropKind.Landmark, 30f, 0f, false)]
-    public void BuildingTheLevelTakesIsSwallowedWithoutBeingCarriedOrThrown(PropKind kind, float heading, float sideways, bool keepSteering)
+    // Driven straight through under a tall building without slowing down.
+    [InlineData(PropKind.Office, 0f, 0f, false, float.PositiveInfinity)]
+    [InlineData(PropKind.Office, 30f, 0.15f, false, float.PositiveInfinity)]
+    [InlineData(PropKind.Tower, 0f, 0f, false, float.PositiveInfinity)]
+    [InlineData(PropKind.Tower, 30f, 0f, false, float.PositiveInfinity)]
+    public void BuildingTheLevelTakesIsSwallowedWithoutBeingCarriedOrThrown(PropKind kind, float heading, float sideways, bool keepSteering, float releaseX = 0f)
     {
-        var run = Approach(kind, heading, sideways, keepSteering);
+        var run = Approach(kind, heading, sideways, keepSteering, releaseX: releaseX);
         using var f = run.Fixture;
         Assert.True(run.Captures == 1, $"{kind} not swallowed by the level-{run.Level} hole within {SECONDS} s");
         Assert.True(run.Lift < MAX_LIFT, $"{kind} lifted {run.Lift:0.0} m off the street");

@@ -27,6 +27,10 @@ public static class CityBuilder
     private const float MASS_PER_CUBIC_METRE = 0.3f;
     private const float MAX_MASS = 400f;
 
+    // A building's weight sits in its lowest tenth: the back wall of a hole driven through under it
+    // then drags it down with the pit instead of knocking it over backwards onto the street.
+    private const float BUILDING_WEIGHT_HEIGHT = 0.1f;
+
     private static readonly Material _propMaterial = new("CityProp", Color.White);
     private static readonly Material _groundMaterial = new("CityGround", Color.White, RenderQueue.Ground);
 
@@ -167,6 +171,8 @@ public static class CityBuilder
             box.Size = p.Size;
             box.Center = new Vector3(0f, p.Size.Y / 2f, 0f);
         }
+        if (p.Category == PropCategory.Building)
+            body.CenterOfMassOffset = new Vector3(0f, p.Size.Y * (BUILDING_WEIGHT_HEIGHT - 0.5f), 0f);
 
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = meshes.For(p);
