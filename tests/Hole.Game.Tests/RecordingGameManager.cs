@@ -16,12 +16,7 @@ public sealed class RecordingGameManager : BaseGameManager
     public override void RegisterFallingObject(FallingObject fo)
     {
         registered.Add(fo);
-        FallingObjectBehaviour companion = fo.PooledObject
-            ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-            : fo.GameObject.AddComponent<DestroyableFallingObject>();
-        companion.SetGameManager(this);
-        companion.SetFallingObject(fo);
-        CurrentFallingObjects.Add(companion);
+        CurrentFallingObjects.Add(BindCompanion(fo));
     }
 
     public override void UnregisterFallingObject(FallingObject fo)

@@ -70,6 +70,22 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void UnregisterFallingObject(FallingObject fo);
 
+    /// <summary>
+    /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it
+    /// already has (an object switched off and on again keeps it; a second would report its capture
+    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others destroyed).
+    /// </summary>
+    protected FallingObjectBehaviour BindCompanion(FallingObject fo)
+    {
+        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+            ?? (fo.PooledObject
+                ? fo.GameObject.AddComponent<DeactivableFallingObject>()
+                : fo.GameObject.AddComponent<DestroyableFallingObject>());
+        companion.SetGameManager(this);
+        companion.SetFallingObject(fo);
+        return companion;
+    }
+
     public abstract void ProcessCapture(FallingObjectBehaviour fob, int holeId);
 
     public abstract void ProcessKill(int killerHoleId, int victimHoleId);

@@ -123,14 +123,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
 
     public override void RegisterFallingObject(FallingObject fo)
     {
-        // An object switched off and on again keeps its companion; a second one would report its capture twice.
-        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
-            ?? (fo.PooledObject
-                ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-                : fo.GameObject.AddComponent<DestroyableFallingObject>());
-        companion.SetGameManager(this);
-        companion.SetFallingObject(fo);
-        if (CurrentFallingObjects.Add(companion)) _registered++;
+        if (CurrentFallingObjects.Add(BindCompanion(fo))) _registered++;
     }
 
     public override void UnregisterFallingObject(FallingObject fo)
