@@ -240,14 +240,25 @@ public static class CityBuilder
     private static void BuildPaths(GameObject root, CityLayout layout)
     {
         var paths = root.AddComponent<CityPaths>();
-        int k = 0;
-        paths.walkerPaths = layout.WalkerLoops.Select(l => new SplinePath(l, SplineInterpolation.Linear, SplineEnds.Loop, Name("Walk", k++))).ToArray();
-        k = 0;
-        paths.trafficPaths = layout.TrafficLoops.Select(l => new SplinePath(l, SplineInterpolation.Linear, SplineEnds.Loop, Name("Lane", k++))).ToArray();
-        paths.animalPaths = layout.AnimalAreas
+        paths.walkerPaths = WalkerPaths(layout);
+        paths.trafficPaths = TrafficPaths(layout);
+        paths.animalPaths = AnimalPaths(layout);
+    }
+
+    /// <summary>The layout's sidewalk loops as walker paths, "Walk 0", "Walk 1", ...</summary>
+    public static SplinePath[] WalkerPaths(CityLayout layout) => Loops(layout.WalkerLoops, "Walk");
+
+    /// <summary>The layout's traffic loops as lanes, "Lane 0", "Lane 1", ...</summary>
+    public static SplinePath[] TrafficPaths(CityLayout layout) => Loops(layout.TrafficLoops, "Lane");
+
+    /// <summary>The layout's animal areas with their loops; a loop with more than four points is rounded off.</summary>
+    public static AnimalPath[] AnimalPaths(CityLayout layout) =>
+        layout.AnimalAreas
             .Select(a => new AnimalPath(a.Name, a.Species, new SplinePath(a.Loop, a.Loop.Length > 4 ? SplineInterpolation.CatmullRom : SplineInterpolation.Linear, SplineEnds.Loop, a.Name)))
             .ToArray();
-    }
+
+    private static SplinePath[] Loops(List<Vector3[]> loops, string prefix) =>
+        loops.Select((l, i) => new SplinePath(l, SplineInterpolation.Linear, SplineEnds.Loop, Name(prefix, i))).ToArray();
 
     private static string Name(string prefix, int index) => string.Create(CultureInfo.InvariantCulture, $"{prefix} {index}");
 }

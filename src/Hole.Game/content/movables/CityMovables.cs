@@ -1,4 +1,3 @@
-using System.Numerics;
 using hole.content.city;
 using hole.platform.core;
 using hole.platform.splines;
@@ -27,7 +26,7 @@ public static class CityMovables
 
     /// <summary>Builds the templates and the manager under <paramref name="parent"/> (the city's root, or the scene root when null).</summary>
     public static MovableManager Build(GameWorld world, Transform? parent, IReadOnlyList<SplinePath> walkerPaths,
-        IReadOnlyList<SplinePath> trafficPaths, IEnumerable<(string[] Species, SplinePath Path)> animalPaths)
+        IReadOnlyList<SplinePath> trafficPaths, IEnumerable<AnimalPath> animalPaths)
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = new GameObject(world, ROOT_NAME, parent);
@@ -54,7 +53,7 @@ public static class CityMovables
                 maxSpawnTime = VEHICLES_MAX_SPAWN,
             },
         };
-        foreach (var (species, path) in animalPaths)
+        foreach (var (_, species, path) in animalPaths)
         {
             var templates = species.Where(catalog.Animals.ContainsKey).Select(s => catalog.Animals[s]).ToArray();
             if (templates.Length == 0) continue;
@@ -80,20 +79,13 @@ public static class CityMovables
     {
         ArgumentNullException.ThrowIfNull(map);
         var paths = map.GetComponent<CityPaths>();
-        return Build(world, map.Transform, paths?.walkerPaths ?? [], paths?.trafficPaths ?? [],
-            (paths?.animalPaths ?? []).Select(a => (a.Species, a.Path)));
+        return Build(world, map.Transform, paths?.walkerPaths ?? [], paths?.trafficPaths ?? [], paths?.animalPaths ?? []);
     }
 
-    /// <summary>The same, with paths made from the layout's loops.</summary>
+    /// <summary>The same, with the paths the city builder makes from the layout's loops.</summary>
     public static MovableManager Build(GameWorld world, Transform? parent, CityLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        return Build(world, parent,
-            layout.WalkerLoops.Select((l, i) => Loop(l, SplineInterpolation.Linear, $"Walk {i}")).ToArray(),
-            layout.TrafficLoops.Select((l, i) => Loop(l, SplineInterpolation.Linear, $"Lane {i}")).ToArray(),
-            layout.AnimalAreas.Select(a => (a.Species, Loop(a.Loop, a.Loop.Length > 4 ? SplineInterpolation.CatmullRom : SplineInterpolation.Linear, a.Name))));
+        return Build(world, parent, CityBuilder.WalkerPaths(layout), CityBuilder.TrafficPaths(layout), CityBuilder.AnimalPaths(layout));
     }
-
-    private static SplinePath Loop(Vector3[] points, SplineInterpolation interpolation, string name) =>
-        new(points, interpolation, SplineEnds.Loop, name);
 }
