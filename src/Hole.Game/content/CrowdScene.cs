@@ -58,8 +58,7 @@ public static class CrowdScene
         var rendering = RenderingWorld.For(world);
         rendering.Settings.Fog = new FogSettings(true, rendering.Settings.SkyHorizonColor, 90f, 240f);
 
-        AddLight(world, "Sun", new Color(1f, 0.95f, 0.86f), 0.72f, new Vector3(52f, -35f, 0f));
-        AddLight(world, "Fill", new Color(0.72f, 0.82f, 1f), 0.30f, new Vector3(30f, 150f, 0f));
+        Daylight.BuildShowcase(world);
 
         var groundParent = new GameObject(world, "Ground").Transform;
         Place(world, "Asphalt", kit.Asphalt, kit.Ground, groundParent, Vector3.Zero, 0f, shadow: false);
@@ -257,15 +256,6 @@ public static class CrowdScene
         r.Material = material;
         r.CastsShadowBlob = shadow;
         return go;
-    }
-
-    private static void AddLight(GameWorld world, string name, Color color, float intensity, Vector3 euler)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.Rotation = Rotations.Euler(euler);
-        var light = go.AddComponent<Light>();
-        light.Color = color;
-        light.Intensity = intensity;
     }
 
     private static CrowdHole BuildHole(GameWorld world, Kit kit)

@@ -22,8 +22,7 @@ public static class MovableShowroomScene
     {
         _ = (scene, settings);
         ProjectSettings.Apply(world);
-        AddLight(world, "Sun", new Color(1f, 0.95f, 0.86f), 0.72f, new Vector3(52f, -35f, 0f));
-        AddLight(world, "Fill", new Color(0.72f, 0.82f, 1f), 0.30f, new Vector3(30f, 150f, 0f));
+        Daylight.BuildShowcase(world);
 
         var ground = new GameObject(world, "Lawn");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -83,14 +82,5 @@ public static class MovableShowroomScene
             m.SetInitialPosition(0f);
             m.SetSpline(loop);
         }
-    }
-
-    private static void AddLight(GameWorld world, string name, Color color, float intensity, Vector3 euler)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.Rotation = Rotations.Euler(euler);
-        var light = go.AddComponent<Light>();
-        light.Color = color;
-        light.Intensity = intensity;
     }
 }
