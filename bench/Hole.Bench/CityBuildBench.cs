@@ -30,13 +30,14 @@ public static class CityBuildBench
     /// <summary>One line for all cities: the build costs of every city together, then each city's figures under its id.</summary>
     public static BenchResult Run()
     {
-        var maps = MapCatalog.LoadDefault().Maps;
+        var catalog = MapCatalog.LoadDefault();
+        var maps = catalog.Maps;
         var costs = new List<double>();
         long allocated = 0;
         var figures = new List<(string, double)>();
         foreach (var map in maps)
         {
-            var mapCosts = Build(map, ref allocated, out int objects);
+            var mapCosts = Build(catalog, map, ref allocated, out int objects);
             costs.AddRange(mapCosts);
             var layout = CityLayoutGenerator.Generate(map);
             var stats = CityStats.Of(layout, BalanceTables.POINTS_PER_SIZE_TABLE);
@@ -68,14 +69,14 @@ public static class CityBuildBench
     }
 
     /// <summary>Loads the city scene of <paramref name="map"/> in a fresh world <see cref="BUILDS"/> times, after one unmeasured warm-up.</summary>
-    private static double[] Build(MapParameters map, ref long allocated, out int objects)
+    private static double[] Build(MapCatalog catalog, MapParameters map, ref long allocated, out int objects)
     {
         var costs = new double[BUILDS];
         objects = 0;
         for (int i = -1; i < BUILDS; i++)
         {
             var host = new HeadlessHost(seed: 1, log: DebugLog.WithoutFile(TextWriter.Null));
-            CityScenes.RegisterAll(host.World, MapCatalog.LoadDefault());
+            CityScenes.RegisterAll(host.World, catalog);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.World.Scenes.LoadScene(map.gameScene);
