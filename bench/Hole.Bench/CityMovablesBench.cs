@@ -68,15 +68,7 @@ public static class CityMovablesBench
             refs.rivalLevels.Add(random.Range(1, 9));
         }
         host.Step();
-        for (int k = 0; k < MOVING_HOLES; k++)
-        {
-            var hole = manager.CurrentHoles[k + 1];
-            var driver = hole.GameObject.AddComponent<SandboxBench.CircleDriver>();
-            driver.radius = random.Range(10f, 40f);
-            driver.angularSpeed = random.Range(0.2f, 0.6f) * (random.Chance(0.5f) ? 1f : -1f);
-            driver.phase = random.Range(0f, MathF.Tau);
-            driver.center = hole.Transform.Position - new Vector3(MathF.Cos(driver.phase) * driver.radius, 0f, MathF.Sin(driver.phase) * driver.radius);
-        }
+        for (int k = 0; k < MOVING_HOLES; k++) SandboxBench.CircleDriver.Attach(manager.CurrentHoles[k + 1], random);
         var cameraObject = new GameObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<ChaseCamera>().target = manager.CurrentHoles[0].Transform;

@@ -28,6 +28,17 @@ public static class SandboxBench
         public float angularSpeed = 0.5f;
         public float phase;
 
+        /// <summary>Sets <paramref name="hole"/> driving a circle of random size, speed and way round that passes through where it stands.</summary>
+        public static CircleDriver Attach(Hole hole, UniformRandom random)
+        {
+            var driver = hole.GameObject.AddComponent<CircleDriver>();
+            driver.radius = random.Range(10f, 40f);
+            driver.angularSpeed = random.Range(0.2f, 0.6f) * (random.Chance(0.5f) ? 1f : -1f);
+            driver.phase = random.Range(0f, MathF.Tau);
+            driver.center = hole.Transform.Position - new Vector3(MathF.Cos(driver.phase) * driver.radius, 0f, MathF.Sin(driver.phase) * driver.radius);
+            return driver;
+        }
+
         protected override void Update()
         {
             if (GetComponent<Hole>() is not { } hole) return;
@@ -79,16 +90,7 @@ public static class SandboxBench
             refs.rivalLevels.Add(random.Range(1, 9));
         }
         host.Step();
-        for (int k = 0; k < MOVING_HOLES; k++)
-        {
-            var hole = manager.CurrentHoles[k + 1];
-            var driver = hole.GameObject.AddComponent<CircleDriver>();
-            driver.center = hole.Transform.Position;
-            driver.radius = random.Range(10f, 40f);
-            driver.angularSpeed = random.Range(0.2f, 0.6f) * (random.Chance(0.5f) ? 1f : -1f);
-            driver.phase = random.Range(0f, MathF.Tau);
-            driver.center -= new Vector3(MathF.Cos(driver.phase) * driver.radius, 0f, MathF.Sin(driver.phase) * driver.radius);
-        }
+        for (int k = 0; k < MOVING_HOLES; k++) CircleDriver.Attach(manager.CurrentHoles[k + 1], random);
 
         var result = FrameTimer.Measure("sandbox", WARMUP_FRAMES, FRAMES, () => host.Step());
         var stats = new Dictionary<string, object>();
