@@ -9,7 +9,6 @@ public static class SceneCatalog
 
     private static readonly (string Name, Action<GameWorld, Scene, LaunchSettings> Build)[] _scenes =
     [
-        // Scenes are added here as they are built: ("Sandbox", SandboxScene.Build), …
         (ShowroomScene.NAME, ShowroomScene.Build),
         (SandboxScene.NAME, SandboxScene.Build),
         (CrowdScene.NAME, CrowdScene.Build),
