@@ -41,9 +41,7 @@ public sealed class ColliderOverlay : IDisposable
         if (_buffer is null || _buffer.VertexCount < count)
         {
             _buffer?.Dispose();
-            int capacity = 1024;
-            while (capacity < count) capacity *= 2;
-            _buffer = new DynamicVertexBuffer(_device, VertexPositionColor.VertexDeclaration, capacity, BufferUsage.WriteOnly);
+            _buffer = new DynamicVertexBuffer(_device, VertexPositionColor.VertexDeclaration, GpuBuffer.Capacity(count), BufferUsage.WriteOnly);
         }
         _buffer.SetData(Wires.VertexArray, 0, count, SetDataOptions.Discard);
         _effect.World = XMatrix.Identity;

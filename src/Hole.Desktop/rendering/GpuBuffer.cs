@@ -41,7 +41,8 @@ internal sealed class GpuBuffer : IDisposable
         else _indices.SetData(geometry.IndexArray, 0, IndexCount);
     }
 
-    private static int Capacity(int count)
+    /// <summary>The room a GPU buffer is made with for this many elements: powers of two from 1024, so a growing count reallocates rarely.</summary>
+    internal static int Capacity(int count)
     {
         int capacity = 1024;
         while (capacity < count) capacity *= 2;

@@ -15,8 +15,6 @@ public sealed class DesktopFonts : IDisposable
 
     private const int ATLAS_SIZE = 1024;
 
-    private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
-
     private DesktopFonts(FontSystem? system, string? latinPath, string? cjkPath)
     {
         System = system;
@@ -75,18 +73,8 @@ public sealed class DesktopFonts : IDisposable
         }
     }
 
-    /// <summary>The font at a whole number of pixels (each size has its own glyphs in the atlas); null without fonts.</summary>
-    public SpriteFontBase? Get(int pixelSize)
-    {
-        if (System is null) return null;
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
-        if (!_bySize.TryGetValue(pixelSize, out var font))
-        {
-            font = System.GetFont(pixelSize);
-            _bySize[pixelSize] = font;
-        }
-        return font;
-    }
+    /// <summary>The font at a whole number of pixels (each size has its own glyphs in the atlas); null without fonts. The font system keeps one per size.</summary>
+    public SpriteFontBase? Get(int pixelSize) => System?.GetFont(Math.Clamp(pixelSize, 1, 512));
 
     public void Dispose() => System?.Dispose();
 

@@ -57,9 +57,6 @@ public sealed class FontLocator
         return ranked.Where(f => _fileExists(f.Path)).ToList();
     }
 
-    public static bool IsCollection(string path) =>
-        path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otc", StringComparison.OrdinalIgnoreCase);
-
     private static string? FirstLine(string? output) => Lines(output).FirstOrDefault();
 
     // "file|index" lines; a line without the index (or with a bad one) is face 0.

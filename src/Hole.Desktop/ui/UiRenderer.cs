@@ -85,7 +85,7 @@ public sealed class UiRenderer : IDisposable
             0f, 0f, 0f, 1f);
         _worldOrder.Clear();
         foreach (var c in _canvases)
-            if (c.IsShown) _worldOrder.Add((Vector3.DistanceSquared(ToXna(c.Transform.Position), cameraPosition), c));
+            if (c.IsShown) _worldOrder.Add((Vector3.DistanceSquared(c.Transform.Position, cameraPosition), c));
         // Farthest first: labels only read depth, so nearer ones must be drawn over farther ones.
         _worldOrder.Sort((a, b) => b.Distance.CompareTo(a.Distance));
 
@@ -103,9 +103,9 @@ public sealed class UiRenderer : IDisposable
             Matrix worldToRoot = Matrix.Identity;
             if (facing)
             {
-                worldToRoot = ToXna(root.WorldToLocalMatrix);
+                worldToRoot = root.WorldToLocalMatrix;
                 var s = root.LossyScale;
-                rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(ToXna(root.Position));
+                rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(root.Position);
             }
             canvas.CollectGraphics(_graphics);
             foreach (var g in _graphics)
@@ -113,7 +113,7 @@ public sealed class UiRenderer : IDisposable
                 // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
                 var rect = g.RectTransform;
                 rect.UpdateLayout();
-                var m = ToXna(rect.LocalToWorldMatrix);
+                Matrix m = rect.LocalToWorldMatrix;
                 if (facing) m = m * worldToRoot * rootToWorld;
                 DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
             }
@@ -435,14 +435,6 @@ public sealed class UiRenderer : IDisposable
 
     private static VertexPositionColorTexture Vertex(NVector2 p, NVector2 uv, XColor color, Matrix m) =>
         new(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m), color, new Vector2(uv.X, uv.Y));
-
-    private static Vector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
-
-    private static Matrix ToXna(System.Numerics.Matrix4x4 m) => new(
-        m.M11, m.M12, m.M13, m.M14,
-        m.M21, m.M22, m.M23, m.M24,
-        m.M31, m.M32, m.M33, m.M34,
-        m.M41, m.M42, m.M43, m.M44);
 
     private static Matrix ToXna(System.Numerics.Matrix3x2 m) => new(
         m.M11, m.M12, 0f, 0f,

@@ -17,18 +17,17 @@ public static class DisplayServer
     public static string? Unavailable => _failure.Value;
 
     /// <summary>Whether a display exists or could be started, without starting one.</summary>
-    public static bool CanStart =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") is not null;
+    public static bool CanStart => DisplayRunner.HasDisplay || DisplayRunner.XvfbRun is not null;
 
     public const string NO_DISPLAY_REASON = "no X display and no xvfb-run on this machine";
 
     private static string? Start()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (FindOnPath("xvfb-run") is null) return NO_DISPLAY_REASON;
+        if (DisplayRunner.HasDisplay) return null;
+        if (DisplayRunner.XvfbRun is not { } xvfbRun) return NO_DISPLAY_REASON;
         try
         {
-            var info = new ProcessStartInfo("xvfb-run")
+            var info = new ProcessStartInfo(xvfbRun)
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
@@ -71,16 +70,6 @@ public static class DisplayServer
     {
         Environment.SetEnvironmentVariable(name, value);
         if (!OperatingSystem.IsWindows()) _ = NativeSetEnv(name, value, 1);
-    }
-
-    private static string? FindOnPath(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     [DllImport("libc", EntryPoint = "setenv")]

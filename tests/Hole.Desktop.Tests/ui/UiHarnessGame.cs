@@ -69,8 +69,8 @@ public sealed class UiHarnessGame : Game
             if (shot.Camera is { } camera)
             {
                 camera.SetScreenSize(WIDTH, HEIGHT);
-                var view = ToXna(camera.ViewMatrix);
-                var projection = ToXna(camera.ProjectionMatrix);
+                Matrix view = camera.ViewMatrix;
+                Matrix projection = camera.ProjectionMatrix;
                 DrawBackdrop(view, projection, shot.Occluder);
                 renderer.DrawWorld(shot.World, view, projection, shot.Grayscale);
             }
@@ -103,7 +103,7 @@ public sealed class UiHarnessGame : Game
         {
             if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
             if (shot.Camera is { } camera)
-                renderer.DrawWorld(shot.World, ToXna(camera.ViewMatrix), ToXna(camera.ProjectionMatrix), shot.Grayscale);
+                renderer.DrawWorld(shot.World, camera.ViewMatrix, camera.ProjectionMatrix, shot.Grayscale);
             renderer.DrawScreen(shot.World, WIDTH, HEIGHT, shot.Grayscale);
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
@@ -151,8 +151,4 @@ public sealed class UiHarnessGame : Game
             device.DrawUserPrimitives(PrimitiveType.TriangleList, v.ToArray(), 0, v.Count / 3);
         }
     }
-
-    private static Matrix ToXna(System.Numerics.Matrix4x4 m) => new(
-        m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24,
-        m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
 }
