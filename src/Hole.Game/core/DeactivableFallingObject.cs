@@ -32,15 +32,5 @@ public sealed class DeactivableFallingObject : FallingObjectBehaviour
         FallingObject?.RaiseFallingStateChanged(false);
     }
 
-    public override void DisableObject()
-    {
-        if (ReportCapture()) Invoke(nameof(DestroyObject), DESTROY_DELAY);
-    }
-
-    public override void ForceDisableObject()
-    {
-        if (ReportCapture()) DestroyObject();
-    }
-
-    private void DestroyObject() => GameObject.SetActive(false);
+    protected override void DestroyObject() => GameObject.SetActive(false);
 }

@@ -39,10 +39,19 @@ public abstract class FallingObjectBehaviour : Behaviour
     public void SetFallingObject(FallingObject fo) => _fallingObject = fo;
 
     /// <summary>Reports the capture once and disposes of the object at once (it dropped out of the city).</summary>
-    public abstract void ForceDisableObject();
+    public void ForceDisableObject()
+    {
+        if (ReportCapture()) DestroyObject();
+    }
 
     /// <summary>Reports the capture once and disposes of the object a little later.</summary>
-    public abstract void DisableObject();
+    public void DisableObject()
+    {
+        if (ReportCapture()) Invoke(nameof(DestroyObject), DESTROY_DELAY);
+    }
+
+    /// <summary>How the object leaves the street once its capture is reported.</summary>
+    protected abstract void DestroyObject();
 
     /// <summary>The bots' test: not taken yet, not a small thing up on a roof, and within reach of the level.</summary>
     public bool IsValidTarget(int level)
@@ -55,7 +64,7 @@ public abstract class FallingObjectBehaviour : Behaviour
     public Transform GetTargetTransform() => CachedTransform;
 
     /// <summary>The shared first half of both disposals; false when the capture was already reported.</summary>
-    protected bool ReportCapture()
+    private bool ReportCapture()
     {
         if (_isDestroyed) return false;
         _isDestroyed = true;

@@ -1,6 +1,4 @@
-using hole.content;
 using hole.platform.input;
-using hole.platform.physics;
 using hole.platform.ui;
 
 namespace hole.core;
@@ -14,23 +12,16 @@ public sealed class HoleJoystickController : HoleController
 {
     public const float JOYSTICK_SENSITIVITY = HoleSteering.JOYSTICK_SENSITIVITY;
 
-    private int _wallLayer;
-    [NonSerialized] private List<RaycastHit> _translationRaycasts = new();
     [NonSerialized] private InputState? _input;
-    [NonSerialized] private PhysicsWorld? _physics;
     [NonSerialized] private IHolePilot? _pilot;
 
     /// <summary>Found on the hole at the start; a pilot added later is handed over here.</summary>
     public IHolePilot? Pilot { get => _pilot; set => _pilot = value; }
 
-    /// <summary>The hits of the latest wall sweep, kept until the next frame.</summary>
-    public IReadOnlyList<RaycastHit> TranslationRaycasts => _translationRaycasts;
-
     protected override void Start()
     {
-        _wallLayer = ProjectSettings.GetMask(ProjectSettings.INVISIBLE_WALL_LAYER);
+        base.Start();
         _input = PlayerInput.Of(World);
-        _physics = World.Services.Get<PhysicsWorld>();
         _pilot ??= GetComponent<IHolePilot>();
     }
 
@@ -45,6 +36,6 @@ public sealed class HoleJoystickController : HoleController
             h = _input?.GetAxis(InputState.HORIZONTAL) ?? 0f;
             v = _input?.GetAxis(InputState.VERTICAL) ?? 0f;
         }
-        HoleSteering.Steer(Hole, CanMove, h, v, Time.DeltaTime, _physics, _wallLayer, _translationRaycasts);
+        Steer(Hole, h, v);
     }
 }

@@ -1,24 +1,16 @@
-using hole.content;
 using hole.platform.input;
-using hole.platform.physics;
 
 namespace hole.core;
 
 /// <summary>Steers a hole from the arrow keys; keypad plus and minus change its level (a debugging aid).</summary>
 public sealed class HoleKeyboardController : HoleController
 {
-    public const float JOYSTICK_SENSITIVITY = HoleSteering.JOYSTICK_SENSITIVITY;
-
-    private int _wallLayer;
-    [NonSerialized] private List<RaycastHit> _translationRaycasts = new();
     [NonSerialized] private InputState? _input;
-    [NonSerialized] private PhysicsWorld? _physics;
 
     protected override void Start()
     {
-        _wallLayer = ProjectSettings.GetMask(ProjectSettings.INVISIBLE_WALL_LAYER);
+        base.Start();
         _input = PlayerInput.Of(World);
-        _physics = World.Services.Get<PhysicsWorld>();
     }
 
     protected override void Update()
@@ -34,7 +26,7 @@ public sealed class HoleKeyboardController : HoleController
             if (input.GetKeyDown(Key.KeypadPlus)) ChangeLevel(Hole.Level + 1);
             if (input.GetKeyDown(Key.KeypadMinus)) ChangeLevel(Hole.Level - 1);
         }
-        HoleSteering.Steer(Hole, CanMove, h, v, Time.DeltaTime, _physics, _wallLayer, _translationRaycasts);
+        Steer(Hole, h, v);
     }
 
     private void ChangeLevel(int level)

@@ -18,17 +18,7 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
         _savedRotation = Transform.Rotation;
     }
 
-    public override void DisableObject()
-    {
-        if (ReportCapture()) Invoke(nameof(DestroyObject), DESTROY_DELAY);
-    }
-
-    public override void ForceDisableObject()
-    {
-        if (ReportCapture()) DestroyObject();
-    }
-
-    private void DestroyObject() => Invoke(nameof(Respawn), DELAY_TO_RESPAWN);
+    protected override void DestroyObject() => Invoke(nameof(Respawn), DELAY_TO_RESPAWN);
 
     private void Respawn()
     {

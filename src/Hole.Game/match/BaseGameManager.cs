@@ -68,7 +68,11 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void RegisterFallingObject(FallingObject fo);
 
-    public abstract void UnregisterFallingObject(FallingObject fo);
+    /// <summary>Drops the object's companion from the match's list; the companion itself stays on the object.</summary>
+    public virtual void UnregisterFallingObject(FallingObject fo)
+    {
+        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) _currentFallingObjects.Remove(companion);
+    }
 
     /// <summary>
     /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it

@@ -126,11 +126,6 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         if (CurrentFallingObjects.Add(BindCompanion(fo))) _registered++;
     }
 
-    public override void UnregisterFallingObject(FallingObject fo)
-    {
-        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) CurrentFallingObjects.Remove(companion);
-    }
-
     public override void ProcessCapture(FallingObjectBehaviour fob, int holeId)
     {
         // A companion speaks once per life of its object; hearing it twice is the fault the stats exist to catch.

@@ -29,12 +29,7 @@ public sealed class CameraSmoothFollow : Behaviour
 
     protected override void Start()
     {
-        if (!_started)
-        {
-            _targetDistance = distance;
-            _targetHeight = height;
-            _started = true;
-        }
+        EnsureStarted();
         _cachedTransform = Transform;
     }
 

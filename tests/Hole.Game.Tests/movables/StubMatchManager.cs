@@ -26,11 +26,6 @@ public sealed class StubMatchManager : BaseGameManager
         CurrentFallingObjects.Add(BindCompanion(fo));
     }
 
-    public override void UnregisterFallingObject(FallingObject fo)
-    {
-        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) CurrentFallingObjects.Remove(companion);
-    }
-
     public override void ProcessCapture(FallingObjectBehaviour fob, int holeId) => captures.Add((fob, holeId));
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

@@ -18,11 +18,10 @@ public sealed class ObjectPool : Behaviour
     public int reallocationSize = 24;
 
     private GameObject[]? _pool;
-    private int _poolSize;
     private int _index = -1;
     private bool _warnedNoTemplate;
 
-    public int PoolSize => _poolSize;
+    public int PoolSize => _pool?.Length ?? 0;
 
     /// <summary>Position of the object handed out last; -1 before the first.</summary>
     public int Index => _index;
@@ -44,11 +43,12 @@ public sealed class ObjectPool : Behaviour
         if (!HasTemplate()) return null;
         while (true)
         {
-            if (_poolSize >= 2)
+            int size = PoolSize;
+            if (size >= 2)
             {
-                for (int k = 1; k < _poolSize; k++)
+                for (int k = 1; k < size; k++)
                 {
-                    _index = (_index + k) % _poolSize;
+                    _index = (_index + k) % size;
                     var candidate = _pool![_index];
                     // A copy destroyed behind the pool's back (a scene tear-down, a wrong disposal) is never handed out.
                     if (candidate.IsAlive && !candidate.ActiveSelf)
@@ -89,7 +89,6 @@ public sealed class ObjectPool : Behaviour
             Array.Resize(ref _pool, oldLength + grow);
             for (int i = _pool.Length - 1; i >= oldLength; i--) _pool[i] = CreatePoolObject(i);
         }
-        _poolSize = _pool.Length;
     }
 
     private GameObject CreatePoolObject(int position)
