@@ -122,6 +122,37 @@ public class FallingObjectTests
     }
 
     [Fact]
+    public void PooledObjectSwitchedOffAndOnWithinOneFrameEndsItWithALiveCompanion()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("walker", new Vector3(50f, 0f, 0f), 1);
+        fo.PooledObject = true;
+        f.Step();
+        var first = fo.GetComponent<FallingObjectBehaviour>()!;
+        // A pool takes it back and the spawner hands it out again in the same frame.
+        new GameObject(f.World, "Spawner").AddComponent<Toggler>().target = fo.GameObject;
+        f.Step();
+
+        var companion = Assert.Single(fo.GameObject.GetComponents<FallingObjectBehaviour>());
+        Assert.NotSame(first, companion);
+        Assert.Equal([companion], f.Manager!.CurrentFallingObjects);
+        companion.ForceDisableObject();
+        Assert.Same(companion, Assert.Single(f.Manager.captures).Companion);
+    }
+
+    private sealed class Toggler : Behaviour
+    {
+        public GameObject? target;
+
+        protected override void Update()
+        {
+            target?.SetActive(false);
+            target?.SetActive(true);
+            target = null;
+        }
+    }
+
+    [Fact]
     public void PooledObjectTakenAgainStandsOnTheStreetAndIsNotFalling()
     {
         using var f = new GameFixture();
