@@ -177,6 +177,7 @@ public sealed class SceneManager
 
     private void LoadSingleNow(int buildIndex)
     {
+        using var current = _world.MakeCurrent();
         foreach (var scene in _loaded.ToArray())
         {
             DestroyRoots(scene);
