@@ -163,7 +163,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
 
     private void OnHoleLevelUp(int level)
     {
-        var (distance, height) = BalanceTables.CameraDistance(level);
+        var (distance, height) = LevelCurves.CameraDistance(level);
         CameraManager.For(World)?.SetDistance(distance, height);
         // The respawn raises the level event once the hole is alive again: the picture gets its colour back.
         if (_grey && CurrentHole is { IsDead: false })
