@@ -4,7 +4,7 @@ namespace hole.platform.core;
 /// The clock of one world. Game time is scaled by <see cref="TimeScale"/> and read at the start of
 /// the frame; inside a fixed physics step <see cref="DeltaTime"/> is the fixed step. Real time
 /// comes from the clock source given to the world (wall clock in the window, the fixed frame
-/// clock in headless runs so tests are repeatable).
+/// clock in headless runs so tests are repeatable); the date and time come from <see cref="Wall"/>.
 /// </summary>
 public sealed class GameClock
 {
@@ -21,13 +21,18 @@ public sealed class GameClock
 
     public GameClock(Func<double>? realClock = null)
     {
-        if (realClock is null)
-        {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            realClock = () => sw.Elapsed.TotalSeconds;
-        }
-        _realClock = realClock;
+        var wall = Wall;
+        _realClock = realClock ?? (() => wall.ElapsedSeconds);
     }
+
+    /// <summary>The machine's clocks as this world reads them; a test sets its date here.</summary>
+    public WallClock Wall { get; } = new();
+
+    /// <summary>The world's date and time in UTC: what every date the game keeps is measured against.</summary>
+    public DateTime UtcNow => Wall.UtcNow;
+
+    /// <summary>The world's date and time on the player's local calendar.</summary>
+    public DateTime LocalNow => Wall.LocalNow;
 
     /// <summary>Seconds of scaled game time at the start of this frame.</summary>
     public float Time => (float)(InFixedStep ? _fixedTime : _time);
