@@ -8,7 +8,7 @@ namespace hole.tests.desktop;
 
 public class ProgramTests
 {
-    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -19,7 +19,7 @@ public class ProgramTests
     [Fact]
     public void HeadlessCrowdRunsItsGameSecondsAndPrintsOneJsonLine()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", CrowdScene.NAME, "--seconds", "2", "--stats");
         Assert.True(exit == 0, stderr);
         var lines = stdout.TrimEnd().Split('\n');
@@ -41,7 +41,7 @@ public class ProgramTests
     [InlineData("--bogus")]
     public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, args);
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
         Assert.Contains("Usage: sinkhole", stderr);
@@ -51,7 +51,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownSceneNamesTheScenesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--scene", "Nowhere");
         Assert.Contains("\"Nowhere\"", stderr);
         Assert.Contains(CrowdScene.NAME, stderr);
@@ -60,7 +60,7 @@ public class ProgramTests
     [Fact]
     public void HelpPrintsTheUsageAndSucceeds()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, _) = Run(dir, "--help");
         Assert.Equal(0, exit);
         Assert.Contains("--screenshot PATH", stdout);
