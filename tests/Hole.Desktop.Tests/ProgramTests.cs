@@ -30,6 +30,8 @@ public class ProgramTests
         Assert.Equal(0, s.GetProperty("draw_calls").GetInt32());
         Assert.True(s.GetProperty("objects").GetInt32() > CrowdScene.OBJECT_COUNT);
         Assert.True(s.GetProperty("p95_ms").GetDouble() >= s.GetProperty("median_ms").GetDouble());
+        // Headless frames are exactly one step long: the loop lets nothing go.
+        Assert.Equal((0, 0), (s.GetProperty("clamped_frames").GetInt32(), s.GetProperty("dropped_steps").GetInt32()));
         // The scene's own reporter adds its figures after the common ones.
         Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
     }

@@ -50,6 +50,12 @@ public sealed class GameClock
     public float RealTime => (float)_realClock();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Frames whose elapsed time was cut to <see cref="MaximumDeltaTime"/>: game time the loop let go by.</summary>
+    public int ClampedFrames { get; private set; }
+
+    /// <summary>Fixed steps that were due but dropped to keep a slow frame from snowballing.</summary>
+    public int DroppedSteps { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     public float TimeScale
@@ -61,6 +67,7 @@ public sealed class GameClock
     internal void BeginFrame(float elapsedSeconds)
     {
         if (float.IsNaN(elapsedSeconds) || elapsedSeconds < 0f) elapsedSeconds = 0f;
+        if (elapsedSeconds > MaximumDeltaTime) ClampedFrames++;
         _unscaledDeltaTime = MathF.Min(elapsedSeconds, MaximumDeltaTime);
         _deltaTime = _unscaledDeltaTime * _timeScale;
         _unscaledTime += _unscaledDeltaTime;
@@ -79,7 +86,10 @@ public sealed class GameClock
     /// <summary>Drops fixed steps that could not be run in time, so a slow frame does not snowball.</summary>
     internal void SkipFixedBacklog()
     {
-        if (_time - _fixedTime > FixedDeltaTime) _fixedTime = _time - FixedDeltaTime * 0.5;
+        double backlog = _time - _fixedTime;
+        if (backlog <= FixedDeltaTime) return;
+        DroppedSteps += (int)Math.Floor(backlog / FixedDeltaTime + 1e-6);
+        _fixedTime = _time - FixedDeltaTime * 0.5;
     }
 
     internal void EndFrame() => FrameCount++;
