@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.content;
+using hole.desktop.audio;
 using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.rendering;
@@ -43,8 +44,19 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
+        WavAudioSink? recording = null;
+        AudioPump? audio = null;
         try
         {
+            if (options.AudioOut is { } wavPath)
+            {
+                try { recording = WavAudioSink.Create(wavPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage(stderr, $"--audio-out cannot write \"{wavPath}\": {e.Message}");
+                }
+            }
+
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
             if (!profile.TryCreate(out var failure)) stderr.WriteLine($"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
@@ -55,6 +67,9 @@ public static class SinkholeProgram
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
             var input = new DesktopInput(world);
+            audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
+            if (audio is null) recording?.Dispose();
+            recording = null;
 
             var settings = new LaunchSettings
             {
@@ -103,6 +118,8 @@ public static class SinkholeProgram
         }
         finally
         {
+            audio?.CloseSinks();
+            recording?.Dispose();
             log?.Dispose();
         }
     }
