@@ -1,6 +1,5 @@
 using hole.audio;
 using hole.match;
-using hole.content;
 using hole.platform.core;
 using hole.platform.physics;
 
