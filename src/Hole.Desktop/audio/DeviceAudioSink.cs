@@ -24,6 +24,7 @@ public sealed class DeviceAudioSink : IAudioSink
     {
         try
         {
+            AlsaQuiet.Apply();
             return new DeviceAudioSink(new DynamicSoundEffectInstance(AudioMixer.SAMPLE_RATE, AudioChannels.Stereo));
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
