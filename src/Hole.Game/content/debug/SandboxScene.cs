@@ -6,6 +6,7 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.visuals;
+using hole.services;
 
 namespace hole.content.debug;
 
@@ -183,6 +184,7 @@ public static class SandboxScene
         text.Alignment = TextAnchor.UpperLeft;
         text.Color = Color.White;
         text.RaycastTarget = false;
+        textGo.AddComponent<LocalizedFont>();
         return text;
     }
 }
