@@ -66,7 +66,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownLanguageNamesTheLanguagesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--lang", "Klingon");
         Assert.Contains("There is no language \"Klingon\". Languages: English, Chinese.", stderr);
     }
@@ -78,7 +78,7 @@ public class ProgramTests
     [InlineData(null, "Chinese", "Chinese")]
     public void TheRunStartsInTheLanguageAskedForOrSavedInTheProfile(string? asked, string saved, string expected)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var prefs = new PreferenceStore(Path.Combine(dir.Path, PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         prefs.SetString(LanguageSettings.PREF_KEY, saved);
         Assert.True(prefs.Save());
