@@ -1,12 +1,9 @@
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
-using hole.platform.logging;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
-using hole.world;
 using hole.world.movables;
 
 namespace hole.tests.movables;
