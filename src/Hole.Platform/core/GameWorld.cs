@@ -23,13 +23,25 @@ public sealed class GameWorld
     {
         Time = new GameClock(realClock);
         Random = new UniformRandom(seed);
-        Log = log ?? DebugLog.WithoutFile(System.Console.Error);
+        Log = log ?? DebugLog.ToStandardError();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Scheduler = new FrameScheduler(this);
         Invokes = new InvokeScheduler(this);
         Tweens = new TweenManager(IsTweenTargetAlive, (tween, e) => ReportHookFailure(tween, "Tween", e));
     }
+
+    [ThreadStatic] private static GameWorld? _current;
+
+    /// <summary>
+    /// The world the calling thread is stepping or building (null outside): what the game's
+    /// <c>Instance</c> façades read, so two worlds stepped side by side, even on two threads,
+    /// never see each other's managers.
+    /// </summary>
+    public static GameWorld? Current => _current;
+
+    /// <summary>Makes this world <see cref="Current"/> on this thread until the scope is disposed (scopes nest).</summary>
+    public CurrentScope MakeCurrent() => new(this);
 
     public GameClock Time { get; }
     public UniformRandom Random { get; }
@@ -61,6 +73,7 @@ public sealed class GameWorld
     /// <summary>Runs one frame of <paramref name="elapsedSeconds"/> (cut to the clock's maximum).</summary>
     public void Step(float elapsedSeconds)
     {
+        using var current = MakeCurrent();
         InFrame = true;
         try
         {
@@ -218,5 +231,19 @@ public sealed class GameWorld
             if (_delayedDestroys[i].Target is GameObject go) Lifecycle.QueueDestroy(go);
             _delayedDestroys.RemoveAt(i);
         }
+    }
+
+    /// <summary>Restores the previously current world when disposed.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameWorld? _previous;
+
+        internal CurrentScope(GameWorld world)
+        {
+            _previous = _current;
+            _current = world;
+        }
+
+        public void Dispose() => _current = _previous;
     }
 }

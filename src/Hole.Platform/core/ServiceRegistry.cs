@@ -14,6 +14,13 @@ public sealed class ServiceRegistry
 
     public bool Remove<T>() where T : class => _services.Remove(typeof(T));
 
+    /// <summary>Removes the service of type <typeparamref name="T"/> only while it is <paramref name="service"/>, so a manager that dies after its successor registered does not unhook it.</summary>
+    public bool RemoveIf<T>(T service) where T : class =>
+        _services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service) && _services.Remove(typeof(T));
+
+    /// <summary>The component service of type <typeparamref name="T"/> while it is alive; a destroyed one counts as absent.</summary>
+    public T? GetLive<T>() where T : Component => Get<T>() is { IsAlive: true } c ? c : null;
+
     /// <summary>The service, made by <paramref name="create"/> the first time it is asked for.</summary>
     public T GetOrCreate<T>(Func<T> create) where T : class
     {
