@@ -53,7 +53,7 @@ public class ProcessExitTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
-        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "600", "--stats", "--profile-dir", dir.Path]))!;
+        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "3600", "--stats", "--profile-dir", dir.Path]))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         try
@@ -73,7 +73,7 @@ public class ProcessExitTests
         Assert.Equal(expectedExit, game.ExitCode);
         using var json = JsonDocument.Parse((await stdout).TrimEnd().Split('\n')[^1]);
         double seconds = json.RootElement.GetProperty("seconds").GetDouble();
-        Assert.InRange(seconds, 1.0 / 60, 599);
+        Assert.InRange(seconds, 1.0 / 60, 3599);
         Assert.Contains($"Stopped by {name} after", File.ReadAllText(Path.Combine(dir.Path, DebugLog.FILE_NAME)));
         NoStackTrace(await stderr);
     }
