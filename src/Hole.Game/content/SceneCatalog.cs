@@ -15,6 +15,7 @@ public static class SceneCatalog
         (city.CityDebugScene.NAME, city.CityDebugScene.Build),
         (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
         (movables.MovableShowroomScene.NAME, movables.MovableShowroomScene.Build),
+        (SkinsScene.NAME, SkinsScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
