@@ -1,9 +1,10 @@
 using System.Numerics;
 using hole.content.skins;
+using hole.core;
 using hole.platform.core;
 using hole.platform.rendering;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>The debug scene "Skins": every skin on a hole, in a grid, growing from level 1 to 20 and back.</summary>
 public static class SkinsScene

@@ -6,7 +6,7 @@ using hole.platform.rendering;
 using hole.platform.ui;
 using hole.progression;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// The skins debug scene's director: one hole per skin in a grid, each with its name on the
