@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.progression;
+using hole.services;
 
 namespace hole.content.debug;
 
@@ -136,7 +137,7 @@ public sealed class SkinGrid : Behaviour, IStatsReporter
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = skin.mainColor;
         text.RaycastTarget = false;
-        text.SetPlainText(SkinNames.Display(World, skin));
+        text.SetPlainText(LocalizationManager.GetTranslation(World, skin.name));
         return canvasGo.Transform;
     }
 
