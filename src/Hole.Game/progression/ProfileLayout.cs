@@ -40,7 +40,7 @@ public static class ProfileLayout
 {
     public const string TIPS = "TIPS";
     public const string LAST_CONNECTION = "LastConnection";
-    public const string LANGUAGE = "lang";
+    public const string LANGUAGE = services.LanguageSettings.PREF_KEY;
     public const string COHORT = "cohort";
     public const string VOLUME_FX = "vol_fx";
     public const string VOLUME_MUSIC = "vol_music";

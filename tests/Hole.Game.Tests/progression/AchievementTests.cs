@@ -166,6 +166,19 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(expected, score.GetDescription());
     }
 
+    [Theory]
+    [InlineData("English", "Score 1,000 points in one Timer match")]
+    [InlineData("Chinese", "在一局计时赛中拿到1,000分")]
+    public void EveryShippedAchievementHasAShippedDescription(string language, string score)
+    {
+        hole.services.LocalizationManager.LoadDefault(_f.World);
+        hole.services.LocalizationManager.SetLanguage(_f.World, language);
+        var m = _f.BuildManagers().Achievements;
+        Assert.All(m.references.achievements, a => Assert.DoesNotContain("TXT_", a.GetDescription(), StringComparison.Ordinal));
+        Assert.DoesNotContain(m.references.achievements, a => a.GetDescription().Contains("{X}", StringComparison.Ordinal));
+        Assert.Equal(score, m.references.achievements.First(a => a.objective == 1000).GetDescription());
+    }
+
     [Fact]
     public void AnUntranslatedDescriptionShowsItsKey() =>
         Assert.Equal("TXT_ACH_SCORE", Build().references.achievements[3].GetDescription());
