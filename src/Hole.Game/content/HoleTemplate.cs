@@ -68,15 +68,6 @@ public static class HoleTemplate
         return hole;
     }
 
-    /// <summary>Colours a hole's rim, arrow and XP ring (the skin's job once skins exist).</summary>
-    public static void Tint(Hole hole, Color color)
-    {
-        if (hole.references.directionTriangleSprite is { } arrow) arrow.ColorOverride = color;
-        if (hole.references.xpBarImage is { } ring) ring.Color = color;
-        foreach (var r in hole.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.Name == "Rim") r.ColorOverride = color;
-    }
-
     private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         var r = go.AddComponent<MeshRenderer>();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
 using hole.platform.ui;
@@ -102,7 +101,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
-        HoleTemplate.Tint(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
         AddHole(hole);
     }
 

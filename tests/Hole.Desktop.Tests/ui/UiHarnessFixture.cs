@@ -1,6 +1,6 @@
 using System.Numerics;
 using hole.content;
-using hole.content.showroom;
+using hole.content.debug;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;

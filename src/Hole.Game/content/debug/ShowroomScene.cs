@@ -1,10 +1,9 @@
 using System.Numerics;
-using hole.content.showroom;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// A debug scene that shows what the renderer can draw, for review from one screenshot: a plaza

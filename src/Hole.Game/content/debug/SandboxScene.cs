@@ -7,7 +7,7 @@ using hole.platform.rendering;
 using hole.platform.ui;
 using hole.visuals;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// The debug scene "Sandbox": one flat city block with invisible walls round it and a fall-back
