@@ -41,7 +41,7 @@ public class ArchitectureTests
     {
         // content/ builds templates and scenes out of the rest of the game, so the arrow points one way:
         // core, match, world, visuals… never name hole.content (the desktop program and the bench may).
-        var game = Path.Combine(RepoRoot(), "src", "Hole.Game");
+        var game = Path.Combine(RepoPaths.Root(), "src", "Hole.Game");
         var content = Path.Combine(game, "content") + Path.DirectorySeparatorChar;
         var offenders = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.StartsWith(content, StringComparison.Ordinal) && !IsBuildOutput(game, f))
