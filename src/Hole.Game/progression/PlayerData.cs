@@ -126,19 +126,19 @@ public sealed class PlayerData
 
     public void LoadData()
     {
-        _pseudo = _store.GetString(PLAYER_PREFS_NAME, DEFAULT_PSEUDO);
+        _pseudo = ReadText(PLAYER_PREFS_NAME, DEFAULT_PSEUDO);
         _xp = ReadXp();
-        _bestScoreSpeedRun = _store.GetFloat(PLAYER_PREFS_BEST_SCORE_SPEED_RUN, 0f);
-        _bestScoreTimer = _store.GetInt(PLAYER_PREFS_BEST_SCORE_TIMER, 0);
-        _lastMode = _store.GetString(PLAYER_PREFS_LAST_MODE, DEFAULT_LAST_MODE);
-        _vibrations = _store.GetInt(PLAYER_PREFS_VIBRATIONS, 1) == 1;
-        _lowGraphicSettings = _store.GetInt(PLAYER_PREFS_GRAPHICS_SETTINGS, 0) == 1;
+        _bestScoreSpeedRun = ReadFloat(PLAYER_PREFS_BEST_SCORE_SPEED_RUN, 0f);
+        _bestScoreTimer = ReadInt(PLAYER_PREFS_BEST_SCORE_TIMER, 0);
+        _lastMode = ReadText(PLAYER_PREFS_LAST_MODE, DEFAULT_LAST_MODE);
+        _vibrations = ReadInt(PLAYER_PREFS_VIBRATIONS, 1) == 1;
+        _lowGraphicSettings = ReadInt(PLAYER_PREFS_GRAPHICS_SETTINGS, 0) == 1;
         ReadList(PLAYER_PREFS_UNLOCKED_SKINS, _unlockedSkinsArray);
         ReadList(PLAYER_PREFS_UNLOCKED_MAPS, _unlockedMapArray);
         // The unlocked list must be read first: a stored skin that is not unlocked falls back to the free one.
-        _skin = _store.GetInt(PLAYER_PREFS_SKIN, 0);
+        _skin = ReadInt(PLAYER_PREFS_SKIN, 0);
         if (!IsSkinUnlocked(_skin)) _skin = 0;
-        _lastMap = _store.GetString(PLAYER_PREFS_LAST_MAP, DEFAULT_LAST_MAP);
+        _lastMap = ReadText(PLAYER_PREFS_LAST_MAP, DEFAULT_LAST_MAP);
         ReadBestScores();
     }
 
@@ -219,9 +219,35 @@ public sealed class PlayerData
         return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
+    // A key holding another kind of value (an int where text belongs) reads as its default; the
+    // second read, with another default, tells that apart from a stored value equal to the default.
+    private int ReadInt(string key, int fallback)
+    {
+        int value = _store.GetInt(key, fallback);
+        if (value == fallback && _store.HasKey(key) && _store.GetInt(key, ~fallback) != fallback) WarnKind(key, "a whole number");
+        return value;
+    }
+
+    private float ReadFloat(string key, float fallback)
+    {
+        float value = _store.GetFloat(key, fallback);
+        if (value.Equals(fallback) && _store.HasKey(key) && !_store.GetFloat(key, fallback + 1f).Equals(fallback)) WarnKind(key, "a number");
+        return value;
+    }
+
+    private string ReadText(string key, string fallback)
+    {
+        string value = _store.GetString(key, fallback);
+        if (string.Equals(value, fallback, StringComparison.Ordinal) && _store.HasKey(key) && _store.GetString(key, fallback + "?") != fallback) WarnKind(key, "a text");
+        return value;
+    }
+
+    private void WarnKind(string key, string kind) =>
+        _log.Warning($"profile key \"{key}\" does not hold {kind}; using its default instead");
+
     private int ReadXp()
     {
-        int xp = _store.GetInt(PLAYER_PREFS_XP, 0);
+        int xp = ReadInt(PLAYER_PREFS_XP, 0);
         if (xp >= 0) return xp;
         _log.Warning($"profile key \"{PLAYER_PREFS_XP}\" holds {xp}, which is no amount of XP; using 0 instead");
         return 0;
@@ -231,7 +257,7 @@ public sealed class PlayerData
     private void ReadList(string key, List<string> into)
     {
         into.Clear();
-        into.AddRange(_store.GetString(key, string.Empty).Split(LIST_SEPARATOR));
+        into.AddRange(ReadText(key, string.Empty).Split(LIST_SEPARATOR));
     }
 
     private void ReadBestScores()
@@ -247,7 +273,7 @@ public sealed class PlayerData
 
         int damaged = 0;
         string firstDamaged = string.Empty;
-        foreach (var piece in _store.GetString(PLAYER_PREFS_BEST_SCORE_MAPS, string.Empty).Split(LIST_SEPARATOR))
+        foreach (var piece in ReadText(PLAYER_PREFS_BEST_SCORE_MAPS, string.Empty).Split(LIST_SEPARATOR))
         {
             int split = piece.LastIndexOf(BEST_SCORE_SEPARATOR);
             if (split < 0) continue;

@@ -151,6 +151,34 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Contains(_f.World.Log.RecentLines, l => l.Contains("\"j\"", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("c", "text")]
+    [InlineData("a", "int")]
+    [InlineData("g", "int")]
+    [InlineData("d", "text")]
+    [InlineData("d2", "float")]
+    public void AValueOfTheWrongKindLoadsAsTheDefaultWithAWarning(string key, string kind)
+    {
+        _f.Seed(s =>
+        {
+            if (kind == "text") s.SetString(key, "12");
+            else if (kind == "int") s.SetInt(key, 12);
+            else s.SetFloat(key, 12f);
+        });
+        var p = _f.Profile;
+        Assert.Equal(("Player", 0, 0f, 1), (p.Pseudo, p.Xp, p.BestScoreSpeedRun, p.UnlockedSkins.Count));
+        Assert.Single(_f.World.Log.RecentLines, l => l.Contains($"\"{key}\" does not hold", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StoredValuesEqualToTheirDefaultsGiveNoWarning()
+    {
+        _f.Profile.SaveData();
+        _f.Restart();
+        _ = _f.Profile;
+        Assert.DoesNotContain(_f.World.Log.RecentLines, l => l.Contains("Warning", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ANegativeStoredXpLoadsAsNone()
     {
