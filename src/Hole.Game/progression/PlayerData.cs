@@ -89,8 +89,12 @@ public sealed class PlayerData
     public static PlayerData For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
+        // Asked for on every capture of a match: a plain look-up, the closure only in the method that makes it.
+        return world.Services.Get<PlayerData>() ?? Create(world);
     }
+
+    private static PlayerData Create(GameWorld world) =>
+        world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
 
     /// <summary>The world's preference store; an in-memory one is registered when it has none.</summary>
     public static PreferenceStore StoreOf(GameWorld world)
@@ -160,8 +164,16 @@ public sealed class PlayerData
         return _store.Save();
     }
 
-    public bool IsSkinUnlocked(int skinId) =>
-        skinId <= LAST_FREE_SKIN || _unlockedSkinsArray.Contains(skinId.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Free skins always; others when the list holds the index's decimal text. Asked on every achievement check, so it compares in place.</summary>
+    public bool IsSkinUnlocked(int skinId)
+    {
+        if (skinId <= LAST_FREE_SKIN) return true;
+        Span<char> digits = stackalloc char[11];
+        skinId.TryFormat(digits, out int length, provider: CultureInfo.InvariantCulture);
+        foreach (var entry in _unlockedSkinsArray)
+            if (entry.AsSpan().SequenceEqual(digits[..length])) return true;
+        return false;
+    }
 
     public void SetSkinUnlocked(int skinId)
     {
