@@ -31,6 +31,12 @@ public sealed class RankManager : Behaviour
 
     protected override void Awake()
     {
+        // The first one lives for the whole run; a later copy (a start-up scene loaded again) removes itself.
+        if (For(World) is { } existing && existing != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
         World.Services.Set(this);
         CalculatePlayerRank();
     }

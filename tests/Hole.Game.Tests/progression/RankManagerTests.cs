@@ -80,6 +80,18 @@ public sealed class RankManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALaterRankManagerGivesWayToTheFirst()
+    {
+        var (_, first) = _f.BuildManagers(ranksJson: TABLE);
+        first.AddXpReward(30);
+        var second = hole.content.ProgressionObjects.BuildRanks(_f.World, RankCatalog.Parse(TABLE));
+        _f.Host.Step();
+        Assert.False(second.IsAlive);
+        Assert.Same(first, RankManager.For(_f.World));
+        Assert.Equal(30, RankManager.For(_f.World)!.XpReward);
+    }
+
+    [Fact]
     public void TheRankIsReportedToTheAchievements()
     {
         _f.Seed(s => s.SetInt("c", 600));
