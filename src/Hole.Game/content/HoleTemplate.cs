@@ -4,6 +4,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.services;
 
 namespace hole.content;
 
@@ -204,6 +205,8 @@ public static class HoleTemplate
         text.RaycastTarget = false;
         // Fitted when the name is set; fitting every frame would measure the same text sixty times a second.
         textGo.AddComponent<ContentSizeFitter>().Enabled = false;
+        // Names are set in the language's face: "你" and the bots' Chinese names in the CJK one when playing in Chinese.
+        textGo.AddComponent<LocalizedFont>();
         refs.pseudoText = text;
 
         var badge = new GameObject(world, "RankBadge", root);

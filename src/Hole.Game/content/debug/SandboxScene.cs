@@ -7,6 +7,7 @@ using hole.platform.rendering;
 using hole.platform.ui;
 using hole.progression;
 using hole.visuals;
+using hole.services;
 
 namespace hole.content.debug;
 
@@ -187,6 +188,7 @@ public static class SandboxScene
         text.Alignment = TextAnchor.UpperLeft;
         text.Color = Color.White;
         text.RaycastTarget = false;
+        textGo.AddComponent<LocalizedFont>();
         return text;
     }
 }
