@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 using hole.services;
 
@@ -47,6 +48,9 @@ public static class SandboxScene
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
         skins.SkinLibrary.Build(world, templates.Transform);
+
+        ProgressionObjects.Ensure(world);
+        new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
 
         // The manager comes first: the props register with it as they are enabled.
         var managerGo = new GameObject(world, "Sandbox Manager");
