@@ -20,7 +20,7 @@ public static class SkinsScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
-        SkinLibrary.Build(world, templates.Transform);
+        SkinLibrary.Ensure(world);
 
         BuildStreet(world);
         Daylight.BuildShowcase(world);
