@@ -100,7 +100,7 @@ public class ProgramTests
     [Fact]
     public void SandboxStatsCarryTheProfileAndTheRunKeepsIt()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         seeded.SetInt("c", 150);
         seeded.SetInt("Games", 4);
@@ -129,7 +129,7 @@ public class ProgramTests
     [InlineData(999, 0)]
     public void TheSandboxHoleWearsTheProfilesSkin(int saved, int worn)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         seeded.SetInt(hole.progression.PlayerData.PLAYER_PREFS_SKIN, saved);
         Assert.True(seeded.Save());
