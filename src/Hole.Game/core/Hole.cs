@@ -34,7 +34,7 @@ public sealed class Hole : Behaviour
         public Image? deathTimerImage;
         public Text? deathTimerText;
         public GameObject? pseudoObject;
-        public MeshRenderer? pseudoRankSprite;
+        public Image? pseudoRankSprite;
         public Text? pseudoText;
         public HoleTrigger? fallingObjectTrigger;
         public HoleCore? core;
@@ -233,6 +233,15 @@ public sealed class Hole : Behaviour
     public void SetPosition(Vector3 position) => Root.Position = position;
 
     public void TranslatePosition(Vector3 translation) => Root.Position += translation;
+
+    /// <summary>Shows the rank badge: the icon of the rank, in its colour (the rank list clamps any rank into itself). Nothing is kept in the hole.</summary>
+    public void SetRank(int rank)
+    {
+        if (references.pseudoRankSprite is not { } badge || RankManager.For(World) is not { } ranks) return;
+        var parameters = ranks.GetRankParameters(rank - 1);
+        badge.Sprite = parameters.icon;
+        badge.Color = parameters.mainColor;
+    }
 
     public void ShowCrown(bool show)
     {
