@@ -29,7 +29,7 @@ public sealed class SkinGrid : Behaviour, IStatsReporter
         public Hole? holeTemplate;
         public Transform? cameraTransform;
         public Camera? camera;
-        public int columns = 7;
+        public int columns = 9;
     }
 
     public EditorReferences references = new();
