@@ -27,8 +27,8 @@ public static class HalloweenDecor
 
     private enum Kind { Pumpkin, Tombstone, Ghost, Zombie }
 
-    /// <summary>Builds the props under <paramref name="parent"/>; returns their bodies (the city's settler keeps them still until touched).</summary>
-    public static List<Rigidbody> Build(GameWorld world, Transform parent, CityLayout layout)
+    /// <summary>Builds the props under <paramref name="parent"/>, with a settler of their own that keeps them still until touched; returns how many.</summary>
+    public static int Build(GameWorld world, Transform parent, CityLayout layout)
     {
         float total = 0f;
         var loops = ShopSideLoops(layout);
@@ -71,7 +71,8 @@ public static class HalloweenDecor
             }
         }
         root.AddComponent<HalloweenStats>().props = count;
-        return bodies;
+        root.AddComponent<CityPropSettler>().bodies = bodies.ToArray();
+        return count;
     }
 
     /// <summary>The walkers' stream nearest the buildings of each block: the props stand a step inside it, in front of the houses.</summary>
