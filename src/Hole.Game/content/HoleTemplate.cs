@@ -235,7 +235,7 @@ public static class HoleTemplate
         // The rank badge: the rank's icon in the rank's colour, just above the name (SetRank fills it).
         var badgeGo = GameObject.CreateUi(world, RANK_BADGE_NODE, label.Transform);
         var badgeRect = (RectTransform)badgeGo.Transform;
-        badgeRect.AnchoredPosition = new Vector2(0f, 70f);
+        badgeRect.AnchoredPosition = new Vector2(0f, 86f);
         badgeRect.SizeDelta = new Vector2(64f, 64f);
         var badge = badgeGo.AddComponent<Image>();
         badge.Sprite = Sprites.BADGE_CIRCLE;
