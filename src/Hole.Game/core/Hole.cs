@@ -106,11 +106,14 @@ public sealed class Hole : Behaviour
         _currentSkin?.PlayFX();
     }
 
-    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim. A hole is dressed once.</summary>
+    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim.</summary>
     public void SetSkin(SkinParameters skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
         _currentSkinParameters = skin;
+        // Dressed a second time (a preview trying skins on), the old model goes: two would stand in each other.
+        if (_currentSkin is { IsAlive: true } previous) World.Destroy(previous.GameObject);
+        _currentSkin = null;
         if (skin.skinTemplate is { } template && template.IsAlive && references.skinTransform is { } parent)
         {
             _currentSkin = World.Instantiate(template, parent);

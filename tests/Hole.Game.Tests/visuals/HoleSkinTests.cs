@@ -109,6 +109,23 @@ public class HoleSkinTests
     }
 
     [Fact]
+    public void ASecondSkinReplacesTheFirstModel()
+    {
+        using var f = new GameFixture();
+        var (hole, _) = Dressed(f, "lava");
+        var first = hole.CurrentSkin!;
+        var holder = new GameObject(f.World, "More");
+        holder.SetActive(false);
+        var other = new SkinParameters { model = "ice" };
+        other.skinTemplate = SkinModels.Build(f.World, holder.Transform, other);
+        hole.SetSkin(other);
+        f.Step();
+        Assert.False(first.IsAlive);
+        Assert.Single(hole.references.skinTransform!.GetComponentsInChildren<Skin>());
+        Assert.Same(other, hole.CurrentSkinParameters);
+    }
+
+    [Fact]
     public void AHoleDressedAfterItsLevelWasSetStillGetsTheRightSize()
     {
         using var f = new GameFixture();
