@@ -51,12 +51,18 @@ public static class SandboxBench
         }
     }
 
-    public static BenchResult Run() => Run(dressed: false);
+    public static BenchResult Run() => Run("sandbox", OBJECT_COUNT, MOVING_HOLES, dressed: false);
 
     /// <summary>The same run with the skin catalogue in the world, so the manager dresses all twenty holes.</summary>
-    public static BenchResult RunDressed() => Run(dressed: true);
+    public static BenchResult RunDressed() => Run("sandbox_skins", OBJECT_COUNT, MOVING_HOLES, dressed: true);
 
-    private static BenchResult Run(bool dressed)
+    /// <summary>Three times the holes in the same block: sixty holes on seven layer sets, so many share one.</summary>
+    public static BenchResult Run60() => Run("sandbox_60", OBJECT_COUNT, 59, dressed: false);
+
+    /// <summary>Sixteen times the props: a block of 32,000, most of them asleep and far from any hole.</summary>
+    public static BenchResult Run32K() => Run("sandbox_32k", 32000, MOVING_HOLES, dressed: false);
+
+    private static BenchResult Run(string name, int objectCount, int movingHoles, bool dressed)
     {
         var host = new HeadlessHost(seed: 5, log: DebugLog.WithoutFile(TextWriter.Null));
         var world = host.World;
@@ -69,7 +75,7 @@ public static class SandboxBench
         if (dressed) hole.content.skins.SkinLibrary.Ensure(world);
         var manager = new GameObject(world, "Manager").AddComponent<SandboxGameManager>();
 
-        int side = (int)MathF.Ceiling(MathF.Sqrt(OBJECT_COUNT));
+        int side = (int)MathF.Ceiling(MathF.Sqrt(objectCount));
         float half = side * SPACING * 0.5f;
         var city = new GameObject(world, "City");
         var street = new GameObject(world, "Street", city.Transform);
@@ -79,7 +85,7 @@ public static class SandboxBench
         fallback.Transform.Position = new Vector3(0f, -80f, 0f);
         fallback.AddComponent<BoxCollider>().Size = new Vector3(4f * half, 20f, 4f * half);
         fallback.AddComponent<MapFallback>();
-        for (int i = 0; i < OBJECT_COUNT; i++)
+        for (int i = 0; i < objectCount; i++)
         {
             var p = new Vector3(-half + (i % side + 0.5f) * SPACING, 0f, -half + (i / side + 0.5f) * SPACING);
             int sizeClass = random.Range(0, 9);
@@ -91,21 +97,21 @@ public static class SandboxBench
         refs.localSpawn = Vector3.Zero;
         refs.autopilot = true;
         refs.wanderRadius = half;
-        for (int k = 0; k < MOVING_HOLES; k++)
+        for (int k = 0; k < movingHoles; k++)
         {
             refs.rivalSpawns.Add(new Vector3(random.Range(-half, half), 0f, random.Range(-half, half)));
             refs.rivalLevels.Add(random.Range(1, 9));
         }
         host.Step();
-        for (int k = 0; k < MOVING_HOLES; k++) CircleDriver.Attach(manager.CurrentHoles[k + 1], random);
+        for (int k = 0; k < movingHoles; k++) CircleDriver.Attach(manager.CurrentHoles[k + 1], random);
 
-        var result = FrameTimer.Measure(dressed ? "sandbox_skins" : "sandbox", WARMUP_FRAMES, FRAMES, () => host.Step());
+        var result = FrameTimer.Measure(name, WARMUP_FRAMES, FRAMES, () => host.Step());
         var stats = new Dictionary<string, object>();
         manager.Report(stats);
         return result
             .WithLoopCounts(host.World.Time)
-            .With("objects", OBJECT_COUNT)
-            .With("holes", MOVING_HOLES + 1)
+            .With("objects", objectCount)
+            .With("holes", movingHoles + 1)
             .With("bodies", physics.BodyCount)
             .With("awake_bodies", physics.AwakeBodyCount)
             .With("level", Convert.ToDouble(stats["level"], System.Globalization.CultureInfo.InvariantCulture))
