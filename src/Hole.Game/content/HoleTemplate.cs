@@ -152,6 +152,9 @@ public static class HoleTemplate
         // at most about 0.9 of the opening), so the collar's outer edge never sweeps into an object
         // that no longer stands on the street. It is frictionless: the street it stands in for does not
         // move, and a collar that gripped would carry the object along at the hole's speed.
+        // Kept out of the simulation while nothing falls into this hole (HoleCollar).
+        var collar = pit.GameObject.AddComponent<HoleCollar>();
+        refs.fallingObjectTrigger.references.collar = collar;
         float inner = 0.5f;
         float width = COLLAR_WIDTH;
         float length = 2f * (inner + width) * MathF.Tan(MathF.PI / COLLAR_SEGMENTS) * 1.05f;
@@ -164,6 +167,7 @@ public static class HoleTemplate
             box.Size = new Vector3(length, PIT_WALL_DEPTH, width);
             box.Center = new Vector3(0f, -PIT_WALL_DEPTH * 0.5f, inner + width * 0.5f);
             box.Friction = 0f;
+            collar.references.walls.Add(box);
             refs.colliderObjects.Add(segment);
         }
 

@@ -15,6 +15,9 @@ public sealed class HoleTrigger : Behaviour
         public string targetTag = ProjectSettings.FALLING_OBJECT_TAG;
         public string layerOnEnter = "InHole1";
         public string layerOnExit = ProjectSettings.ON_GROUND_LAYER;
+
+        /// <summary>The hole's collar, raised while something this ring sent over the edge is still in it.</summary>
+        public HoleCollar? collar;
     }
 
     public EditorReferences references = new();
@@ -51,10 +54,15 @@ public sealed class HoleTrigger : Behaviour
         if (_layerOnEnter < 0) return;
         fo.RaiseFallingStateChanged(true);
         go.Layer = _layerOnEnter;
+        references.collar?.Falling(other);
     }
+
+    protected override void OnDisable() => references.collar?.Clear();
 
     protected override void OnTriggerExit(Collider other)
     {
+        // Before the liveness check: a collider destroyed in the pit has left it too.
+        references.collar?.Left(other);
         var go = other.GameObject;
         if (!go.IsAlive || !go.CompareTag(references.targetTag)) return;
         go.GetComponentInParent<FallingObject>()?.RaiseFallingStateChanged(false);
