@@ -88,7 +88,7 @@ internal sealed class BodyRecord
     public void RequestRebuild() => _owner.QueueRebuild(this);
 
     /// <summary>Throws the engine's shapes away and makes them again from the members and the transforms as they are now.</summary>
-    public void Rebuild(Dictionary<ulong, ColliderShape> shapesById)
+    public void Rebuild(ShapeIndex shapes)
     {
         NeedsRebuild = false;
         // The engine refuses a pose that is not a number midway through; keep the old shapes instead.
@@ -100,7 +100,7 @@ internal sealed class BodyRecord
         _poseLost = false;
         foreach (var old in _shapes)
         {
-            shapesById.Remove(old.ShapeId);
+            shapes.Remove(old);
             if (ReferenceEquals(old.Collider.BackendShape, old)) old.Collider.BackendShape = null;
         }
         if (_shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -155,7 +155,7 @@ internal sealed class BodyRecord
             if (CenterOfMass != Vector3.Zero) shape.Translation = (shape.Pose.Position - CenterOfMass).ToJ();
             HasTrigger |= shape.IsTrigger;
             _shapes.Add(shape);
-            shapesById[shape.ShapeId] = shape;
+            shapes.Add(shape);
             shape.Collider.BackendShape = shape;
         }
         built.Clear();
@@ -410,11 +410,11 @@ internal sealed class BodyRecord
     }
 
     /// <summary>Before the body leaves the world: a rigidbody keeps its last velocity for when it comes back.</summary>
-    public void Detach(Dictionary<ulong, ColliderShape> shapesById)
+    public void Detach(ShapeIndex shapes)
     {
         foreach (var shape in _shapes)
         {
-            shapesById.Remove(shape.ShapeId);
+            shapes.Remove(shape);
             if (ReferenceEquals(shape.Collider.BackendShape, shape)) shape.Collider.BackendShape = null;
         }
         _shapes.Clear();

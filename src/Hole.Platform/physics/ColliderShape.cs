@@ -32,6 +32,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Where the collider sat relative to its body's root when the shape was built.</summary>
     public ShapePose Pose { get; }
 
+    /// <summary>Where a trigger sits in its world's list of triggers, or -1.</summary>
+    public int TriggerSlot { get; set; } = -1;
+
     /// <summary>The collider transform's change count when its pose was last checked against <see cref="Pose"/>.</summary>
     public int SeenChangeCount { get; set; }
 }

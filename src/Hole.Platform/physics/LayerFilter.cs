@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -14,6 +15,17 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     private readonly PhysicsLayers _layers;
 
     public LayerFilter(PhysicsLayers layers) => _layers = layers;
+
+    /// <summary>
+    /// The broad-phase tree's own test, asked once when two bounds first overlap rather than every
+    /// step: a trigger never makes contacts and its flag is fixed for the shape's life, so its pairs
+    /// stay out of the engine's pair list altogether (the trigger tracker finds them itself).
+    /// </summary>
+    public static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape { IsTrigger: true } || proxyB is ColliderShape { IsTrigger: true }) return false;
+        return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

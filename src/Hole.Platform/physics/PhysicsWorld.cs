@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _records = new();
     private readonly List<Collider> _pending = new();
     private readonly List<BodyRecord> _rebuild = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly ShapeIndex _shapes = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<BodyRecord> _woken = new();
     private readonly TriggerTracker _triggers;
@@ -55,10 +55,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(layers),
         };
+        _world.DynamicTree.Filter = LayerFilter.MayEverTouch;
         var hooks = new HookDispatcher(game);
-        _triggers = new TriggerTracker(_world, layers, hooks);
-        _collisions = new CollisionTracker(_shapesById, hooks);
-        _friction = new ContactFriction(_shapesById);
+        _triggers = new TriggerTracker(_world, layers, hooks, _shapes.Triggers);
+        _collisions = new CollisionTracker(_shapes.ById, hooks);
+        _friction = new ContactFriction(_shapes.ById);
         _queries = new PhysicsQueries(_world);
         _onLayerChanged = OnLayerChanged;
         _onParentChanged = OnParentChanged;
@@ -243,7 +244,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             else
             {
                 _collisions.KeepContactsOf(record.Body);
-                record.Rebuild(_shapesById);
+                record.Rebuild(_shapes);
             }
         }
         _rebuild.Clear();
@@ -252,7 +253,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private void RemoveRecord(BodyRecord record)
     {
         record.NeedsRebuild = false;
-        record.Detach(_shapesById);
+        record.Detach(_shapes);
         record.Body.BeginCollide -= _onBeginCollide;
         record.Body.EndCollide -= _collisions.OnEndCollide;
         _world.Remove(record.Body);
@@ -467,7 +468,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _game.ParentChanged -= _onParentChanged;
         if (ReferenceEquals(_game.Physics, this)) _game.Physics = null;
         if (ReferenceEquals(_game.Services.Get<PhysicsWorld>(), this)) _game.Services.Remove<PhysicsWorld>();
-        foreach (var record in _records) record.Detach(_shapesById);
+        foreach (var record in _records) record.Detach(_shapes);
         _records.Clear();
         foreach (var collider in _pending) collider.PendingSync = false;
         _pending.Clear();

@@ -6,29 +6,31 @@ namespace hole.platform.physics;
 
 /// <summary>
 /// Finds which trigger pairs overlap after each step and turns the difference with the step
-/// before into enter, stay and exit hooks. The candidates are the engine's own pair list (shapes
-/// whose padded bounds touch, kept while one side is awake), each checked with an exact overlap
-/// test on the poses after the step. A pair whose layers stop meeting while the shapes still
-/// overlap is held quietly (no hooks) rather than ended: a collider a ring has just switched to a
-/// hole's own layer has not left the other rings it touches, and hears their exit only when it
-/// really moves out of them.
+/// before into enter, stay and exit hooks. The candidates come from the triggers themselves: each
+/// trigger shape asks the broad-phase tree what its bounds touch on the poses after the step, and
+/// each candidate gets an exact overlap test. So the cost follows the triggers, not every pair of
+/// the broad phase (which no longer holds trigger pairs at all). A pair whose layers stop meeting
+/// while the shapes still overlap is held quietly (no hooks) rather than ended: a collider a ring
+/// has just switched to a hole's own layer has not left the other rings it touches, and hears
+/// their exit only when it really moves out of them.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly World _world;
     private readonly PhysicsLayers _layers;
     private readonly HookDispatcher _hooks;
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _visit;
+    private readonly List<ColliderShape> _shapes;
+    private readonly List<IDynamicTreeProxy> _hits = new();
     private List<TriggerPair> _current = new();
     private List<TriggerPair> _previous = new();
     private readonly List<TriggerPair> _exits = new();
 
-    public TriggerTracker(World world, PhysicsLayers layers, HookDispatcher hooks)
+    public TriggerTracker(World world, PhysicsLayers layers, HookDispatcher hooks, List<ColliderShape> triggerShapes)
     {
         _world = world;
         _layers = layers;
         _hooks = hooks;
-        _visit = Visit;
+        _shapes = triggerShapes;
     }
 
     /// <summary>The pairs overlapping after the last step, in key order.</summary>
@@ -38,8 +40,19 @@ internal sealed class TriggerTracker
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        _world.DynamicTree.EnumerateOverlaps(_visit, false);
+        var tree = _world.DynamicTree;
+        for (int t = 0; t < _shapes.Count; t++)
+        {
+            var trigger = _shapes[t];
+            var box = trigger.WorldBoundingBox;
+            _hits.Clear();
+            tree.Query(_hits, in box);
+            for (int h = 0; h < _hits.Count; h++)
+                if (_hits[h] is ColliderShape other && !ReferenceEquals(other, trigger)) Visit(trigger, other);
+        }
+        _hits.Clear();
         _current.Sort();
+        RemoveTwiceFound();
 
         // Compare with the last step: a pair in both stays, one only before exits.
         _exits.Clear();
@@ -92,10 +105,20 @@ internal sealed class TriggerTracker
         _exits.Clear();
     }
 
-    private void Visit(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>Two triggers that touch each find the other: one entry per pair stays.</summary>
+    private void RemoveTwiceFound()
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
-        if (!a.IsTrigger && !b.IsTrigger) return;
+        int kept = 0;
+        for (int i = 0; i < _current.Count; i++)
+        {
+            if (kept > 0 && _current[kept - 1].Key == _current[i].Key) continue;
+            _current[kept++] = _current[i];
+        }
+        if (kept < _current.Count) _current.RemoveRange(kept, _current.Count - kept);
+    }
+
+    private void Visit(ColliderShape a, ColliderShape b)
+    {
         bool held = !_layers.Collides(a.Layer, b.Layer);
         if (held && !WasOverlapping(a.Collider, b.Collider)) return;
         var bodyA = a.RigidBody;
