@@ -269,8 +269,11 @@ internal sealed class BodyRecord
 
     private void SetMotionType()
     {
+        bool changed = Body.MotionType != EngineMotionType;
         Body.MotionType = EngineMotionType;
         _driving = false;
+        if (changed)
+            foreach (var shape in _shapes) _owner.RepairShape(shape);
         if (Kind == BodyKind.Static) return;
         // The engine keeps velocities across a switch; a body made kinematic must stop and one made dynamic starts from rest.
         Body.Velocity = JVector.Zero;

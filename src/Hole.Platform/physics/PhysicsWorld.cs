@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly ShapeIndex _shapes = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<BodyRecord> _woken = new();
+    private readonly LayerFilter _filter;
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
     private readonly ContactFriction _friction;
@@ -50,12 +51,13 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _game = game;
         Layers = layers;
         _seenLayersVersion = layers.Version;
+        _filter = new LayerFilter(layers);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerFilter(layers),
+            BroadPhaseFilter = _filter,
         };
-        _world.DynamicTree.Filter = LayerFilter.MayEverTouch;
+        _world.DynamicTree.Filter = _filter.TreeFilter;
         var hooks = new HookDispatcher(game);
         _triggers = new TriggerTracker(_world, layers, hooks, _shapes.Triggers);
         _collisions = new CollisionTracker(_shapes.ById, hooks);
@@ -277,6 +279,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             if (components[i] is not Collider { BackendShape: { } shape }) continue;
             shape.Layer = go.Layer;
             Refilter(shape.RigidBody);
+            RepairShape(shape);
         }
     }
 
@@ -318,6 +321,15 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         _seenLayersVersion = Layers.Version;
         foreach (var record in _records) Refilter(record.Body);
+        // Setting the tree's filter again lists every pair anew under the new matrix.
+        _world.DynamicTree.Filter = _filter.TreeFilter;
+    }
+
+    /// <summary>Finds the shape's pairs again: the tree asked about them under the layer or motion type it had before.</summary>
+    internal void RepairShape(ColliderShape shape)
+    {
+        if (shape.RigidBody is null || ((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr == Jitter2.Collision.DynamicTree.NullNode) return;
+        _world.DynamicTree.Update(shape);
     }
 
     private bool HitTriggers(QueryTriggerInteraction triggers) => triggers switch

@@ -167,4 +167,36 @@ public sealed class SwallowPathTests : IDisposable
         Assert.Contains(_journal, e => e.EndsWith("Hole3Floor.Collision(Person)"));
         Assert.Contains(_journal, e => e.EndsWith("Ring.Exit(Person)"));
     }
+    /// <summary>
+    /// A box resting over a hole's collar (a kinematic block flush with the ground, on the
+    /// hole's own layer) meets the collar only once it is switched: the pair the broad phase had
+    /// left out while the layers could not meet must be there at once, so the box rests on the
+    /// collar instead of sinking into it. Switched while asleep and while awake, on a standing and
+    /// on a moving hole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.02f)]
+    public void BoxSwitchedOverACollarRestsOnItAtOnce(bool asleep, float holeSpeed)
+    {
+        _f.Slab("Ground", top: 0f, width: 8f);
+        var hole = _f.KinematicRoot("Hole", new Vector3(2.5f, 0f, 0f));
+        var collar = new GameObject(_f.World, "Collar", hole.Transform) { Layer = _f.Layer("AlternateHole3") };
+        collar.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
+        collar.AddComponent<BoxCollider>().Size = new Vector3(2f, 8f, 4f);
+        var box = _f.DynamicBox("Box", new Vector3(2.3f, 0.5f, 0f));
+        _f.Step(asleep ? 150 : 20);
+        Assert.Equal(asleep, box.IsSleeping);
+
+        box.GameObject.Layer = _f.Layer("InHole3");
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            hole.Transform.Position += new Vector3(holeSpeed, 0f, 0f);
+            _f.Step();
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.45f, $"the box sank to {lowest} into the collar it rests on");
+    }
 }
