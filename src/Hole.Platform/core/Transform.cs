@@ -20,6 +20,10 @@ public class Transform : Component
     private bool _dirty = true;
     private int _changeCount;
 
+    // The watchers of this node (one, or a list of them): physics bodies built from it, told every
+    // time the change count grows so they need not poll every node every step. Null on most nodes.
+    private object? _watch;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -242,9 +246,37 @@ public class Transform : Component
         MarkDirty();
     }
 
+    internal void Watch(ITransformWatcher watcher)
+    {
+        switch (_watch)
+        {
+            case null: _watch = watcher; break;
+            case List<ITransformWatcher> list: list.Add(watcher); break;
+            case ITransformWatcher one: _watch = new List<ITransformWatcher>(2) { one, watcher }; break;
+        }
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (ReferenceEquals(_watch, watcher)) _watch = null;
+        else if (_watch is List<ITransformWatcher> list)
+        {
+            list.Remove(watcher);
+            if (list.Count == 1) _watch = list[0];
+        }
+    }
+
+    private void TellWatchers()
+    {
+        if (_watch is ITransformWatcher one) one.TransformMoved();
+        else if (_watch is List<ITransformWatcher> list)
+            for (int i = 0; i < list.Count; i++) list[i].TransformMoved();
+    }
+
     private void MarkDirty()
     {
         _changeCount++;
+        if (_watch is not null) TellWatchers();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
         _dirty = true;
     }
@@ -252,6 +284,7 @@ public class Transform : Component
     private void MarkDirtyFromParent()
     {
         _changeCount++;
+        if (_watch is not null) TellWatchers();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

@@ -26,7 +26,7 @@ internal enum BodyKind
 /// the centre of mass of its solid colliders, <see cref="CenterOfMass"/> away from the root
 /// transform (in the root's unscaled frame).
 /// </summary>
-internal sealed class BodyRecord
+internal sealed class BodyRecord : ITransformWatcher
 {
     // A kinematic body that jumps further than this in one step is teleported instead of swept.
     private const float TELEPORT_DISTANCE = 20f;
@@ -39,6 +39,9 @@ internal sealed class BodyRecord
 
     private readonly PhysicsWorld _owner;
     private readonly List<ColliderShape> _shapes = new(2);
+
+    // The root and the members' nodes: a change to any of them queues the body to follow before the next step.
+    private readonly List<Transform> _watched = new(2);
 
     /// <summary>True while a kinematic body carries a velocity that moves it to its transform.</summary>
     private bool _driving;
@@ -71,6 +74,14 @@ internal sealed class BodyRecord
     public bool HasTrigger { get; private set; }
     public int SeenChangeCount { get; set; }
     public bool NeedsRebuild { get; set; }
+
+    /// <summary>Set while the body waits in its world's list of bodies to follow their transforms.</summary>
+    public bool QueuedToFollow { get; set; }
+
+    /// <summary>A body that is being driven, or lost its pose, is looked at again next step whether or not anything moved.</summary>
+    public bool FollowsNextStep => _driving || _poseLost;
+
+    void ITransformWatcher.TransformMoved() => _owner.QueueFollow(this);
     public int Index { get; set; } = -1;
 
     public bool IsActive => Body.IsActive;
@@ -160,6 +171,7 @@ internal sealed class BodyRecord
         }
         built.Clear();
         if (_shapes.Count > 0) Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        WatchTransforms();
 
         Body.Position = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();
         Body.Orientation = rootRotation.ToJ();
@@ -412,9 +424,30 @@ internal sealed class BodyRecord
         SeenChangeCount = Root.ChangeCount;
     }
 
+    private void WatchTransforms()
+    {
+        UnwatchTransforms();
+        WatchOnce(Root);
+        foreach (var shape in _shapes) WatchOnce(shape.Collider.Transform);
+    }
+
+    private void WatchOnce(Transform t)
+    {
+        if (_watched.Contains(t)) return;
+        _watched.Add(t);
+        t.Watch(this);
+    }
+
+    private void UnwatchTransforms()
+    {
+        foreach (var t in _watched) t.Unwatch(this);
+        _watched.Clear();
+    }
+
     /// <summary>Before the body leaves the world: a rigidbody keeps its last velocity for when it comes back.</summary>
     public void Detach(ShapeIndex shapes)
     {
+        UnwatchTransforms();
         foreach (var shape in _shapes)
         {
             shapes.Remove(shape);

@@ -33,6 +33,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly ShapeIndex _shapes = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<BodyRecord> _woken = new();
+    private List<BodyRecord> _toFollow = new();
+    private List<BodyRecord> _following = new();
     private readonly LayerFilter _filter;
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
@@ -118,8 +120,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         if (_disposed || !(fixedDeltaTime > 0f)) return;
         if (Layers.Version != _seenLayersVersion) RefilterAll();
         Sync();
-        for (int i = 0; i < _records.Count; i++)
-            if (_records[i].FollowTransform(fixedDeltaTime)) QueueRebuild(_records[i]);
+        FollowMovedTransforms(fixedDeltaTime);
         RebuildPending();
 
         _inStep = true;
@@ -140,6 +141,31 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _triggers.Detect();
         _triggers.Deliver();
         _collisions.Deliver();
+    }
+
+    /// <summary>
+    /// Only the bodies whose transforms moved since the last step (their nodes tell them), and those
+    /// still being driven or without a pose, are looked at: a city of sleeping props costs nothing here.
+    /// </summary>
+    private void FollowMovedTransforms(float dt)
+    {
+        (_following, _toFollow) = (_toFollow, _following);
+        for (int i = 0; i < _following.Count; i++)
+        {
+            var record = _following[i];
+            record.QueuedToFollow = false;
+            if (record.Index < 0) continue;
+            if (record.FollowTransform(dt)) QueueRebuild(record);
+            if (record.FollowsNextStep) QueueFollow(record);
+        }
+        _following.Clear();
+    }
+
+    internal void QueueFollow(BodyRecord record)
+    {
+        if (record.QueuedToFollow) return;
+        record.QueuedToFollow = true;
+        _toFollow.Add(record);
     }
 
     /// <summary>Brings the engine up to date with colliders and rigidbodies that changed since the last step.</summary>
@@ -486,6 +512,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _pending.Clear();
         _rebuild.Clear();
         _woken.Clear();
+        _toFollow.Clear();
         _triggers.Clear();
         _collisions.Clear();
         _world.Dispose();

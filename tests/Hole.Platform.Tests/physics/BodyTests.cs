@@ -85,6 +85,37 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
     }
 
+    /// <summary>
+    /// Only bodies whose nodes moved are looked at before a step: colliders without a rigidbody
+    /// (two on one object, one on the child of a moved parent, one moved twice between steps)
+    /// are found where the game put them, and a collider left alone stays.
+    /// </summary>
+    [Fact]
+    public void StaticCollidersMovedByTheGameAreFoundWhereTheyWerePut()
+    {
+        var pair = new GameObject(_f.World, "Pair");
+        pair.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        pair.AddComponent<BoxCollider>().Center = new Vector3(0f, 1f, 0f);
+        var parent = new GameObject(_f.World, "Parent");
+        var child = new GameObject(_f.World, "Child", parent.Transform);
+        child.AddComponent<BoxCollider>();
+        var still = new GameObject(_f.World, "Still");
+        still.Transform.Position = new Vector3(-6f, 0f, 0f);
+        still.AddComponent<BoxCollider>();
+        _f.Step(2);
+
+        pair.Transform.Position = new Vector3(3f, 0f, 0f);
+        parent.Transform.Position = new Vector3(1f, 0f, 0f);
+        parent.Transform.Position = new Vector3(6f, 0f, 0f);
+        _f.Step();
+
+        Assert.Equal(1.5f, GroundLevelAt(3f)!.Value, 0.01f);
+        Assert.Equal(0.5f, GroundLevelAt(6f)!.Value, 0.01f);
+        Assert.Equal(0.5f, GroundLevelAt(-6f)!.Value, 0.01f);
+        Assert.Null(GroundLevelAt(0f));
+        Assert.Null(GroundLevelAt(1f));
+    }
+
     [Fact]
     public void ResizedChildTriggerOfAStillHoleReachesFurther()
     {
