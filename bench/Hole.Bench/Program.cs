@@ -10,6 +10,7 @@ var cases = new List<BenchCase>
     new("physics_floor", "the physics_match scene written straight against Jitter2, run alternately with physics_match (three each): both medians and their ratio", PhysicsFloorBench.Run),
     new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
     new("sandbox_60", "the sandbox case with sixty holes (59 moving) on the seven layer sets, 2,000 props", SandboxBench.Run60),
+    new("sandbox_60_threads", "the sandbox_60 case with Jitter2's worker threads on while more than 300 bodies are awake", SandboxBench.Run60Threaded),
     new("sandbox_32k", "the sandbox case in a block of 32,000 props", SandboxBench.Run32K),
     new("sandbox_skins", "the sandbox case with every hole wearing a skin (models, rotators, rainbow bands, sparkles)", SandboxBench.RunDressed),
     new("city_movables", "the default city with its walkers, traffic and animals, autopilot and 19 moving holes, visibility pass, 3,600 frames", CityMovablesBench.Run),

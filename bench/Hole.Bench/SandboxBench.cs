@@ -62,11 +62,17 @@ public static class SandboxBench
     /// <summary>Sixteen times the props: a block of 32,000, most of them asleep and far from any hole.</summary>
     public static BenchResult Run32K() => Run("sandbox_32k", 32000, MOVING_HOLES, dressed: false);
 
-    private static BenchResult Run(string name, int objectCount, int movingHoles, bool dressed)
+    /// <summary>The 60-hole case with Jitter2's worker threads on while more than <see cref="THREADS_ABOVE_AWAKE"/> bodies are awake.</summary>
+    public static BenchResult Run60Threaded() => Run("sandbox_60_threads", OBJECT_COUNT, 59, dressed: false, threadsAboveAwake: THREADS_ABOVE_AWAKE);
+
+    public const int THREADS_ABOVE_AWAKE = 300;
+
+    private static BenchResult Run(string name, int objectCount, int movingHoles, bool dressed, int threadsAboveAwake = int.MaxValue)
     {
         var host = new HeadlessHost(seed: 5, log: DebugLog.WithoutFile(TextWriter.Null));
         var world = host.World;
         var physics = ProjectSettings.Apply(world);
+        physics.MultithreadedAboveAwake = threadsAboveAwake;
         var random = new UniformRandom(11);
 
         var templates = new GameObject(world, "Templates");
@@ -117,6 +123,8 @@ public static class SandboxBench
             .With("level", Convert.ToDouble(stats["level"], System.Globalization.CultureInfo.InvariantCulture))
             .With("captures", Convert.ToDouble(stats["all_captures"], System.Globalization.CultureInfo.InvariantCulture))
             .With("duplicate_captures", Convert.ToDouble(stats["duplicate_captures"], System.Globalization.CultureInfo.InvariantCulture))
-            .With("kills", Convert.ToDouble(stats["kills"], System.Globalization.CultureInfo.InvariantCulture));
+            .With("kills", Convert.ToDouble(stats["kills"], System.Globalization.CultureInfo.InvariantCulture))
+            .With("threads", threadsAboveAwake == int.MaxValue ? 1 : Jitter2.Parallelization.ThreadPool.Instance.ThreadCount)
+            .With("threads_above_awake", threadsAboveAwake == int.MaxValue ? -1 : threadsAboveAwake);
     }
 }

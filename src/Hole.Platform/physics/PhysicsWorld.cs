@@ -101,6 +101,12 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     /// <summary>Steps the engine on its worker threads; pays only under heavy load. Results are the same either way.</summary>
     public bool Multithreaded { get; set; }
 
+    /// <summary>
+    /// Steps on the worker threads only while more bodies than this are awake (off unless set);
+    /// <see cref="Multithreaded"/> turns them on for every step.
+    /// </summary>
+    public int MultithreadedAboveAwake { get; set; } = int.MaxValue;
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
@@ -126,7 +132,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _inStep = true;
         try
         {
-            _world.Step(fixedDeltaTime, Multithreaded);
+            _world.Step(fixedDeltaTime, Multithreaded || _world.RigidBodies.ActiveCount > MultithreadedAboveAwake);
         }
         finally
         {
