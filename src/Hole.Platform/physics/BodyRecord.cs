@@ -109,10 +109,12 @@ internal sealed class BodyRecord : ITransformWatcher
             return;
         }
         _poseLost = false;
+        var previous = _owner.ScratchPreviousShapes;
+        previous.Clear();
         foreach (var old in _shapes)
         {
             shapes.Remove(old);
-            if (ReferenceEquals(old.Collider.BackendShape, old)) old.Collider.BackendShape = null;
+            previous.Add(old);
         }
         if (_shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
@@ -132,7 +134,17 @@ internal sealed class BodyRecord : ITransformWatcher
         {
             var pose = PoseOf(collider, rootPosition, rootRotation);
             ColliderShape shape;
-            try
+            // A collider that stayed as it was keeps its shape (and the shape's id, which its contacts go by):
+            // a hole's collar coming and going rebuilds the hole many times a match, and nothing is allocated for that.
+            if (collider.LastShape is { RigidBody: null } kept && ReferenceEquals(kept.Owner, this) && kept.BuiltShapeVersion == collider.ShapeVersion
+                && kept.IsTrigger == collider.IsTrigger && kept.Pose.Matches(pose))
+            {
+                shape = kept;
+                shape.Translation = shape.Pose.Position.ToJ();
+                shape.Layer = collider.GameObject.Layer;
+                shape.SeenChangeCount = collider.Transform.ChangeCount;
+            }
+            else try
             {
                 var inner = ShapeFactory.Create(collider, pose.Scale, out string? error, out bool squeezed);
                 if (inner is null)
@@ -145,7 +157,9 @@ internal sealed class BodyRecord : ITransformWatcher
                 shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
                 {
                     SeenChangeCount = collider.Transform.ChangeCount,
+                    BuiltShapeVersion = collider.ShapeVersion,
                 };
+                collider.LastShape = shape;
             }
             catch (ArgumentException e)
             {
@@ -170,7 +184,12 @@ internal sealed class BodyRecord : ITransformWatcher
             shape.Collider.BackendShape = shape;
         }
         built.Clear();
-        if (_shapes.Count > 0) Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        // Shapes of colliders that left the body, or were made anew, no longer stand for their colliders.
+        foreach (var old in previous)
+            if (ReferenceEquals(old.Collider.BackendShape, old) && !_shapes.Contains(old)) old.Collider.BackendShape = null;
+        previous.Clear();
+        // One by one: the engine's list overload would box the list's enumerator.
+        for (int i = 0; i < _shapes.Count; i++) Body.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         WatchTransforms();
 
         Body.Position = (rootPosition + Vector3.Transform(CenterOfMass, rootRotation)).ToJ();

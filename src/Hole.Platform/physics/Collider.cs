@@ -37,6 +37,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal ColliderShape? BackendShape;
 
+    /// <summary>The last engine shape made for the collider, kept for the body to take again while nothing about it changed.</summary>
+    [NonSerialized]
+    internal ColliderShape? LastShape;
+
     /// <summary>The body the collider belongs to (its shape may still be waiting for a rebuild).</summary>
     [NonSerialized]
     internal BodyRecord? BackendOwner;

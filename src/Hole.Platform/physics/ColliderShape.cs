@@ -32,6 +32,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Where the collider sat relative to its body's root when the shape was built.</summary>
     public ShapePose Pose { get; }
 
+    /// <summary>The collider's shape version the engine shape was made from.</summary>
+    public int BuiltShapeVersion { get; init; }
+
     /// <summary>Where a trigger sits in its world's list of triggers, or -1.</summary>
     public int TriggerSlot { get; set; } = -1;
 

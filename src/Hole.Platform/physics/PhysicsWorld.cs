@@ -120,6 +120,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     internal DebugLog Log => _game.Log;
     internal float FixedDeltaTime => _game.Time.FixedDeltaTime;
     internal List<ColliderShape> ScratchShapes { get; } = new();
+    internal List<ColliderShape> ScratchPreviousShapes { get; } = new();
 
     public void Step(float fixedDeltaTime)
     {
