@@ -49,8 +49,9 @@ public static class SinkholeProgram
             if (!profile.TryCreate(out var failure)) stderr.WriteLine($"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
 
-            var headlessHost = options.Headless ? new HeadlessHost(options.Seed, log) : null;
-            var world = headlessHost?.World ?? new GameWorld(options.Seed, log);
+            // The window steps the same fixed frames as a headless run, so a seed replays the same match in both.
+            var host = new HeadlessHost(options.Seed, log);
+            var world = host.World;
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
@@ -64,6 +65,7 @@ public static class SinkholeProgram
                 Seed = options.Seed,
                 Autopilot = options.Autopilot,
                 Camera = options.Camera,
+                StartLevel = options.Level ?? 1,
                 Language = options.Language,
                 Headless = options.Headless,
             };
@@ -80,9 +82,10 @@ public static class SinkholeProgram
 
             var stats = new FrameStats(FrameStats.ExpectedFrames(options.Frames, options.Seconds,
                 options.Headless ? DEFAULT_HEADLESS_FRAMES : FrameStats.MAX_RESERVED_FRAMES / 10));
-            int status = headlessHost is not null
-                ? RunHeadless(headlessHost, options, stats)
-                : RunWindow(world, options, log, input, stats, stderr);
+            double slowed = 0;
+            int status = options.Headless
+                ? RunHeadless(host, options, stats)
+                : RunWindow(host, options, log, input, stats, stderr, out slowed);
 
             double allocated = stats.AllocatedBytesPerFrame();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
@@ -90,6 +93,7 @@ public static class SinkholeProgram
             if (options.Stats)
             {
                 var summary = stats.Summary(world, allocated);
+                if (!options.Headless) summary["slowed_seconds"] = Math.Round(slowed, 3);
                 SceneCatalog.CollectStats(world, summary);
                 stdout.WriteLine(FrameStats.ToJsonLine(summary));
             }
@@ -135,14 +139,16 @@ public static class SinkholeProgram
         return EXIT_OK;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, TextWriter stderr)
+    private static int RunWindow(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, TextWriter stderr, out double slowed)
     {
+        var world = host.World;
         GameWindowHost? window = null;
+        slowed = 0;
         try
         {
             try
             {
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: true);
+                window = new GameWindowHost(host, options, log, input, stats, multiSampling: true);
                 window.Run();
             }
             catch (NoSuitableGraphicsDeviceException e) when (window is not null && world.Time.FrameCount == 0)
@@ -150,9 +156,10 @@ public static class SinkholeProgram
                 // Software GL (Xvfb with Mesa) has no multisampled back buffer; a plain one is fine.
                 log.Warning($"No multisampled back buffer ({e.Message}); starting without multisampling.");
                 window.Dispose();
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: false);
+                window = new GameWindowHost(host, options, log, input, stats, multiSampling: false);
                 window.Run();
             }
+            slowed = window.SlowedSeconds;
             if (window.ScreenshotFailure is { } failure)
             {
                 stderr.WriteLine($"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");

@@ -27,6 +27,8 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         public List<Vector3> rivalSpawns = new();
         public List<int> rivalLevels = new();
         public bool autopilot;
+        /// <summary>The level the local hole starts at (a debug option for looking at a given size).</summary>
+        public int localStartLevel = 1;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
     }
@@ -81,10 +83,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo("You");
-        hole.SetLevel(1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
         hole.OnLevelChanged += OnHoleLevelUp;
+        // After subscribing, so the camera stands back as far as the starting size needs.
+        hole.SetLevel(Math.Clamp(references.localStartLevel, 1, Hole.MAX_LEVEL));
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.Instance?.SetTarget(go);

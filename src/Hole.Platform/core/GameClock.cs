@@ -45,6 +45,9 @@ public sealed class GameClock
     public float RealTime => (float)_realClock();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Fixed steps given up because a frame was too long to run them all (a slow machine must not hide behind a smooth median).</summary>
+    public long DroppedFixedSteps { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     public float TimeScale
@@ -74,7 +77,10 @@ public sealed class GameClock
     /// <summary>Drops fixed steps that could not be run in time, so a slow frame does not snowball.</summary>
     internal void SkipFixedBacklog()
     {
-        if (_time - _fixedTime > FixedDeltaTime) _fixedTime = _time - FixedDeltaTime * 0.5;
+        if (_time - _fixedTime <= FixedDeltaTime) return;
+        double skipped = _time - FixedDeltaTime * 0.5;
+        DroppedFixedSteps += Math.Max(1L, (long)Math.Round((skipped - _fixedTime) / FixedDeltaTime));
+        _fixedTime = skipped;
     }
 
     internal void EndFrame() => FrameCount++;
