@@ -14,7 +14,8 @@ namespace hole.desktop.rendering;
 /// ground cell, uploaded once; objects that changed this frame (moved, recoloured, shown or
 /// hidden) are re-baked into one dynamic buffer per batch key; after a few still frames they
 /// join a chunk again. Passes: sky, hole masks into the stencil, ground where the stencil is
-/// clear, contact shadows, hole pits, opaque, transparent back to front, particles, overlay.
+/// clear, contact shadows, hole pits, opaque, transparent back to front, particles, see-through
+/// copies (depth first, then one blended layer that leaves the hole openings clear), overlay.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -78,6 +79,33 @@ public sealed class WorldRenderer : IDisposable
         StencilPass = StencilOperation.Keep,
         ReferenceStencil = 0,
     };
+
+    // The see-through copies: their nearest faces go into the depth buffer first, then blend once where
+    // they are nearest, so a building reads as one veil instead of a stack of faces; neither pass
+    // touches the pixels a hole's mask marked, so the opening behind the building stays clear.
+    private readonly DepthStencilState _seeThroughDepthState = new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = true,
+        DepthBufferFunction = CompareFunction.LessEqual,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
+
+    private readonly DepthStencilState _seeThroughColorState = new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = false,
+        DepthBufferFunction = CompareFunction.LessEqual,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
+
+    private bool _seeThroughDepthOnly;
 
     private readonly SceneLighting _light = new();
     private readonly List<RenderItem> _toBake = new();
@@ -166,6 +194,10 @@ public sealed class WorldRenderer : IDisposable
         foreach (var pass in _batchedPasses) DrawBatchedPass(pass, frustum);
         DrawTransparent();
         DrawParticles();
+        _seeThroughDepthOnly = true;
+        DrawBatchedPass(BatchPass.SeeThrough, frustum);
+        _seeThroughDepthOnly = false;
+        DrawBatchedPass(BatchPass.SeeThrough, frustum);
         DrawBatchedPass(BatchPass.Overlay, frustum);
 
         _device.BlendState = BlendState.Opaque;
@@ -317,9 +349,9 @@ public sealed class WorldRenderer : IDisposable
     {
         var item = _toBake[index];
         var pass = BatchKeys.PassOf(item.Key);
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.Overlay,
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay,
             item.Material!.Lit ? _light : null, item.Geometry);
-        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
+        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
@@ -532,6 +564,8 @@ public sealed class WorldRenderer : IDisposable
             BatchPass.Ground => (BlendState.Opaque, _groundState),
             BatchPass.Shadow => (BlendState.AlphaBlend, _shadowState),
             BatchPass.Transparent => (BlendState.AlphaBlend, DepthStencilState.DepthRead),
+            BatchPass.SeeThrough when _seeThroughDepthOnly => (_noColor, _seeThroughDepthState),
+            BatchPass.SeeThrough => (BlendState.AlphaBlend, _seeThroughColorState),
             BatchPass.Overlay => (BlendState.AlphaBlend, DepthStencilState.None),
             _ => (BlendState.Opaque, DepthStencilState.Default),
         };
@@ -583,6 +617,8 @@ public sealed class WorldRenderer : IDisposable
         _maskState.Dispose();
         _groundState.Dispose();
         _shadowState.Dispose();
+        _seeThroughDepthState.Dispose();
+        _seeThroughColorState.Dispose();
         _noColor.Dispose();
     }
 }

@@ -13,8 +13,8 @@ namespace hole.content;
 /// </summary>
 public static class FollowCameraRig
 {
-    /// <summary>A light, cool glass: the building's own colours still read through it, about a third there.</summary>
-    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.35f), RenderQueue.Transparent);
+    /// <summary>A light, cool glass over the nearest faces only; what stands behind it, the hole above all, shows through.</summary>
+    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.3f), RenderQueue.SeeThrough);
 
     public static GameObject Build(GameWorld world, float farClip)
     {

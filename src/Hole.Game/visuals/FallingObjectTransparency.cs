@@ -21,17 +21,40 @@ public sealed class FallingObjectTransparency : Component
     private List<MeshRenderer> _opaqueRenderers = new();
     private List<MeshRenderer> _transparentRenderers = new();
     private bool _isRaycasted;
+    [NonSerialized] private FallingObject? _fallingObject;
 
     public bool IsTransparent => _isTransparent;
 
-    /// <summary>Hit by the occluder ray in the current frame.</summary>
+    /// <summary>Hit by the occluder rays in the current frame.</summary>
     public bool IsRaycasted { get => _isRaycasted; set => _isRaycasted = value; }
+
+    /// <summary>The see-through pass's frame number when the rays last met this object.</summary>
+    public int LastHitFrame { get; set; } = int.MinValue / 2;
+
+    /// <summary>The object is on its way into a pit.</summary>
+    public bool IsFalling => _fallingObject is { IsAlive: true, IsFalling: true };
+
+    /// <summary>Whether the object's looks reach over the disc of <paramref name="radius"/> round <paramref name="center"/> (seen from above).</summary>
+    public bool StandsOver(Vector3 center, float radius)
+    {
+        for (int i = 0; i < _opaqueRenderers.Count; i++)
+        {
+            var r = _opaqueRenderers[i];
+            if (r.Mesh is null) continue;
+            var b = r.WorldBounds;
+            float dx = center.X - Math.Clamp(center.X, b.Min.X, b.Max.X);
+            float dz = center.Z - Math.Clamp(center.Z, b.Min.Z, b.Max.Z);
+            if (dx * dx + dz * dz < radius * radius) return true;
+        }
+        return false;
+    }
 
     /// <summary>Builds the transparent copy; called once, right after the component is added.</summary>
     public void Init()
     {
         _opaqueRenderers = new List<MeshRenderer>();
         _transparentRenderers = new List<MeshRenderer>();
+        _fallingObject = GetComponent<FallingObject>();
 
         // The copy is made and stripped under a switched-off holder: what is stripped never wakes on
         // it, so the copy never registers with the match, never collides and can never be captured.

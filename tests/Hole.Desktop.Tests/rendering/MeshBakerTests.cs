@@ -147,6 +147,7 @@ public class MeshBakerTests
     [InlineData(RenderQueue.HolePit, BatchPass.Pit)]
     [InlineData((RenderQueue)450, BatchPass.Opaque)]
     [InlineData(RenderQueue.Transparent, BatchPass.Transparent)]
+    [InlineData(RenderQueue.SeeThrough, BatchPass.SeeThrough)]
     [InlineData((RenderQueue)9000, BatchPass.Overlay)]
     public void EveryQueueValueLandsInAPass(RenderQueue queue, BatchPass pass) => Assert.Equal(pass, BatchKeys.PassFor(queue));
 }
