@@ -350,7 +350,8 @@ public sealed class WorldRenderer : IDisposable
         var item = _toBake[index];
         var pass = BatchKeys.PassOf(item.Key);
         MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay,
-            item.Material!.Lit ? _light : null, item.Geometry);
+            item.Material!.Lit ? _light : null, item.Geometry,
+            GROUND_HEIGHT, pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);

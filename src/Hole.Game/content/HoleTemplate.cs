@@ -4,12 +4,15 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.visuals;
 
 namespace hole.content;
 
 /// <summary>
 /// Builds the one hole template every hole of a match is instantiated from. The pit node is
-/// scaled (size, 1, size) with the level; under it, a collar of solid blocks rings the opening
+/// scaled (size, 1, size) with the level at once; what is drawn of the hole (the opening, the
+/// pit's inside, the rim, the rings and the arrow) sits on its own nodes that follow the size with
+/// a short tween. Under the pit node, a collar of solid blocks rings the opening
 /// with its top flush with the street, so an object over the edge tips in, slides down the wall
 /// and drops past the pit bottom and through the destroy volume. The ring trigger reaches from
 /// just above the street to below the destroy volume, so nothing leaves it while it falls.
@@ -47,15 +50,19 @@ public static class HoleTemplate
         refs.directionTriangleSprite.ColorOverride = DEFAULT_COLOR;
 
         var pit = new GameObject(world, "Pit", root.Transform);
-        BuildPitVisuals(world, pit.Transform, refs);
         BuildPitPhysics(world, pit.Transform, refs);
+        var pitLooks = new GameObject(world, "PitLooks", root.Transform);
+        BuildPitVisuals(world, pitLooks.Transform, refs);
 
         var xpRing = new GameObject(world, "XpRing", root.Transform);
         refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
+        var ringTrack = BuildRingTrack(world, root.Transform);
 
         refs.sizeTransforms.Add(pit.Transform);
-        refs.sizeTransforms.Add(xpRing.Transform);
-        refs.sizeTransforms.Add(arrowScale.Transform);
+        refs.lookTransforms.Add(pitLooks.Transform);
+        refs.lookTransforms.Add(xpRing.Transform);
+        refs.lookTransforms.Add(ringTrack);
+        refs.lookTransforms.Add(arrowScale.Transform);
 
         BuildLabel(world, root.Transform, refs);
         BuildCrown(world, root.Transform, refs);
@@ -104,10 +111,30 @@ public static class HoleTemplate
         var insideMesh = new MeshBuilder().AddLathe(Matrix4x4.Identity, new Color(0.06f, 0.06f, 0.09f), profile, 32).Build("HolePit");
         AddRenderer(inside, insideMesh, new Material("HolePit", Color.White, RenderQueue.HolePit) { Lit = false, DoubleSided = true });
 
-        var rim = new GameObject(world, "Rim", pit);
-        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddRing(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 0.5f, 0.535f, 40).Build("HoleRim"),
-            new Material("HoleRim", Color.White) { Lit = false });
+        BuildRim(world, pit);
+    }
+
+    /// <summary>
+    /// The rim: a disc drawn with the street, so the opening's mask cuts its middle out and a band
+    /// in the skin's colour shows round the pit; <see cref="HoleRimBand"/> keeps the band wide enough to read.
+    /// </summary>
+    private static void BuildRim(GameWorld world, Transform pitLooks)
+    {
+        var rim = new GameObject(world, "Rim", pitLooks);
+        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 48).Build("HoleRim"),
+            new Material("HoleRim", Color.White, RenderQueue.Ground) { Lit = false });
         rimRenderer.ColorOverride = DEFAULT_COLOR;
+        rimRenderer.CastsShadowBlob = false;
+        rim.AddComponent<HoleRimBand>();
+    }
+
+    /// <summary>The XP ring's faint full track, so the ring's place reads even while it is empty.</summary>
+    private static Transform BuildRingTrack(GameWorld world, Transform root)
+    {
+        var track = new GameObject(world, "XpRingTrack", root);
+        var image = BuildFlatImage(world, track.Transform, "TrackCanvas", "ring", 1.3f, 0.015f, new Color(1f, 1f, 1f, 0.3f));
+        image.FillAmount = 1f;
+        return track.Transform;
     }
 
     private static void BuildPitPhysics(GameWorld world, Transform pit, Hole.EditorReferences refs)
@@ -220,6 +247,11 @@ public static class HoleTemplate
         badge.Transform.LocalScale = new Vector3(0.5f);
         refs.pseudoRankSprite = AddRenderer(badge, new MeshBuilder().AddSphere(Matrix4x4.Identity, Color.White, 8, 4).Build("RankBadge"),
             new Material("RankBadge", new Color(1f, 0.85f, 0.3f)) { Lit = true });
+        // Readable at every size, above the rim, over whatever stands in front.
+        canvas.DrawOverWorld = true;
+        text.Font = FontStyles.OUTLINED;
+        var placement = label.AddComponent<HoleNameLabel>();
+        placement.badge = badge.Transform;
     }
 
     private static void BuildCrown(GameWorld world, Transform root, Hole.EditorReferences refs)

@@ -59,6 +59,28 @@ public class MeshBakerTests
         Assert.True(AllFacesPointOut(joined));
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.25f)]
+    [InlineData(2f, 0f)]
+    [InlineData(5f, 0f)]
+    public void LightFallsOffDownAPit(float depth, float shade) => Assert.Equal(shade, MeshBaker.PitShade(depth, 2f), 4);
+
+    [Fact]
+    public void ALitObjectSinkingIntoAPitDarkensFromTheBottomAndAFlatOneDoesNot()
+    {
+        var light = new SceneLighting();
+        light.Begin(new Vector3(1f)).End();
+        var sunk = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+        var lit = new Geometry();
+        MeshBaker.Bake(_box, sunk, Color.White, 0f, false, light, lit, 0f, 2f);
+        var flat = new Geometry();
+        MeshBaker.Bake(_box, sunk, Color.White, 0f, false, null, flat, 0f, 2f);
+        var shades = lit.Vertices.Span.ToArray().Select(v => (v.Position.Y, v.Color.R)).ToArray();
+        Assert.True(shades.Where(s => s.Y > -0.6f).All(s => s.R > shades.Where(o => o.Y < -1.4f).Max(o => o.R)));
+        Assert.All(flat.Vertices.Span.ToArray(), v => Assert.Equal(255, v.Color.R));
+    }
+
     [Fact]
     public void LightBrightensTheFaceItShinesOnAndGrayscaleDrainsTheColour()
     {
