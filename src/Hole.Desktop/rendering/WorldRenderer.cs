@@ -462,7 +462,8 @@ public sealed class WorldRenderer : IDisposable
             float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f;
             horizonY = Math.Clamp(MathF.Tan(-pitch) / MathF.Tan(halfFov), -1f, 1f);
         }
-        float t = Math.Clamp((1f - horizonY) / 1.2f, 0f, 1f);
+        // However little sky a downward camera sees, it deepens from the haze to blue across it.
+        float t = Math.Clamp((1f - horizonY) / 1.2f, 0.65f, 1f);
         var topColor = ColorGrading.ToXna(GameColor.Lerp(horizon, top, t));
         var hazeColor = ColorGrading.ToXna(horizon);
         int n = 0;

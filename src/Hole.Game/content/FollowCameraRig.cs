@@ -8,8 +8,9 @@ namespace hole.content;
 
 /// <summary>
 /// The camera rig a playing scene follows its hole with: the main camera, the grayscale fade,
-/// the smooth follow set to a level-1 hole's distance, the camera manager wired to both, and the
-/// transparency manager that lets the hole be seen through the buildings in front of it.
+/// the smooth follow set to a level-1 hole's distance, the camera manager wired to both, the
+/// transparency manager that lets the hole be seen through the buildings in front of it, and the
+/// fog that follows the camera's distance.
 /// </summary>
 public static class FollowCameraRig
 {
@@ -37,6 +38,7 @@ public static class FollowCameraRig
         manager.references.grayscale = grayscale;
         manager.references.smoothFollow = follow;
         rig.AddComponent<TransparencyManager>().references.transparentMaterial = _seeThroughMaterial;
+        rig.AddComponent<CameraDistanceFog>();
         rig.SetActive(true);
         return rig;
     }

@@ -34,19 +34,24 @@ public sealed class FallingObjectTransparency : Component
     /// <summary>The object is on its way into a pit.</summary>
     public bool IsFalling => _fallingObject is { IsAlive: true, IsFalling: true };
 
-    /// <summary>Whether the object's looks reach over the disc of <paramref name="radius"/> round <paramref name="center"/> (seen from above).</summary>
+    /// <summary>Whether the object stands over the disc of <paramref name="radius"/> round <paramref name="center"/>: the middle of its looks is over it (seen from above).</summary>
     public bool StandsOver(Vector3 center, float radius)
     {
+        bool any = false;
+        Vector3 min = default, max = default;
         for (int i = 0; i < _opaqueRenderers.Count; i++)
         {
             var r = _opaqueRenderers[i];
             if (r.Mesh is null) continue;
             var b = r.WorldBounds;
-            float dx = center.X - Math.Clamp(center.X, b.Min.X, b.Max.X);
-            float dz = center.Z - Math.Clamp(center.Z, b.Min.Z, b.Max.Z);
-            if (dx * dx + dz * dz < radius * radius) return true;
+            min = any ? Vector3.Min(min, b.Min) : b.Min;
+            max = any ? Vector3.Max(max, b.Max) : b.Max;
+            any = true;
         }
-        return false;
+        if (!any) return false;
+        float dx = (min.X + max.X) * 0.5f - center.X;
+        float dz = (min.Z + max.Z) * 0.5f - center.Z;
+        return dx * dx + dz * dz < radius * radius;
     }
 
     /// <summary>Builds the transparent copy; called once, right after the component is added.</summary>

@@ -47,6 +47,7 @@ public static class CityBuilder
         var root = new GameObject(world, ROOT_NAME);
         var mapComponent = root.AddComponent<Map>();
         BuildFloor(world, root.Transform, layout);
+        CityOutskirts.Build(world, root.Transform, layout);
         root.AddComponent<CityPropSettler>().bodies = BuildProps(world, root.Transform, layout);
         mapComponent.spawnPoints = BuildSpawnSets(world, root.Transform, layout);
         BuildWalls(world, root.Transform, layout.PlayArea);
