@@ -14,6 +14,9 @@ public static class MeshBaker
 {
     public const int SHADOW_SEGMENTS = 8;
 
+    /// <summary>The narrowest footprint that throws a cast shadow: a building's, not a tree's or a lamp's.</summary>
+    public const float MIN_CAST_FOOTPRINT = 4.5f;
+
     /// <summary>Below the street a lit object is inside some pit: it darkens to black over this many of its own heights.</summary>
     public const float PIT_FADE_HEIGHTS = 0.9f;
 
@@ -78,7 +81,7 @@ public static class MeshBaker
     public static float PitFadeFor(float height) => MathF.Max(MIN_PIT_FADE, height * PIT_FADE_HEIGHTS);
 
     /// <summary>
-    /// A short shadow a tall object (taller than it is wide, standing on the ground) throws on its
+    /// A short shadow a tall building (taller than it is wide, at least <see cref="MIN_CAST_FOOTPRINT"/> across, standing on the ground) throws on its
     /// sun-away side: a quad from under its middle out past its footprint along the light's ground
     /// direction, dark at the base and fading out. Nothing for flat or airborne objects, or a sun overhead.
     /// </summary>
@@ -86,7 +89,9 @@ public static class MeshBaker
     {
         var size = bounds.Size;
         float footprint = MathF.Max(size.X, size.Z);
-        if (size.Y <= footprint || bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
+        // Only a building's mass throws one: from a palm, a tree or a lamp a box-shaped wedge reads as a fault, and its blob says enough.
+        if (size.Y <= footprint || MathF.Min(size.X, size.Z) < MIN_CAST_FOOTPRINT) return;
+        if (bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
         var flat = new NVector3(lightDirection.X, 0f, lightDirection.Z);
         float flatLength = flat.Length();
         if (flatLength < 0.05f) return;

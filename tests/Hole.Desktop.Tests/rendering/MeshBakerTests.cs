@@ -142,11 +142,13 @@ public class MeshBakerTests
     }
 
     [Theory]
-    [InlineData(2f, 10f, 0f, true)]
-    [InlineData(10f, 2f, 0f, false)]
-    [InlineData(2f, 10f, 3f, false)]
-    [InlineData(2f, 10f, -2f, false)]
-    public void OnlyTallObjectsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
+    [InlineData(6f, 20f, 0f, true)]
+    [InlineData(20f, 6f, 0f, false)]
+    [InlineData(6f, 20f, 3f, false)]
+    [InlineData(6f, 20f, -2f, false)]
+    // A lamp or a palm: its blob is its shadow; a wedge from its bounds would not match its shape.
+    [InlineData(1f, 8f, 0f, false)]
+    public void OnlyTallBuildingsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
     {
         var bounds = new Bounds(new Vector3(5f, bottom + height * 0.5f, 5f), new Vector3(width, height, width) * 0.5f);
         var sun = Vector3.Normalize(new Vector3(1f, -1f, 0f));
