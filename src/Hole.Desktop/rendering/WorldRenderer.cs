@@ -543,7 +543,8 @@ public sealed class WorldRenderer : IDisposable
         {
             int key = (int)pass * 4 + flags;
             bool any = _dynamicBuffers[key].IndexCount > 0;
-            for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].MemberCount > 0;
+            // Only keys something is drawn with set up the state: most keys are empty, the see-through ones nearly always.
+            for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].Has(key);
             if (!any) continue;
             ApplyState(pass, key);
             for (int c = 0; c < _chunkList.Count; c++)

@@ -34,6 +34,12 @@ public static class HoleTemplate
 
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
+    /// <summary>The XP ring's outer diameter in opening diameters: its band starts just outside the widest rim band.</summary>
+    public const float XP_RING_DIAMETER = 1.7f;
+
+    /// <summary>How high the rim, rings and arrow lie: over the raised sidewalks and kerbs, so none of them is hidden where the hole crosses one.</summary>
+    public const float MARKING_HEIGHT = 0.17f;
+
     /// <summary>Makes the template under <paramref name="holder"/>, which should be inactive so the template itself never runs.</summary>
     public static Hole Build(GameWorld world, Transform holder)
     {
@@ -55,7 +61,7 @@ public static class HoleTemplate
         BuildPitVisuals(world, pitLooks.Transform, refs);
 
         var xpRing = new GameObject(world, "XpRing", root.Transform);
-        refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
+        refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.01f, new Color(1f, 1f, 1f, 0.9f));
         var ringTrack = BuildRingTrack(world, root.Transform);
 
         refs.sizeTransforms.Add(pit.Transform);
@@ -95,8 +101,9 @@ public static class HoleTemplate
     private static Mesh ArrowMesh()
     {
         var b = new MeshBuilder();
-        // A flat arrowhead just outside the rim, pointing along the heading.
-        b.AddTriangle(new Vector3(0f, 0.03f, 0.72f), new Vector3(0.09f, 0.03f, 0.6f), new Vector3(-0.09f, 0.03f, 0.6f), Color.White);
+        // A flat arrowhead just outside the XP ring, pointing along the heading.
+        float y = MARKING_HEIGHT + 0.015f;
+        b.AddTriangle(new Vector3(0f, y, 0.98f), new Vector3(0.1f, y, 0.86f), new Vector3(-0.1f, y, 0.86f), Color.White);
         return b.Build("HoleArrow");
     }
 
@@ -121,7 +128,7 @@ public static class HoleTemplate
     private static void BuildRim(GameWorld world, Transform pitLooks)
     {
         var rim = new GameObject(world, "Rim", pitLooks);
-        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 48).Build("HoleRim"),
+        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, MARKING_HEIGHT, 0f), Color.White, 48).Build("HoleRim"),
             new Material("HoleRim", Color.White, RenderQueue.Ground) { Lit = false });
         rimRenderer.ColorOverride = DEFAULT_COLOR;
         rimRenderer.CastsShadowBlob = false;
@@ -132,7 +139,7 @@ public static class HoleTemplate
     private static Transform BuildRingTrack(GameWorld world, Transform root)
     {
         var track = new GameObject(world, "XpRingTrack", root);
-        var image = BuildFlatImage(world, track.Transform, "TrackCanvas", "ring", 1.3f, 0.015f, new Color(1f, 1f, 1f, 0.3f));
+        var image = BuildFlatImage(world, track.Transform, "TrackCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.005f, new Color(1f, 1f, 1f, 0.3f));
         image.FillAmount = 1f;
         return track.Transform;
     }

@@ -25,8 +25,8 @@ public sealed class HoleNameLabel : Behaviour
     /// <summary>The font size of the name, in canvas units.</summary>
     public float fontSize = 40f;
 
-    /// <summary>How far past the rim the label stands, in pit radii.</summary>
-    public float rimReach = 1.15f;
+    /// <summary>How far past the rim the label stands, in pit radii: past the direction arrow, so it never hides it.</summary>
+    public float rimReach = 2.05f;
 
     public Transform? badge;
 

@@ -22,13 +22,19 @@ public static class CityOutskirts
     public const float SEA_WIDTH = 220f;
 
     public const float FIELD_CELL = 38f;
-    public const int HILLS = 22;
+    public const int HILLS = 16;
+
+    /// <summary>Most trees the outskirts hold: enough for hedgerows near the walls, few enough to cost next to nothing to draw.</summary>
+    public const int MAX_TREES = 160;
+
+    /// <summary>Hedgerow trees stand only this far out from the walls; past that the fields are open.</summary>
+    public const float TREE_BAND = 90f;
 
     // Just under the city's far floor, so the two never fight where they meet.
     private const float GROUND_Y = -0.27f;
 
-    // Above the far floor (at -0.25), which the nearest fields lie on.
-    private const float FIELD_Y = -0.22f;
+    // Well above the far floor (at -0.25) and the outer ground, so a field far off never flickers through them.
+    private const float FIELD_Y = -0.08f;
 
     private static readonly Color _wheat = new(0.88f, 0.80f, 0.48f);
     private static readonly Color _fallow = new(0.74f, 0.62f, 0.44f);
@@ -55,10 +61,11 @@ public static class CityOutskirts
         else AddFrame(ground, floor.MaxX, floor.MaxX + HORIZON_REACH, land, GROUND_Y);
         // Fields: on the city's own lawn past the walls and on out, or along the harbour's far shore.
         float fieldsFrom = sea ? landFrom + 20f : layout.PlayArea.MaxX + 10f;
-        var trees = new MeshBuilder();
+        // The trees go in one mesh per side of the city, so those behind the camera are not drawn.
+        var trees = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
         AddFields(ground, trees, random, fieldsFrom, fieldsFrom + FIELD_BAND);
         Add(world, root.Transform, "Outskirts Ground", ground, _ground);
-        Add(world, root.Transform, "Outskirts Trees", trees, _scenery);
+        for (int i = 0; i < trees.Length; i++) Add(world, root.Transform, $"Outskirts Trees {i}", trees[i], _scenery);
 
         var hills = new MeshBuilder();
         AddHills(hills, random, landFrom + FIELD_BAND * 1.6f, landFrom + FIELD_BAND * 4f);
@@ -87,9 +94,10 @@ public static class CityOutskirts
         b.AddQuad(new Vector3(minX, y, minZ), new Vector3(minX, y, maxZ), new Vector3(maxX, y, maxZ), new Vector3(maxX, y, minZ), color);
 
     /// <summary>A grid of fields round the square of half-width <paramref name="from"/>, each with a hedge gap and a few trees on its edge.</summary>
-    private static void AddFields(MeshBuilder ground, MeshBuilder trees, UniformRandom random, float from, float to)
+    private static void AddFields(MeshBuilder ground, MeshBuilder[] trees, UniformRandom random, float from, float to)
     {
         int cells = (int)MathF.Ceiling(to / FIELD_CELL);
+        var spots = new List<(Vector3 At, float Draw)>();
         for (int i = -cells; i < cells; i++)
         for (int j = -cells; j < cells; j++)
         {
@@ -101,6 +109,7 @@ public static class CityOutskirts
             float r = random.Value;
             var color = r < 0.3f ? CityPalette.GREENS[0] : r < 0.5f ? _wheat : r < 0.65f ? _fallow : r < 0.85f ? CityPalette.GREENS[2] : CityPalette.Shade(CityPalette.LAWN, 1.05f);
             if (random.Chance(0.85f)) Quad(ground, x0 + 2f, z0 + 2f, x0 + FIELD_CELL - 2f, z0 + FIELD_CELL - 2f, color, FIELD_Y);
+            if (inner > from + TREE_BAND) continue;
             // A hedgerow of trees along one side of the field.
             int count = random.Range(2, 6);
             bool alongX = random.Chance(0.5f);
@@ -109,10 +118,17 @@ public static class CityOutskirts
                 float t = random.Range(0.05f, 0.95f) * FIELD_CELL;
                 var p = alongX ? new Vector3(x0 + t, GROUND_Y, z0) : new Vector3(x0, GROUND_Y, z0 + t);
                 if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < from) continue;
-                AddTree(trees, random, p);
+                spots.Add((p, random.Value));
             }
         }
+        // Thinned evenly (by a draw made with each spot) rather than cut off on one side.
+        float keep = spots.Count > MAX_TREES ? (float)MAX_TREES / spots.Count : 1f;
+        foreach (var (p, draw) in spots)
+            if (draw < keep) AddTree(trees[SideOf(p)], random, p);
     }
+
+    /// <summary>Which of the four sides of the city (split along its diagonals) a point lies on.</summary>
+    private static int SideOf(Vector3 p) => MathF.Abs(p.X) > MathF.Abs(p.Z) ? (p.X > 0f ? 0 : 1) : (p.Z > 0f ? 2 : 3);
 
     private static float Gap(float min, float max) => min > 0f ? min : max < 0f ? -max : 0f;
 
@@ -122,8 +138,8 @@ public static class CityOutskirts
         float w = h * random.Range(0.45f, 0.6f);
         var green = CityPalette.GREENS[random.Range(0, CityPalette.GREENS.Length)];
         b.AddBox(Matrix4x4.CreateScale(h * 0.08f, h * 0.35f, h * 0.08f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h * 0.175f, 0f)), CityPalette.TRUNK);
-        b.AddCone(Matrix4x4.CreateScale(w, h * 0.5f, w) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h * 0.5f, 0f)), green, 6);
-        b.AddCone(Matrix4x4.CreateScale(w * 0.75f, h * 0.4f, w * 0.75f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h * 0.8f, 0f)), CityPalette.Shade(green, 1.08f), 6);
+        b.AddCone(Matrix4x4.CreateScale(w, h * 0.5f, w) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h * 0.5f, 0f)), green, 5);
+        b.AddCone(Matrix4x4.CreateScale(w * 0.75f, h * 0.4f, w * 0.75f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h * 0.8f, 0f)), CityPalette.Shade(green, 1.08f), 5);
     }
 
     /// <summary>Low, wide hills scattered round the ring between half-widths <paramref name="from"/> and <paramref name="to"/>.</summary>
@@ -138,7 +154,7 @@ public static class CityOutskirts
             var center = new Vector3(MathF.Sin(angle) * distance, GROUND_Y - height * 0.15f, MathF.Cos(angle) * distance);
             var green = CityPalette.Shade(CityPalette.GREENS[random.Range(0, CityPalette.GREENS.Length)], random.Range(0.9f, 1.05f));
             b.AddSphere(Matrix4x4.CreateScale(radius * 2f, height * 2f, radius * 1.6f) * Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau))
-                * Matrix4x4.CreateTranslation(center), green, 12, 5);
+                * Matrix4x4.CreateTranslation(center), green, 10, 4);
         }
     }
 }
