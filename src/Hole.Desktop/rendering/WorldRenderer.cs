@@ -60,51 +60,13 @@ public sealed class WorldRenderer : IDisposable
         ReferenceStencil = 1,
     };
 
-    private readonly DepthStencilState _groundState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = true,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
+    private readonly DepthStencilState _groundState = OutsideOpenings(depthWrite: true);
+    private readonly DepthStencilState _shadowState = OutsideOpenings(depthWrite: false);
 
-    private readonly DepthStencilState _shadowState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
-
-    // The see-through copies: their nearest faces go into the depth buffer first, then blend once where
-    // they are nearest, so a building reads as one veil instead of a stack of faces; neither pass
-    // touches the pixels a hole's mask marked, so the opening behind the building stays clear.
-    private readonly DepthStencilState _seeThroughDepthState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = true,
-        DepthBufferFunction = CompareFunction.LessEqual,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
-
-    private readonly DepthStencilState _seeThroughColorState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        DepthBufferFunction = CompareFunction.LessEqual,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
-
+    // The see-through copies: their nearest faces go into the depth buffer first (as the ground does),
+    // then blend once where they are nearest (as the shadows do), so a building reads as one veil
+    // instead of a stack of faces; neither pass touches the pixels a hole's mask marked, so the
+    // opening behind the building stays clear.
     private bool _seeThroughDepthOnly;
 
     private readonly SceneLighting _light = new();
@@ -118,6 +80,18 @@ public sealed class WorldRenderer : IDisposable
 
     private int _frameStamp;
     private int _lodStamp;
+
+    /// <summary>Depth-tested drawing that skips the pixels a hole's mask marked in the stencil.</summary>
+    private static DepthStencilState OutsideOpenings(bool depthWrite) => new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = depthWrite,
+        DepthBufferFunction = CompareFunction.LessEqual,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
 
     public WorldRenderer(GraphicsDevice device)
     {
@@ -567,8 +541,8 @@ public sealed class WorldRenderer : IDisposable
             BatchPass.Ground => (BlendState.Opaque, _groundState),
             BatchPass.Shadow => (BlendState.AlphaBlend, _shadowState),
             BatchPass.Transparent => (BlendState.AlphaBlend, DepthStencilState.DepthRead),
-            BatchPass.SeeThrough when _seeThroughDepthOnly => (_noColor, _seeThroughDepthState),
-            BatchPass.SeeThrough => (BlendState.AlphaBlend, _seeThroughColorState),
+            BatchPass.SeeThrough when _seeThroughDepthOnly => (_noColor, _groundState),
+            BatchPass.SeeThrough => (BlendState.AlphaBlend, _shadowState),
             BatchPass.Overlay => (BlendState.AlphaBlend, DepthStencilState.None),
             _ => (BlendState.Opaque, DepthStencilState.Default),
         };
@@ -620,8 +594,6 @@ public sealed class WorldRenderer : IDisposable
         _maskState.Dispose();
         _groundState.Dispose();
         _shadowState.Dispose();
-        _seeThroughDepthState.Dispose();
-        _seeThroughColorState.Dispose();
         _noColor.Dispose();
     }
 }
