@@ -8,15 +8,15 @@ using hole.platform.rendering;
 namespace hole.visuals;
 
 /// <summary>
-/// Keeps the player's hole in sight: every frame rays run from behind the camera to the hole's
-/// centre and to points round its rim, and every swallowable object on them that may turn
+/// Keeps the player's hole in sight: every frame rays run from the camera (the centre one from
+/// behind it) to the hole's centre and to points round its rim, and every swallowable object on them that may turn
 /// see-through shows its transparent copy, until the rays have missed it for a few frames in a
 /// row. An object falling into the pit or standing over it stays solid: it is what the player is
 /// watching.
 /// </summary>
 public sealed class TransparencyManager : Behaviour, IStatsReporter
 {
-    /// <summary>Each ray starts one camera-to-point distance behind the camera and ends at the point on the hole.</summary>
+    /// <summary>The centre ray starts one camera-to-hole distance behind the camera and ends at the hole; the others run from the camera to their point.</summary>
     public const float RAY_LENGTH_FACTOR = 2f;
 
     /// <summary>Points on the rim the rays aim at, and on a circle halfway in.</summary>
@@ -87,16 +87,17 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
         // The trigger's size, not the tweened picture: the rays watch the rim the hole is growing to.
         float pitRadius = _targetHole is { IsAlive: true } hole ? hole.Size * 0.5f : DEFAULT_PIT_RADIUS;
 
-        CastTowards(cameraPosition, center, center, pitRadius);
+        // Only the centre ray reaches back behind the camera (one is enough for what stands there); the others start at it.
+        CastTowards(cameraPosition, center, center, pitRadius, fromBehind: true);
         for (int i = 0; i < RIM_RAYS; i++)
         {
             float a = i * MathF.Tau / RIM_RAYS;
-            CastTowards(cameraPosition, center + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (pitRadius * RIM_REACH), center, pitRadius);
+            CastTowards(cameraPosition, center + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (pitRadius * RIM_REACH), center, pitRadius, fromBehind: false);
         }
         for (int i = 0; i < INNER_RAYS; i++)
         {
             float a = (i + 0.5f) * MathF.Tau / INNER_RAYS;
-            CastTowards(cameraPosition, center + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (pitRadius * 0.5f), center, pitRadius);
+            CastTowards(cameraPosition, center + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (pitRadius * 0.5f), center, pitRadius, fromBehind: false);
         }
 
         // Back to solid once the rays have missed for long enough; an object destroyed meanwhile is simply dropped.
@@ -119,13 +120,13 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
         current.RemoveRange(kept, current.Count - kept);
     }
 
-    private void CastTowards(Vector3 cameraPosition, Vector3 point, Vector3 pitCenter, float pitRadius)
+    private void CastTowards(Vector3 cameraPosition, Vector3 point, Vector3 pitCenter, float pitRadius, bool fromBehind)
     {
         var d = point - cameraPosition;
         float dist = d.Length();
         if (!(dist > MIN_DISTANCE)) return;
         var u = d / dist;
-        _physics!.RaycastAll(cameraPosition - d, u, RAY_LENGTH_FACTOR * dist, _hits,
+        _physics!.RaycastAll(fromBehind ? cameraPosition - d : cameraPosition, u, fromBehind ? RAY_LENGTH_FACTOR * dist : dist, _hits,
             PhysicsLayers.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction.UseGlobal);
 
         for (int i = 0; i < _hits.Count; i++)
