@@ -35,7 +35,7 @@ public static class HoleTemplate
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
     /// <summary>The XP ring's outer diameter in opening diameters: its band starts just outside the widest rim band.</summary>
-    public const float XP_RING_DIAMETER = 1.7f;
+    public const float XP_RING_DIAMETER = 1.6f;
 
     /// <summary>How high the rim, rings and arrow lie: over the raised sidewalks and kerbs, so none of them is hidden where the hole crosses one.</summary>
     public const float MARKING_HEIGHT = 0.17f;
@@ -103,7 +103,7 @@ public static class HoleTemplate
         var b = new MeshBuilder();
         // A flat arrowhead just outside the XP ring, pointing along the heading.
         float y = MARKING_HEIGHT + 0.015f;
-        b.AddTriangle(new Vector3(0f, y, 0.98f), new Vector3(0.1f, y, 0.86f), new Vector3(-0.1f, y, 0.86f), Color.White);
+        b.AddTriangle(new Vector3(0f, y, 0.91f), new Vector3(0.1f, y, 0.8f), new Vector3(-0.1f, y, 0.8f), Color.White);
         return b.Build("HoleArrow");
     }
 

@@ -26,7 +26,7 @@ public sealed class HoleNameLabel : Behaviour
     public float fontSize = 40f;
 
     /// <summary>How far past the rim the label stands, in pit radii: past the direction arrow, so it never hides it.</summary>
-    public float rimReach = 2.05f;
+    public float rimReach = 1.9f;
 
     public Transform? badge;
 

@@ -18,7 +18,7 @@ public sealed class HoleRimBand : Behaviour
     public const float MIN_SCREEN_SHARE = 0.0095f;
 
     /// <summary>The widest the band may grow, in pit diameters, so it never reaches the XP ring.</summary>
-    public const float MAX_WIDTH_OF_SIZE = 0.1f;
+    public const float MAX_WIDTH_OF_SIZE = 0.07f;
 
     [NonSerialized] private Camera? _camera;
 

@@ -25,9 +25,10 @@ public sealed class HoleReadabilityTests
     [Theory]
     // Close up the band is its share of the pit; far back it is held at a few pixels; never past the cap.
     [InlineData(2f, 5f, 0.09f)]
-    [InlineData(2f, 20f, 0.177f)]
+    [InlineData(2f, 20f, 0.14f)]
+    [InlineData(6f, 40f, 0.354f)]
     [InlineData(40f, 218f, 1.93f)]
-    [InlineData(0.5f, 218f, 0.05f)]
+    [InlineData(0.5f, 218f, 0.035f)]
     public void TheRimBandIsNeverThinnerThanAFewPixels(float size, float distance, float width)
     {
         var world = new GameWorld();
