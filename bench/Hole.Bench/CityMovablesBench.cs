@@ -3,12 +3,14 @@ using System.Numerics;
 using hole.content;
 using hole.content.city;
 using hole.content.movables;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.visuals;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.bench;
 
@@ -87,6 +89,7 @@ public static class CityMovablesBench
         manager.Report(stats);
         seeThrough.Report(stats);
         return result
+            .WithLoopCounts(host.World.Time)
             .With("alloc_bytes_per_frame_no_growth", steadyBytes)
             .With("growth_frames", growthFrames)
             .With("props", layout.Props.Count)

@@ -104,7 +104,6 @@ public sealed class FrameStats
         {
             ["frames"] = frames,
             ["steps"] = world.Time.FrameCount,
-            ["dropped_steps"] = world.Time.DroppedFixedSteps,
             ["seconds"] = Math.Round(world.Time.TimeAsDouble, 3),
             ["median_ms"] = Math.Round(MedianMs, 4),
             ["p95_ms"] = Math.Round(P95Ms, 4),

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using hole.content;
+using hole.desktop.audio;
 using hole.platform.core;
+using hole.platform.localization;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
+using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace hole.desktop;
@@ -43,8 +46,19 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
+        WavAudioSink? recording = null;
+        AudioPump? audio = null;
         try
         {
+            if (options.AudioOut is { } wavPath)
+            {
+                try { recording = WavAudioSink.Create(wavPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage(stderr, $"--audio-out cannot write \"{wavPath}\": {e.Message}");
+                }
+            }
+
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
             if (!profile.TryCreate(out var failure)) stderr.WriteLine($"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
@@ -55,7 +69,17 @@ public static class SinkholeProgram
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
+
+            // Languages load before any scene is built, so every label is translated from its first frame.
+            var languages = LocalizationManager.LoadDefault(world);
+            if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
+                return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
+            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+
             var input = new DesktopInput(world);
+            audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
+            if (audio is null) recording?.Dispose();
+            recording = null;
 
             var settings = new LaunchSettings
             {
@@ -93,6 +117,10 @@ public static class SinkholeProgram
             if (options.Stats)
             {
                 var summary = stats.Summary(world, allocated);
+                // Game time the loop let go (cut frames, dropped steps): a slow machine shows here, not in the median.
+                summary["clamped_frames"] = world.Time.ClampedFrames;
+                summary["dropped_steps"] = world.Time.DroppedSteps;
+                // The window never drops a step: what it could not keep up with, it ran slower.
                 if (!options.Headless) summary["slowed_seconds"] = Math.Round(slowed, 3);
                 SceneCatalog.CollectStats(world, summary);
                 stdout.WriteLine(FrameStats.ToJsonLine(summary));
@@ -107,6 +135,8 @@ public static class SinkholeProgram
         }
         finally
         {
+            audio?.CloseSinks();
+            recording?.Dispose();
             log?.Dispose();
         }
     }

@@ -1,13 +1,17 @@
 using System.Text.Json;
 using hole.content;
+using hole.content.debug;
 using hole.desktop;
+using hole.platform.logging;
+using hole.platform.storage;
+using hole.services;
 using Xunit;
 
 namespace hole.tests.desktop;
 
 public class ProgramTests
 {
-    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -18,7 +22,7 @@ public class ProgramTests
     [Fact]
     public void HeadlessCrowdRunsItsGameSecondsAndPrintsOneJsonLine()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", CrowdScene.NAME, "--seconds", "2", "--stats");
         Assert.True(exit == 0, stderr);
         var lines = stdout.TrimEnd().Split('\n');
@@ -29,6 +33,8 @@ public class ProgramTests
         Assert.Equal(0, s.GetProperty("draw_calls").GetInt32());
         Assert.True(s.GetProperty("objects").GetInt32() > CrowdScene.OBJECT_COUNT);
         Assert.True(s.GetProperty("p95_ms").GetDouble() >= s.GetProperty("median_ms").GetDouble());
+        // Headless frames are exactly one step long: the loop lets nothing go.
+        Assert.Equal((0, 0), (s.GetProperty("clamped_frames").GetInt32(), s.GetProperty("dropped_steps").GetInt32()));
         // The scene's own reporter adds its figures after the common ones.
         Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
     }
@@ -38,9 +44,10 @@ public class ProgramTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--frames")]
     [InlineData("--bogus")]
+    [InlineData("--headless", "--lang", "Klingon")]
     public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, args);
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
         Assert.Contains("Usage: sinkhole", stderr);
@@ -50,16 +57,41 @@ public class ProgramTests
     [Fact]
     public void AnUnknownSceneNamesTheScenesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--scene", "Nowhere");
         Assert.Contains("\"Nowhere\"", stderr);
         Assert.Contains(CrowdScene.NAME, stderr);
     }
 
     [Fact]
+    public void AnUnknownLanguageNamesTheLanguagesThereAre()
+    {
+        using var dir = new TempFolder();
+        var (_, _, stderr) = Run(dir, "--headless", "--lang", "Klingon");
+        Assert.Contains("There is no language \"Klingon\". Languages: English, Chinese.", stderr);
+    }
+
+    [Theory]
+    // The command line, in any letter case, wins over the profile; the profile's choice holds without it.
+    [InlineData("chinese", "English", "Chinese")]
+    [InlineData("ENGLISH", "Chinese", "English")]
+    [InlineData(null, "Chinese", "Chinese")]
+    public void TheRunStartsInTheLanguageAskedForOrSavedInTheProfile(string? asked, string saved, string expected)
+    {
+        using var dir = new TempFolder();
+        var prefs = new PreferenceStore(Path.Combine(dir.Path, PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        prefs.SetString(LanguageSettings.PREF_KEY, saved);
+        Assert.True(prefs.Save());
+        string[] args = asked is null ? ["--headless", "--frames", "1"] : ["--headless", "--frames", "1", "--lang", asked];
+        var (exit, _, stderr) = Run(dir, args);
+        Assert.True(exit == 0, stderr);
+        Assert.Contains("Language: " + expected + "\n", File.ReadAllText(Path.Combine(dir.Path, DebugLog.FILE_NAME)));
+    }
+
+    [Fact]
     public void HelpPrintsTheUsageAndSucceeds()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, _) = Run(dir, "--help");
         Assert.Equal(0, exit);
         Assert.Contains("--screenshot PATH", stdout);

@@ -1,3 +1,5 @@
+using hole.content.debug;
+using hole.core;
 using hole.platform.core;
 
 namespace hole.content;
@@ -12,9 +14,9 @@ public static class SceneCatalog
         (ShowroomScene.NAME, ShowroomScene.Build),
         (SandboxScene.NAME, SandboxScene.Build),
         (CrowdScene.NAME, CrowdScene.Build),
-        (city.CityDebugScene.NAME, city.CityDebugScene.Build),
-        (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
-        (movables.MovableShowroomScene.NAME, movables.MovableShowroomScene.Build),
+        (CityDebugScene.NAME, CityDebugScene.Build),
+        (LivingCityScene.NAME, LivingCityScene.Build),
+        (MovableShowroomScene.NAME, MovableShowroomScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _richText = true;
     private string? _font;
+    private string? _face;
 
     [NonSerialized] private IReadOnlyList<TextRun>? _runs;
     [NonSerialized] private string? _visible;
@@ -73,7 +74,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The backend's font name; null for its default font.</summary>
+    /// <summary>How the letters are set off (one of <see cref="FontStyles"/>); null for <see cref="FontStyles.SHADOWED"/>.</summary>
     public string? Font
     {
         get => _font;
@@ -81,6 +82,21 @@ public sealed class Text : Graphic
         {
             if (_font == value) return;
             _font = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// The typeface (one of <see cref="FontFaces"/>); null for the backend's default Latin face with
+    /// its CJK fallback. Independent of <see cref="Font"/>, which says how the letters are set off.
+    /// </summary>
+    public string? Face
+    {
+        get => _face;
+        set
+        {
+            if (_face == value) return;
+            _face = value;
             MarkChanged();
         }
     }
@@ -134,7 +150,7 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless
-    /// estimate); measured again only when the text, its font or the measurer changed.
+    /// estimate); measured again only when the text, its face or the measurer changed.
     /// </summary>
     public Vector2 PreferredSize
     {
@@ -143,7 +159,7 @@ public sealed class Text : Graphic
             var measurer = World.Services.Get<ITextMeasurer>() ?? HeadlessTextMeasurer.Instance;
             if (_measuredVersion != Version || !ReferenceEquals(measurer, _measuredBy))
             {
-                _measured = measurer.Measure(VisibleText, _fontSize, _font);
+                _measured = measurer.Measure(VisibleText, _fontSize, _face);
                 _measuredVersion = Version;
                 _measuredBy = measurer;
             }
