@@ -32,6 +32,9 @@ public sealed class FallingObjectTransparency : Component
     /// <summary>The see-through pass's frame number when the rays last met this object.</summary>
     public int LastHitFrame { get; set; } = int.MinValue / 2;
 
+    /// <summary>The swallowable object this is the see-through double of.</summary>
+    public FallingObject? FallingObject => _fallingObject;
+
     /// <summary>The object is on its way into a pit.</summary>
     public bool IsFalling => _fallingObject is { IsAlive: true, IsFalling: true };
 

@@ -10,8 +10,8 @@ namespace hole.visuals;
 /// Keeps the player's hole in sight: every frame rays run from the camera (the centre one from
 /// behind it) to the hole's centre and to points round its rim, and every swallowable object on them that may turn
 /// see-through shows its transparent copy, until the rays have missed it for a few frames in a
-/// row. An object falling into the pit or standing over it stays solid: it is what the player is
-/// watching.
+/// row. An object falling into the pit, or standing over it and small enough to go in, stays
+/// solid: it is what the player is watching.
 /// </summary>
 public sealed class TransparencyManager : Behaviour, IStatsReporter
 {
@@ -111,7 +111,7 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
             if (!t.IsAlive) continue;
             t.IsRaycasted = t.LastHitFrame == _frame;
             // Something that starts to fall or comes over the pit turns solid at once: the player is watching it go in.
-            bool atPit = t.IsFalling || t.StandsOver(center, pitRadius);
+            bool atPit = t.IsFalling || (t.FallingObject is { } fo && GoingIn(t, fo, center, pitRadius));
             if (!atPit && _frame - t.LastHitFrame < CLEAR_FRAMES)
             {
                 current[kept++] = t;
@@ -121,6 +121,11 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
         }
         current.RemoveRange(kept, current.Count - kept);
     }
+
+    // Over the pit and small enough for this hole: it is about to go in, and the player watches it go.
+    // One too big to fall stays see-through even over the pit, or it would hide the hole for good.
+    private bool GoingIn(FallingObjectTransparency transparency, FallingObject fo, Vector3 pitCenter, float pitRadius) =>
+        (_targetHole is not { IsAlive: true } hole || fo.SizeRequired <= hole.Level) && transparency.StandsOver(pitCenter, pitRadius);
 
     private void CastTowards(Vector3 cameraPosition, Vector3 point, Vector3 pitCenter, float pitRadius, bool fromBehind)
     {
@@ -143,7 +148,7 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
                 transparency.Init();
                 _copiesMade++;
             }
-            if (transparency.LastHitFrame == _frame || transparency.StandsOver(pitCenter, pitRadius)) continue;
+            if (transparency.LastHitFrame == _frame || GoingIn(transparency, fo, pitCenter, pitRadius)) continue;
             if (!_currentTransparentObjects.Contains(transparency)) _currentTransparentObjects.Add(transparency);
             transparency.LastHitFrame = _frame;
             transparency.IsRaycasted = true;

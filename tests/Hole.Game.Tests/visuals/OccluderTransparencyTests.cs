@@ -136,6 +136,20 @@ public sealed class OccluderTransparencyTests : IDisposable
         Assert.Empty(_manager.CurrentTransparentObjects);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(12, true)]
+    public void OverThePitOnlyWhatCanGoInStaysSolid(int sizeRequired, bool seeThrough)
+    {
+        var hole = _hole.AddComponent<Hole>();
+        hole.SetSize(6f);
+        var fo = Building("Block", -1f, 3f, width: 2f);
+        fo.SizeRequired = sizeRequired;
+        _manager.SetTarget(_hole);
+        _f.Step();
+        Assert.Equal(seeThrough, ShowsCopy(fo));
+    }
+
     [Fact]
     public void TurnsBackOnceClearAndReusesItsCopy()
     {
