@@ -19,6 +19,9 @@ public sealed class HoleNameLabel : Behaviour
     public const float MAX_PIXELS = 30f;
     public const float REFERENCE_SCREEN_HEIGHT = 720f;
 
+    /// <summary>Changes smaller than this share of the text's height (or of its scale) are not worth a new layout.</summary>
+    public const float MOVE_TOLERANCE = 0.03f;
+
     /// <summary>The label's scale when it keeps a fixed size in the world (the size it reads at close up).</summary>
     public float worldScale = 0.02f;
 
@@ -65,13 +68,18 @@ public sealed class HoleNameLabel : Behaviour
 
         float scale = ScaleFor(worldScale, fontSize, camera, Vector3.Distance(camera.Transform.Position, anchor));
         float textHeight = fontSize * scale;
-        Transform.LocalScale = new Vector3(scale);
-        Transform.Position = anchor + Vector3.UnitY * (textHeight * 0.9f + 0.2f);
+        var position = anchor + Vector3.UnitY * (textHeight * 0.9f + 0.2f);
+        // Moved or rescaled only when it shows: every change lays the label out again.
+        float tolerance = textHeight * MOVE_TOLERANCE;
+        if (MathF.Abs(Transform.LocalScale.X - scale) > scale * MOVE_TOLERANCE) Transform.LocalScale = new Vector3(scale);
+        if (Vector3.DistanceSquared(Transform.Position, position) > tolerance * tolerance) Transform.Position = position;
         if (badge is not null)
         {
             float k = scale / worldScale;
-            badge.LocalScale = _badgeScale * k;
-            badge.Position = anchor + Vector3.UnitY * (textHeight * 1.9f + 0.2f + _badgeScale.Y * k * 0.5f);
+            var badgeScale = _badgeScale * k;
+            var badgePosition = anchor + Vector3.UnitY * (textHeight * 1.9f + 0.2f + _badgeScale.Y * k * 0.5f);
+            if (MathF.Abs(badge.LocalScale.X - badgeScale.X) > badgeScale.X * MOVE_TOLERANCE) badge.LocalScale = badgeScale;
+            if (Vector3.DistanceSquared(badge.Position, badgePosition) > tolerance * tolerance) badge.Position = badgePosition;
         }
     }
 }

@@ -19,8 +19,8 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
     public const float RAY_LENGTH_FACTOR = 2f;
 
     /// <summary>Points on the rim the rays aim at, and on a circle halfway in.</summary>
-    public const int RIM_RAYS = 12;
-    public const int INNER_RAYS = 6;
+    public const int RIM_RAYS = 10;
+    public const int INNER_RAYS = 3;
 
     /// <summary>How far out the rim points lie, in pit radii: just outside the rim, so all of it is watched.</summary>
     public const float RIM_REACH = 1.12f;

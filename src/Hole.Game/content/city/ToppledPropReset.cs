@@ -15,7 +15,7 @@ namespace hole.content.city;
 public sealed class ToppledPropReset : Behaviour
 {
     /// <summary>Props looked at per frame.</summary>
-    public const int CHECKS_PER_FRAME = 48;
+    public const int CHECKS_PER_FRAME = 16;
 
     /// <summary>A prop leaning further than this from upright (the cosine of its up axis) counts as toppled.</summary>
     public const float TOPPLED_UP = 0.6f;
