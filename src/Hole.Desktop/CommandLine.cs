@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.content;
+using hole.progression;
 
 namespace hole.desktop;
 
@@ -23,6 +24,8 @@ public sealed class CommandLine
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
+                               ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -47,6 +50,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -62,7 +66,14 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{a} needs a value.");
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new CommandLineException($"{a} needs a value.");
+                // "--map --autopilot" means the map was left out, not a map named "--autopilot".
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{a} needs a value; {args[i + 1]} is an option.");
+                return args[++i];
+            }
             switch (a)
             {
                 case "--scene": o.Scene = Value(); break;
@@ -72,14 +83,15 @@ public sealed class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
-                case "--profile-dir": o.ProfileDir = Value(); break;
+                case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -106,12 +118,28 @@ public sealed class CommandLine
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
+    private static SkinManager.EventName ParseEvent(string option, string text)
+    {
+        var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
+        return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
+    }
+
+    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
+    public const float MIN_SECONDS = 1f / 60f;
+
     private static float ParseSeconds(string option, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || float.IsInfinity(v))
             throw new CommandLineException($"{option} wants a positive number of seconds, not \"{text}\".");
+        // Less than a frame would run nothing and print a summary of zeros.
+        if (v < MIN_SECONDS - 1e-6f)
+            throw new CommandLineException($"{option} wants at least one frame of game time ({MIN_SECONDS.ToString("0.####", CultureInfo.InvariantCulture)} s), not \"{text}\".");
         return v;
     }
+
+    // A blank path would quietly mean the current folder, or for the profile the real one.
+    private static string ParsePath(string option, string text, string what) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} wants {what}, not a blank name.") : text;
 
     private static (int, int) ParseSize(string option, string text)
     {

@@ -16,9 +16,9 @@ namespace hole.desktop;
 /// The game window: steps the world in the same fixed 1/60 s frames as a headless run, as many
 /// as the wall clock says are due (a seeded run therefore replays the same match on any machine;
 /// one that cannot keep up runs slower instead of skipping), draws the latest state, and stops
-/// after the frames or game seconds asked for, or when the window is closed. A frame's cost is
-/// measured from the start of its update to the end of its present, so the wait that paces the
-/// loop is not counted.
+/// after the frames or game seconds asked for, when the window is closed, or at the frame after
+/// SIGINT or SIGTERM. A frame's cost is measured from the start of its update to the end of its
+/// present, so the wait that paces the loop is not counted.
 /// </summary>
 public sealed class GameWindowHost : Game
 {
@@ -32,6 +32,7 @@ public sealed class GameWindowHost : Game
     private readonly DebugLog _log;
     private readonly DesktopInput _input;
     private readonly FrameStats _stats;
+    private readonly StopSignals _signals;
     private WorldRenderer? _renderer;
     private ColliderOverlay? _colliders;
     private bool _debugKeyHeld;
@@ -48,8 +49,9 @@ public sealed class GameWindowHost : Game
     private bool _finished;
     private int _uiDrawCalls;
 
-    public GameWindowHost(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, bool multiSampling)
+    public GameWindowHost(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
+        _signals = signals;
         _host = host;
         _world = host.World;
         _stepper = new FrameStepper(host.FrameSeconds);
@@ -85,6 +87,9 @@ public sealed class GameWindowHost : Game
     /// <summary>Wall-clock seconds the game ran behind and did not make up (the machine could not keep up).</summary>
     public double SlowedSeconds => _stepper.SlowedSeconds;
 
+    /// <summary>A warning logged once the graphics device exists (why it is not the one first asked for).</summary>
+    public string? StartNote { get; set; }
+
     /// <summary>The screenshot could not be written: the run failed even though the game ran.</summary>
     public Exception? ScreenshotFailure { get; private set; }
 
@@ -92,6 +97,7 @@ public sealed class GameWindowHost : Game
     {
         base.Initialize();
         var device = GraphicsDevice;
+        if (StartNote is { } note) _log.Warning(note);
         _log.Line($"Window {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, multisampling {device.PresentationParameters.MultiSampleCount}, {device.Adapter.Description}");
         _renderer = new WorldRenderer(device);
         _colliders = new ColliderOverlay(device);
@@ -109,6 +115,12 @@ public sealed class GameWindowHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_finished) return;
+        if (_signals.Requested)
+        {
+            // Between two frames: the exit path below saves the screenshot of the last one.
+            Exit();
+            return;
+        }
         // A frame the platform skipped drawing still counts, with what it cost until now.
         if (_frameUnrecorded) _stats.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds, 0);
         WaitForNextFrame();
@@ -249,7 +261,7 @@ public sealed class GameWindowHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Stop();
-        if (!_finished) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
+        if (!_finished && !_signals.Requested) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
         if (_options.Screenshot is { } path)
         {
             if (_stepped) SaveScreenshot(path);

@@ -30,8 +30,23 @@ public static class HoleTemplate
     public const float RING_BOTTOM = -60f;
     public const int COLLAR_SEGMENTS = 16;
 
+    /// <summary>How far ahead of the centre the arrow sits before a skin sets its own offset, in opening diameters: just outside the XP ring.</summary>
+    public const float ARROW_OFFSET = 0.84f;
+
     /// <summary>How far the collar reaches out from the rim, in opening diameters.</summary>
     public const float COLLAR_WIDTH = 1.25f;
+
+    /// <summary>The rank badge's node on the name label (<c>pseudoRankSprite</c>).</summary>
+    public const string RANK_BADGE_NODE = "RankBadge";
+
+    /// <summary>Child of the XP ring's size node; takes the skin's <c>xpCircleScale</c>.</summary>
+    public const string RING_SCALE_NODE = "XpRingScale";
+
+    /// <summary>Size node of the skin (scaled like the pit); the skin node <see cref="SKIN_NODE"/> sits under it.</summary>
+    public const string SKIN_SIZE_NODE = "SkinSize";
+
+    /// <summary>Parent of the skin instance (<c>skinTransform</c>); turns with the heading when the skin allows it.</summary>
+    public const string SKIN_NODE = "Skin";
 
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
@@ -53,6 +68,7 @@ public static class HoleTemplate
         refs.directionTransform = direction.Transform;
         var arrowScale = new GameObject(world, "ArrowScale", direction.Transform);
         var arrow = new GameObject(world, "Arrow", arrowScale.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0f, ARROW_OFFSET);
         refs.directionTriangleSprite = AddRenderer(arrow, ArrowMesh(), new Material("HoleArrow", Color.White) { Lit = false });
         refs.directionTriangleSprite.ColorOverride = DEFAULT_COLOR;
 
@@ -61,22 +77,28 @@ public static class HoleTemplate
         var pitLooks = new GameObject(world, "PitLooks", root.Transform);
         BuildPitVisuals(world, pitLooks.Transform, refs);
 
+        // The ring node follows the size; its own child carries the skin's ring scale, so neither undoes the other.
         var xpRing = new GameObject(world, "XpRing", root.Transform);
-        refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.01f, new Color(1f, 1f, 1f, 0.9f));
-        var ringTrack = BuildRingTrack(world, root.Transform);
+        var xpRingScale = new GameObject(world, RING_SCALE_NODE, xpRing.Transform);
+        // The faint full track first, just under the ring, so the ring's place reads even while it is empty.
+        BuildFlatImage(world, xpRingScale.Transform, "TrackCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.005f, new Color(1f, 1f, 1f, 0.3f)).FillAmount = 1f;
+        refs.xpBarImage = BuildFlatImage(world, xpRingScale.Transform, "XpCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.01f, new Color(1f, 1f, 1f, 0.9f));
 
         refs.sizeTransforms.Add(pit.Transform);
         refs.lookTransforms.Add(pitLooks.Transform);
         refs.lookTransforms.Add(xpRing.Transform);
-        refs.lookTransforms.Add(ringTrack);
         refs.lookTransforms.Add(arrowScale.Transform);
+
+        // The skin model is authored one opening wide: the scaled node gives it the hole's width, the
+        // model's own resize listeners its height, and the skin node under it turns with the heading.
+        var skinSize = new GameObject(world, SKIN_SIZE_NODE, root.Transform);
+        refs.lookTransforms.Add(skinSize.Transform);
+        var skin = new GameObject(world, SKIN_NODE, skinSize.Transform);
+        refs.skinTransform = skin.Transform;
 
         BuildLabel(world, root.Transform, refs);
         BuildCrown(world, root.Transform, refs);
         BuildDeathTimer(world, root.Transform, refs);
-
-        var skin = new GameObject(world, "Skin", root.Transform);
-        refs.skinTransform = skin.Transform;
 
         hole.SetSize(2f);
         return hole;
@@ -93,9 +115,9 @@ public static class HoleTemplate
     private static Mesh ArrowMesh()
     {
         var b = new MeshBuilder();
-        // A flat arrowhead just outside the XP ring, pointing along the heading.
+        // A flat arrowhead centred on its node, pointing along the heading; the skin sets how far ahead the node sits.
         float y = MARKING_HEIGHT + 0.015f;
-        b.AddTriangle(new Vector3(0f, y, 0.91f), new Vector3(0.1f, y, 0.8f), new Vector3(-0.1f, y, 0.8f), Color.White);
+        b.AddTriangle(new Vector3(0f, y, 0.06f), new Vector3(0.09f, y, -0.06f), new Vector3(-0.09f, y, -0.06f), Color.White);
         return b.Build("HoleArrow");
     }
 
@@ -110,30 +132,21 @@ public static class HoleTemplate
         var insideMesh = new MeshBuilder().AddLathe(Matrix4x4.Identity, new Color(0.06f, 0.06f, 0.09f), profile, 32).Build("HolePit");
         AddRenderer(inside, insideMesh, new Material("HolePit", Color.White, RenderQueue.HolePit) { Lit = false, DoubleSided = true });
 
-        BuildRim(world, pit);
+        BuildRim(world, pit, refs);
     }
 
     /// <summary>
     /// The rim: a disc drawn with the street, so the opening's mask cuts its middle out and a band
     /// in the skin's colour shows round the pit; <see cref="HoleRimBand"/> keeps the band wide enough to read.
     /// </summary>
-    private static void BuildRim(GameWorld world, Transform pitLooks)
+    private static void BuildRim(GameWorld world, Transform pitLooks, Hole.EditorReferences refs)
     {
         var rim = new GameObject(world, "Rim", pitLooks);
         var rimRenderer = AddRenderer(rim, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, MARKING_HEIGHT, 0f), Color.White, 48).Build("HoleRim"),
             new Material("HoleRim", Color.White, RenderQueue.Ground) { Lit = false });
         rimRenderer.ColorOverride = DEFAULT_COLOR;
-        rimRenderer.CastsShadowBlob = false;
         rim.AddComponent<HoleRimBand>();
-    }
-
-    /// <summary>The XP ring's faint full track, so the ring's place reads even while it is empty.</summary>
-    private static Transform BuildRingTrack(GameWorld world, Transform root)
-    {
-        var track = new GameObject(world, "XpRingTrack", root);
-        var image = BuildFlatImage(world, track.Transform, "TrackCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.005f, new Color(1f, 1f, 1f, 0.3f));
-        image.FillAmount = 1f;
-        return track.Transform;
+        refs.rimRenderer = rimRenderer;
     }
 
     private static void BuildPitPhysics(GameWorld world, Transform pit, Hole.EditorReferences refs)
@@ -243,16 +256,21 @@ public static class HoleTemplate
         textGo.AddComponent<LocalizedFont>();
         refs.pseudoText = text;
 
-        var badge = new GameObject(world, "RankBadge", root);
-        badge.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
-        badge.Transform.LocalScale = new Vector3(0.5f);
-        refs.pseudoRankSprite = AddRenderer(badge, new MeshBuilder().AddSphere(Matrix4x4.Identity, Color.White, 8, 4).Build("RankBadge"),
-            new Material("RankBadge", new Color(1f, 0.85f, 0.3f)) { Lit = true });
+        // The rank badge: the rank's icon in the rank's colour, just above the name (SetRank fills it).
+        var badgeGo = GameObject.CreateUi(world, RANK_BADGE_NODE, label.Transform);
+        var badgeRect = (RectTransform)badgeGo.Transform;
+        badgeRect.AnchoredPosition = new Vector2(0f, 86f);
+        badgeRect.SizeDelta = new Vector2(64f, 64f);
+        var badge = badgeGo.AddComponent<Image>();
+        badge.Sprite = Sprites.BADGE_CIRCLE;
+        badge.Color = new Color(1f, 0.85f, 0.3f);
+        badge.RaycastTarget = false;
+        refs.pseudoRankSprite = badge;
+
         // Readable at every size, above the rim, over whatever stands in front.
         canvas.DrawOverWorld = true;
         text.Font = FontStyles.OUTLINED;
-        var placement = label.AddComponent<HoleNameLabel>();
-        placement.badge = badge.Transform;
+        label.AddComponent<HoleNameLabel>();
     }
 
     private static void BuildCrown(GameWorld world, Transform root, Hole.EditorReferences refs)

@@ -1,4 +1,5 @@
 using hole.core;
+using hole.progression;
 using hole.platform.core;
 
 namespace hole.match;
@@ -59,8 +60,10 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
+    /// <summary>The match is over: a season that is on gives its skins for finishing it.</summary>
     public virtual void GameEnd()
     {
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     public abstract void RegisterFallingObject(FallingObject fo);
@@ -68,7 +71,7 @@ public abstract class BaseGameManager : Behaviour
     /// <summary>Drops the object's companion from the match's list; the companion itself stays on the object.</summary>
     public virtual void UnregisterFallingObject(FallingObject fo)
     {
-        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) _currentFallingObjects.Remove(companion);
+        if (fo.Companion is { } companion) _currentFallingObjects.Remove(companion);
     }
 
     /// <summary>
@@ -78,7 +81,7 @@ public abstract class BaseGameManager : Behaviour
     /// </summary>
     protected FallingObjectBehaviour BindCompanion(FallingObject fo)
     {
-        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+        FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
                 : fo.GameObject.AddComponent<DestroyableFallingObject>());

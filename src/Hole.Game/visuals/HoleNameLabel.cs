@@ -9,8 +9,8 @@ namespace hole.visuals;
 /// <summary>
 /// Keeps the name over a hole readable: the label is scaled so its text stays within a few pixel
 /// sizes on screen (a little larger close up, never tiny far away) and stands just above the far
-/// side of the rim, so it rides above the opening however wide the hole grows. The rank badge
-/// floats just above the name.
+/// side of the rim, so it rides above the opening however wide the hole grows. The rank badge on
+/// the label scales and moves with it.
 /// </summary>
 public sealed class HoleNameLabel : Behaviour
 {
@@ -31,17 +31,9 @@ public sealed class HoleNameLabel : Behaviour
     /// <summary>How far past the rim the label stands, in pit radii: past the direction arrow, so it never hides it.</summary>
     public float rimReach = 1.9f;
 
-    public Transform? badge;
-
     [NonSerialized] private Hole? _hole;
     [NonSerialized] private Camera? _camera;
-    [NonSerialized] private Vector3 _badgeScale;
-
-    protected override void Awake()
-    {
-        _hole = GetComponentInParent<Hole>();
-        if (badge is not null) _badgeScale = badge.LocalScale;
-    }
+    protected override void Awake() => _hole = GetComponentInParent<Hole>();
 
     /// <summary>The label's scale for a camera <paramref name="distance"/> away: the fixed world size, held between the pixel limits.</summary>
     public static float ScaleFor(float worldScale, float fontSize, Camera camera, float distance)
@@ -73,13 +65,5 @@ public sealed class HoleNameLabel : Behaviour
         float tolerance = textHeight * MOVE_TOLERANCE;
         if (MathF.Abs(Transform.LocalScale.X - scale) > scale * MOVE_TOLERANCE) Transform.LocalScale = new Vector3(scale);
         if (Vector3.DistanceSquared(Transform.Position, position) > tolerance * tolerance) Transform.Position = position;
-        if (badge is not null)
-        {
-            float k = scale / worldScale;
-            var badgeScale = _badgeScale * k;
-            var badgePosition = anchor + Vector3.UnitY * (textHeight * 1.9f + 0.2f + _badgeScale.Y * k * 0.5f);
-            if (MathF.Abs(badge.LocalScale.X - badgeScale.X) > badgeScale.X * MOVE_TOLERANCE) badge.LocalScale = badgeScale;
-            if (Vector3.DistanceSquared(badge.Position, badgePosition) > tolerance * tolerance) badge.Position = badgePosition;
-        }
     }
 }

@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 using hole.services;
 
@@ -46,6 +47,10 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
+
+        ProgressionObjects.Ensure(world);
+        new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
 
         // The manager comes first: the props register with it as they are enabled.
         var managerGo = new GameObject(world, "Sandbox Manager");
@@ -173,6 +178,8 @@ public static class SandboxScene
     {
         var canvasGo = GameObject.CreateUi(world, "Sandbox HUD");
         canvasGo.AddComponent<Canvas>();
+        // Unlocks earned here (a rank reached at start, a season's prop) slide in over the sandbox too.
+        skins.SkinNotificationBanner.Build(world, canvasGo.Transform);
         var textGo = GameObject.CreateUi(world, "Stats", canvasGo.Transform);
         var rect = (RectTransform)textGo.Transform;
         rect.AnchorMin = new Vector2(0f, 1f);
