@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string USAGE = """
         Usage: sinkhole [options]
           --scene NAME         start in this scene
-          --mode ID            game mode
+          --mode ID            play a match of this mode (Timer) on --map; ends by itself with --autopilot
           --map ID             city map
           --seed N             random seed (a run with the same seed replays exactly)
           --headless           no window: step fixed 1/60 s frames as fast as possible

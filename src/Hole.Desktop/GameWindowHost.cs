@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.desktop.rendering;
+using hole.content;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -178,6 +179,8 @@ public sealed class GameWindowHost : Game
     private bool ReachedEnd()
     {
         if (_options.Frames is { } frames && _world.Time.FrameCount >= frames) return true;
+        // A match that plays itself stops a little after its end screen shows; a player's stays up for the player.
+        if (_options.Scene is null && _options.Mode is not null && _options.Autopilot && MatchLauncher.IsFinished(_world)) return true;
         return _options.Seconds is { } seconds && _world.Time.TimeAsDouble >= seconds - 1e-6;
     }
 
