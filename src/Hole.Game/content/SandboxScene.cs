@@ -46,6 +46,9 @@ public static class SandboxScene
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
 
+        ProgressionObjects.Ensure(world);
+        new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
+
         // The manager comes first: the props register with it as they are enabled.
         var managerGo = new GameObject(world, "Sandbox Manager");
         var manager = managerGo.AddComponent<SandboxGameManager>();
