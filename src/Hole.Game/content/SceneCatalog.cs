@@ -33,9 +33,10 @@ public static class SceneCatalog
         return world.Scenes.RegisteredCount;
     }
 
-    /// <summary>Lets every reporting component of the loaded scenes add its figures.</summary>
+    /// <summary>Lets every reporting component of the loaded scenes add its figures; <c>end_screen</c> stays empty until an end screen shows.</summary>
     public static void CollectStats(GameWorld world, IDictionary<string, object> stats)
     {
+        stats["end_screen"] = "";
         foreach (var reporter in world.Scenes.FindAll<IStatsReporter>())
             reporter.Report(stats);
     }
