@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using hole.content;
+using hole.desktop.audio;
 using hole.platform.core;
+using hole.platform.localization;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
 using hole.match;
 using hole.world;
+using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace hole.desktop;
@@ -60,8 +63,19 @@ public static class SinkholeProgram
 
         DebugLog? log = null;
         using var signals = new StopSignals();
+        WavAudioSink? recording = null;
+        AudioPump? audio = null;
         try
         {
+            if (options.AudioOut is { } wavPath)
+            {
+                try { recording = WavAudioSink.Create(wavPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage(stderr, $"--audio-out cannot write \"{wavPath}\": {e.Message}");
+                }
+            }
+
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
             if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
@@ -71,7 +85,17 @@ public static class SinkholeProgram
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
+
+            // Languages load before any scene is built, so every label is translated from its first frame.
+            var languages = LocalizationManager.LoadDefault(world);
+            if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
+                return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
+            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+
             var input = new DesktopInput(world);
+            audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
+            if (audio is null) recording?.Dispose();
+            recording = null;
 
             var settings = new LaunchSettings
             {
@@ -147,6 +171,8 @@ public static class SinkholeProgram
         }
         finally
         {
+            audio?.CloseSinks();
+            recording?.Dispose();
             log?.Dispose();
         }
     }

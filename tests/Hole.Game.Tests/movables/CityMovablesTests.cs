@@ -1,16 +1,17 @@
 using System.Numerics;
 using hole.content.city;
+using hole.content.debug;
 using hole.content.movables;
 using hole.core;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class CityMovablesTests
 {
     public static TheoryData<string> MapIds => new(MapCatalog.LoadDefault().Maps.Select(m => m.id));
@@ -108,7 +109,7 @@ public class CityMovablesTests
     public void InTheLivingCityTheAutopilotSwallowsPassersByAndThePoolsHandThemOutAgain()
     {
         var host = new HeadlessHost(seed: 2, log: hole.platform.logging.DebugLog.WithoutFile(TextWriter.Null));
-        using var physics = hole.content.ProjectSettings.Apply(host.World);
+        using var physics = ProjectSettings.Apply(host.World);
         hole.content.SceneCatalog.RegisterAll(host.World, new hole.content.LaunchSettings { Scene = LivingCityScene.NAME, Autopilot = true });
         host.World.Scenes.LoadScene(LivingCityScene.NAME);
         host.StepSeconds(60f);

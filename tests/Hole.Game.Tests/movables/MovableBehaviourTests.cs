@@ -5,11 +5,11 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class MovableBehaviourTests
 {
     private static AnimationController Animator(MovableSplineAdapter m) => m.GetComponentInChildren<AnimationController>(true)!;

@@ -7,6 +7,7 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.tests.movables;
 
@@ -17,8 +18,6 @@ namespace hole.tests.movables;
 /// </summary>
 public sealed class MovableFixture : IDisposable
 {
-    public const string MATCH_COLLECTION = "Match manager singleton";
-
     public MovableFixture(bool withManager = true, int seed = 7)
     {
         Host = new HeadlessHost(seed, DebugLog.WithoutFile(LogText));

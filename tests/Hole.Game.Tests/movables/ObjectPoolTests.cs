@@ -1,10 +1,10 @@
 using hole.platform.core;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class ObjectPoolTests
 {
     private static ObjectPool Pool(MovableFixture f, int initial, int growth, GameObject? template = null)

@@ -3,11 +3,11 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class TrafficQueueTests
 {
     private const float CRUISE = 6f;
