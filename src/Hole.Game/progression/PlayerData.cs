@@ -184,7 +184,7 @@ public sealed class PlayerData
     public void RegisterSkinUse(int index)
     {
         string key = SkinUseKey(index);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -210,7 +210,7 @@ public sealed class PlayerData
     public void AddCapturedAnimal(string animalId)
     {
         string key = AnimalKey(animalId);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -223,13 +223,6 @@ public sealed class PlayerData
     }
 
     public static string AnimalKey(string animalId) => PLAYER_PREFS_ANIMAL_PREFIX + animalId;
-
-    /// <summary>Adds without wrapping round to a negative count.</summary>
-    public static int SaturatingAdd(int value, int increment)
-    {
-        long sum = (long)value + increment;
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-    }
 
     // A key holding another kind of value (an int where text belongs) reads as its default; the
     // second read, with another default, tells that apart from a stored value equal to the default.

@@ -200,6 +200,21 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void CountersStopAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        _f.Seed(s =>
+        {
+            s.SetInt("Ach_Cat", int.MaxValue);
+            s.SetInt("h3", int.MaxValue);
+        });
+        _f.Profile.AddCapturedAnimal("Cat");
+        _f.Profile.RegisterSkinUse(3);
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("Ach_Cat"));
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("h3"));
+        Assert.True(_f.Profile.HasCapturedAnimal("Cat"));
+    }
+
+    [Fact]
     public void SkinUseIsCountedStraightInTheStore()
     {
         Assert.False(_f.Profile.HasUsedSkin(14));
