@@ -192,8 +192,14 @@ public sealed class PlayerData
 
     public static string SkinUseKey(int index) => PLAYER_PREFS_SKIN_USE_COUNT + index.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Sets the best of <paramref name="mode"/>; the caller saves.</summary>
-    public void SetBestScore(string mode, float score) => _bestScoreMaps[BestScoreKey(mode)] = score;
+    /// <summary>
+    /// Sets the best of <paramref name="mode"/>; the caller saves. A score that is no number (a
+    /// share of a city with nothing in it) leaves the best as it was rather than storing NaN.
+    /// </summary>
+    public void SetBestScore(string mode, float score)
+    {
+        if (float.IsFinite(score)) _bestScoreMaps[BestScoreKey(mode)] = score;
+    }
 
     public float GetBestScore(string mode) => _bestScoreMaps.TryGetValue(BestScoreKey(mode), out var score) ? score : 0f;
 

@@ -103,6 +103,18 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(350f, _f.Profile.GetBestScore("Timer"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AScoreThatIsNoNumberLeavesTheBestAsItWas(float score)
+    {
+        _f.Profile.SetBestScore("SpeedRun", 42.5f);
+        _f.Profile.SetBestScore("SpeedRun", score);
+        _f.Profile.SaveData();
+        _f.Restart();
+        Assert.Equal(42.5f, _f.Profile.GetBestScore("SpeedRun"));
+    }
+
     [Fact]
     public void TheOldTimerBestSeedsOnlyTheTimer()
     {
