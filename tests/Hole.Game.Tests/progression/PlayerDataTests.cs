@@ -238,6 +238,14 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void TheLayoutListsEveryFixedKeyOnceUnderItsStoredName()
+    {
+        Assert.Equal(ProfileLayout.FixedKeys.Count, ProfileLayout.FixedKeys.Distinct(StringComparer.Ordinal).Count());
+        string[] stored = ["a", "b", "c", "d", "e", "f", "g", "i", "j", "k", "l", "m", "d2", "TIPS", "LastConnection", "lang", "cohort", "vol_fx", "vol_music", "mute"];
+        Assert.Equal(stored.Order(StringComparer.Ordinal), ProfileLayout.FixedKeys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void AWorldWithoutAStoreKeepsTheProfileInMemory()
     {
         var world = new platform.core.HeadlessHost(log: platform.logging.DebugLog.WithoutFile(TextWriter.Null)).World;
