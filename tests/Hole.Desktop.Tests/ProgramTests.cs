@@ -143,4 +143,31 @@ public class ProgramTests
         Assert.Equal(0, exit);
         Assert.Contains("--screenshot PATH", stdout);
     }
+
+    [Fact]
+    public void SandboxStatsCarryTheProfileAndTheRunKeepsIt()
+    {
+        using var dir = new TempDirectory();
+        var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        seeded.SetInt("c", 150);
+        seeded.SetInt("Games", 4);
+        seeded.SetString("g", ";13");
+        seeded.SetString("GenericHoleAchievement_5_13_v", "2026-03-01T00:00:00.0000000Z");
+        Assert.True(seeded.Save());
+
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", SandboxScene.NAME, "--frames", "10", "--stats");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        var s = json.RootElement;
+        Assert.Equal(150, s.GetProperty("profile_xp").GetInt32());
+        // 150 XP climbs the first ten steps of the shipped table (137 XP) and is short of the eleventh.
+        Assert.Equal(11, s.GetProperty("profile_rank").GetInt32());
+        Assert.Equal(4, s.GetProperty("games_played").GetInt32());
+        // The seeded one, and "reach rank 5", which the rank calculation at start validated.
+        Assert.Equal(2, s.GetProperty("achievements_done").GetInt32());
+
+        var after = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        Assert.Equal(";13;16", after.GetString("g"));
+        Assert.Equal(11, after.GetInt("Rank"));
+    }
 }

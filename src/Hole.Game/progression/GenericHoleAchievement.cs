@@ -1,4 +1,4 @@
-using hole.platform.localization;
+using hole.services;
 
 namespace hole.progression;
 
@@ -15,8 +15,8 @@ public sealed class GenericHoleAchievement : Achievement
     /// <summary>The translated description with the objective grouped the way the language writes numbers ("1,000").</summary>
     public override string GetDescription()
     {
-        var package = World.Services.Get<LocalizationPackage>();
-        string text = package?.GetTranslation(description) ?? description;
+        var package = LocalizationManager.For(World);
+        string text = LocalizationManager.GetTranslation(World, description);
         return text.Replace(OBJECTIVE_PLACEHOLDER, NumberGroups.Format(GetObjective(), package), StringComparison.Ordinal);
     }
 

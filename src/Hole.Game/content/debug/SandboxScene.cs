@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 using hole.services;
 

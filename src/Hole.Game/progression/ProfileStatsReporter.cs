@@ -1,7 +1,7 @@
+using hole.core;
 using hole.platform.core;
-using hole.progression;
 
-namespace hole.content;
+namespace hole.progression;
 
 /// <summary>Adds the player's profile to the summary line: total XP, rank, matches played, achievements done.</summary>
 public sealed class ProfileStatsReporter : Behaviour, IStatsReporter
