@@ -47,7 +47,7 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
-        skins.SkinLibrary.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         ProgressionObjects.Ensure(world);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
