@@ -67,6 +67,8 @@ public sealed class TimerHud
         var canvas = UiKit.ScreenCanvas(world, "Timer HUD", SORTING_ORDER, new Vector2(REFERENCE_HEIGHT * 16f / 9f, REFERENCE_HEIGHT));
         // Height only: a wider window shows more room at the sides, never smaller text.
         canvas.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 1f;
+        // Built switched off, as a scene is authored: every widget wakes once its references are set.
+        canvas.GameObject.SetActive(false);
         var hud = new TimerHud(canvas);
         var root = canvas.Transform;
 
@@ -85,6 +87,7 @@ public sealed class TimerHud
         BuildGameOver(hud, root);
         hud.Loading = BuildLoading(root);
         hud.BlackScreen = BuildBlackScreen(root);
+        canvas.GameObject.SetActive(true);
         return hud;
     }
 
@@ -238,12 +241,13 @@ public sealed class TimerHud
         var text = Outlined(content, "Text", 44f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 72f));
         alert.references.content = content.GameObject;
         alert.references.remainingTimeText = text;
+        content.GameObject.SetActive(false);
         return alert;
     }
 
     private static UITimer BuildFinalAlert(Transform game)
     {
-        var text = Outlined(game, "Final Seconds", 110f, new Color(1f, 0.36f, 0.32f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(300f, 130f));
+        var text = Outlined(game, "Final Seconds", 110f, new Color(1f, 0.36f, 0.32f), new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(300f, 120f));
         var timer = text.GameObject.AddComponent<UITimer>();
         timer.references.timeText = text;
         return timer;
@@ -399,7 +403,7 @@ public sealed class TimerHud
 
         // The tip and the bar along the bottom.
         var bottom = new Vector2(0.5f, 0f);
-        refs.tipsText = Outlined(screen, "Tip", 21f, Color.White, bottom, new Vector2(0f, MARGIN + 70f), new Vector2(900f, 60f));
+        refs.tipsText = Outlined(screen, "Tip", 21f, Color.White, bottom, new Vector2(0f, MARGIN + 70f), new Vector2(820f, 60f));
         var barSize = new Vector2(560f, 22f);
         var barPos = new Vector2(0f, MARGIN + 34f);
         Decor(screen, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.3f), bottom, barPos, barSize);
