@@ -27,7 +27,7 @@ public class ArchitectureTests
     public void ProjectFileDoesNotDependOn(string project, string[] forbidden)
     {
         // Unused references vanish from compiled metadata, so the project files are checked too.
-        var text = File.ReadAllText(Path.Combine(RepoRoot(), "src", project, project + ".csproj"));
+        var text = File.ReadAllText(Path.Combine(RepoPaths.Root(), "src", project, project + ".csproj"));
         foreach (var name in forbidden)
             Assert.DoesNotContain(name, text, StringComparison.OrdinalIgnoreCase);
     }
@@ -38,12 +38,5 @@ public class ArchitectureTests
         using var pe = new PEReader(stream);
         var md = pe.GetMetadataReader();
         return md.AssemblyReferences.Select(h => md.GetString(md.GetAssemblyReference(h).Name)).ToArray();
-    }
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Sinkhole.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("Sinkhole.slnx not found above " + AppContext.BaseDirectory);
     }
 }

@@ -4,6 +4,7 @@ using hole.content;
 using hole.core;
 using hole.platform.core;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 
 namespace hole.match;
@@ -29,6 +30,9 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         public bool autopilot;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
+
+        /// <summary>The skin the local hole wears (the profile's choice).</summary>
+        public int localSkinIndex;
     }
 
     public EditorReferences references = new();
@@ -45,6 +49,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     [NonSerialized] private int _shownXp = -1;
     [NonSerialized] private int _shownPoints = -1;
     [NonSerialized] private bool _grey;
+    [NonSerialized] private List<SkinParameters>? _rivalSkins;
 
     public int Captures => _captures;
     public int DuplicateCaptures => _duplicateCaptures;
@@ -81,6 +86,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo("You");
+        if (SkinManager.For(World)?.GetSkinOrDefault(references.localSkinIndex) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
@@ -102,7 +108,10 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
-        HoleTemplate.Tint(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        if (_rivalSkins is null && SkinManager.For(World) is { } skins)
+            _rivalSkins = skins.DrawBotSkins(references.rivalSpawns.Count, Random, CurrentHole?.CurrentSkinParameters?.skinIndex ?? -1);
+        if (_rivalSkins is not null && index < _rivalSkins.Count) hole.SetSkin(_rivalSkins[index]);
+        else HoleTemplate.Tint(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
         AddHole(hole);
     }
 
@@ -193,6 +202,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
             stats["level"] = hole.Level;
             stats["points"] = hole.Points;
             stats["xp"] = hole.Xp;
+            if (hole.CurrentSkinParameters is { } skin) stats["skin"] = skin.skinIndex;
         }
         stats["captures"] = _captures;
         stats["all_captures"] = _allCaptures;

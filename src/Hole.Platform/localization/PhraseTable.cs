@@ -11,6 +11,9 @@ namespace hole.platform.localization;
 /// </summary>
 public sealed class PhraseTable
 {
+    /// <summary>Larger than any real phrase file; a bigger one is a mistake, not something to read into memory.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     private const string LANGUAGE_FIELD = "language";
     private const string CODES_FIELD = "codes";
     private const string PHRASES_FIELD = "phrases";
@@ -52,11 +55,25 @@ public sealed class PhraseTable
         return _phrases.TryGetValue(key, out translation);
     }
 
-    /// <exception cref="PhraseTableException">The file is not a valid phrase file.</exception>
+    /// <exception cref="PhraseTableException">The file cannot be read, is too large, or is not a valid phrase file.</exception>
     public static PhraseTable LoadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Parse(File.ReadAllText(path), path);
+        string text;
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                throw new PhraseTableException(path, null, $"{length} bytes, more than the {MAX_FILE_BYTES} a phrase file may have");
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PhraseTableException(path, null, $"cannot be read ({e.Message})", e);
+        }
+        return Parse(text, path);
     }
 
     /// <param name="json">The file's text.</param>

@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _richText = true;
     private string? _font;
+    private string? _face;
 
     [NonSerialized] private IReadOnlyList<TextRun>? _runs;
     [NonSerialized] private string? _visible;
@@ -81,6 +82,21 @@ public sealed class Text : Graphic
         {
             if (_font == value) return;
             _font = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// The typeface (one of <see cref="FontFaces"/>); null for the backend's default Latin face with
+    /// its CJK fallback. Independent of <see cref="Font"/>, which says how the letters are set off.
+    /// </summary>
+    public string? Face
+    {
+        get => _face;
+        set
+        {
+            if (_face == value) return;
+            _face = value;
             MarkChanged();
         }
     }

@@ -21,6 +21,27 @@ public class PhraseTableTests
     }
 
     [Fact]
+    public void AFileTooLargeOrMissingIsRefusedNamingIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("phrases");
+        try
+        {
+            var big = Path.Combine(folder.FullName, "big.json");
+            File.WriteAllText(big, """{ "language": "English", "phrases": { "TXT_X": " """ + new string('x', PhraseTable.MAX_FILE_BYTES) + "\" } }");
+            var tooLarge = Assert.Throws<PhraseTableException>(() => PhraseTable.LoadFile(big));
+            Assert.Equal(big, tooLarge.SourceName);
+            Assert.Contains("more than", tooLarge.Message);
+
+            var gone = Path.Combine(folder.FullName, "gone.json");
+            Assert.Equal(gone, Assert.Throws<PhraseTableException>(() => PhraseTable.LoadFile(gone)).SourceName);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void KeysAreCaseSensitive()
     {
         var table = PhraseTable.Parse("""{ "language": "English", "phrases": { "TXT_GO": "Go", "txt_go": "go" } }""", "t.json");
