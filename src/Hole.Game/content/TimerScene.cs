@@ -1,3 +1,4 @@
+using hole.content.hud;
 using hole.core;
 using hole.defaultgame;
 using hole.platform.core;
@@ -5,8 +6,8 @@ using hole.platform.core;
 namespace hole.content;
 
 /// <summary>
-/// The mode scene "Timer": the hole template, the follow camera, the match manager and its HUD
-/// manager. The city is a scene of its own that the manager loads on top at its first frame.
+/// The mode scene "Timer": the hole template, the follow camera, the match manager, its HUD
+/// manager and the HUD's layout. The city is a scene of its own that the manager loads on top at its first frame.
 /// </summary>
 public static class TimerScene
 {
@@ -21,6 +22,7 @@ public static class TimerScene
 
         FollowCameraRig.Build(world, farClip: 1500f);
         var ui = new GameObject(world, "UI Manager").AddComponent<UIManager>();
+        TimerHud.Build(world).Wire(ui);
         var managerObject = new GameObject(world, "Game Manager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<GameManager>();

@@ -24,6 +24,8 @@ public sealed class UICountdown : Behaviour
         references.countdownText?.SetPlainText("");
     }
 
+    public bool IsShown => references.content is { ActiveSelf: true };
+
     public void Show()
     {
         if (references.content is not { } content) return;

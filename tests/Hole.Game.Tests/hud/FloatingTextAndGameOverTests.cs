@@ -95,18 +95,13 @@ public class FloatingTextAndGameOverTests
         Assert.Equal("Max size!", TextOf(text));
     }
 
-    private sealed class Rewards : IStarRewardSource
-    {
-        public int GetStarRewardByRank(int rank) => new[] { 20, 10, 5, 2, 2, 1, 1 }[Math.Clamp(rank, 0, 6)];
-    }
-
     [Fact]
     public void LeaderboardFillsARowPerHoleAndHidesTheRest()
     {
         using var f = new HudFixture();
         var holes = new List<Hole> { f.AddHole(3, 12, "Ann"), f.AddHole(0, 1, "Me", local: true), f.AddHole(5, 0, "Bo") };
         var over = f.Hud.GameOver;
-        over.SetLeaderboard(holes, new Rewards().GetStarRewardByRank);
+        over.SetLeaderboard(holes);
         var rows = over.references.ranks;
         Assert.Equal(["12 points", "1 point", "0 point"], rows.Take(3).Select(r => TextOf(r.scoreText)));
         Assert.Equal(["Ann", "Me", "Bo"], rows.Take(3).Select(r => TextOf(r.pseudoText)));
@@ -124,7 +119,7 @@ public class FloatingTextAndGameOverTests
         var rows = over.references.ranks;
         Assert.Equal(7, rows.Count);
         Assert.Equal(1.3f + 0.1f * 7 + 0.5f, over.ContinueDelay, 4);
-        over.SetLeaderboard([f.AddHole(0, 4, "Me", local: true)], _ => 20);
+        over.SetLeaderboard([f.AddHole(0, 4, "Me", local: true)]);
         over.Show();
 
         var group = over.references.continueGroup!;

@@ -16,7 +16,7 @@ public sealed class HudFixture : IDisposable
             "TXT_GAME_EATEN_BY": "Eaten by {0}!", "TXT_GAME_POINT": " point", "TXT_GAME_POINTS": " points",
             "TXT_GAME_SIZE_UP": "Size up!", "TXT_GAME_SIZE_MAX": "Max size!",
             "TXT_GAME_KILL_0": "Kill", "TXT_GAME_KILL_1": "Double kill", "TXT_GAME_KILL_2": "Triple kill",
-            "TXT_GAME_SERIAL_KILL": "Serial killer", "TXT_GAME_KILL_COUNTER": "{0} kills" } }
+            "TXT_GAME_SERIAL_KILL": "Serial killer", "TXT_COUNTER_KILLS": "{0} kills" } }
         """;
 
     public HudFixture()

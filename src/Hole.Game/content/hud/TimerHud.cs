@@ -1,8 +1,10 @@
 using System.Numerics;
 using hole.content.showroom;
+using hole.defaultgame;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
+using hole.services;
 using hole.world;
 
 namespace hole.content.hud;
@@ -29,12 +31,13 @@ public sealed class TimerHud
     private const float BOARD_ROW_HEIGHT = 38f;
     private const float CARD_WIDTH = 560f;
 
-    public const string KILL_COUNTER_KEY = "TXT_GAME_KILL_COUNTER";
+    public const string KILL_COUNTER_KEY = "TXT_COUNTER_KILLS";
     public const string TUTORIAL_KEY = "TXT_GAME_TUTORIAL";
-    public const string GAME_OVER_TITLE_KEY = "TXT_GAME_OVER_TIME_UP";
-    public const string CONTINUE_KEY = "TXT_GAME_CONTINUE";
-    public const string CONTINUE_RV_KEY = "TXT_GAME_CONTINUE_RV";
-    public const string REWARD_KEY = "TXT_GAME_REWARD";
+    public const string GAME_OVER_TITLE_KEY = "TXT_GAME_TIME_UP";
+    public const string CONTINUE_KEY = "TXT_CONTINUE";
+    /// <summary>The video button pays the match's reward a second time.</summary>
+    public const string CONTINUE_RV_KEY = "TXT_CLAIM_DOUBLE";
+    public const string REWARD_KEY = "TXT_REWARD";
 
     private static readonly Color _ink = new(0.13f, 0.16f, 0.27f);
     private static readonly Color _dark = new(0.07f, 0.09f, 0.17f, 0.72f);
@@ -90,6 +93,32 @@ public sealed class TimerHud
         canvas.GameObject.SetActive(true);
         return hud;
     }
+
+    /// <summary>Hands every widget to the match's HUD manager and the end screen's buttons to its two ways home.</summary>
+    public void Wire(UIManager manager)
+    {
+        var refs = manager.references;
+        refs.gameRoot = GameRoot;
+        refs.death = Death;
+        refs.tutorial = Tutorial;
+        refs.countdown = Countdown;
+        refs.ranking = Ranking;
+        refs.timer = Timer;
+        refs.killCounter = KillCounter;
+        refs.indicators = Indicators;
+        refs.floatingText = FloatingText;
+        refs.remainingTimeAlert = RemainingTimeAlert;
+        refs.finalRemainingTimeAlert = FinalRemainingTimeAlert;
+        refs.gameOverRoot = GameOverRoot;
+        refs.gameOver = GameOver;
+        refs.loading = Loading;
+        refs.blackScreen = BlackScreen;
+        ContinueButton.OnClick += manager.CALLBACK_BUTTON_ReloadGame;
+        ContinueRewardedButton.OnClick += manager.CALLBACK_BUTTON_ReloadGameWithRewarded;
+    }
+
+    /// <summary>A fixed label that shows its phrase in the current language.</summary>
+    private static void Phrase(Text text, string key) => text.GameObject.AddComponent<LocalizedText>().SetPhrase(key);
 
     /// <summary>An element filling its parent.</summary>
     private static RectTransform Stretch(Transform parent, string name)
@@ -268,7 +297,7 @@ public sealed class TimerHud
         Decor(stick, "Ring", Sprites.RING_THIN, _ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
         Decor(stick, "Knob", Sprites.CIRCLE, _accent, new Vector2(0.5f, 0.5f), new Vector2(6f, 4f), new Vector2(18f, 18f));
         var text = Plain(hint, "Text", 18f, _ink, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(340f, 44f), TextAnchor.MiddleLeft);
-        UIPhraseLabel.Attach(text, TUTORIAL_KEY);
+        Phrase(text, TUTORIAL_KEY);
         var tutorial = hint.GameObject.AddComponent<UITutorial>();
         tutorial.references.content = group;
         return tutorial;
@@ -321,7 +350,7 @@ public sealed class TimerHud
 
         var centre = new Vector2(0.5f, 0.5f);
         refs.title = Outlined(screen, "Title", 56f, Color.White, centre, new Vector2(0f, 210f), new Vector2(700f, 80f));
-        UIPhraseLabel.Attach(refs.title, GAME_OVER_TITLE_KEY);
+        Phrase(refs.title, GAME_OVER_TITLE_KEY);
 
         float cardHeight = LEADERBOARD_ROWS * BOARD_ROW_HEIGHT + 72f;
         var cardPos = new Vector2(0f, -10f);
@@ -329,7 +358,7 @@ public sealed class TimerHud
         var card = Decor(screen, "Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.95f), centre, cardPos, new Vector2(CARD_WIDTH, cardHeight));
         var header = Plain(card.Transform, "Reward Header", 15f, new Color(_ink.R, _ink.G, _ink.B, 0.55f), new Vector2(1f, 1f), new Vector2(-24f, -10f),
             new Vector2(200f, 26f), TextAnchor.MiddleRight);
-        UIPhraseLabel.Attach(header, REWARD_KEY);
+        Phrase(header, REWARD_KEY);
         for (int i = 0; i < LEADERBOARD_ROWS; i++)
             refs.ranks.Add(LeaderboardRow(card.Transform, i, new Vector2(0f, -44f - i * BOARD_ROW_HEIGHT), new Vector2(CARD_WIDTH - 36f, BOARD_ROW_HEIGHT - 4f)));
 
@@ -372,7 +401,7 @@ public sealed class TimerHud
         button.TargetGraphic = image;
         Decor(image.Transform, "Icon", icon, ink, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(26f, 26f));
         var label = Plain(image.Transform, "Label", 21f, ink, centre, new Vector2(14f, 0f), new Vector2(190f, 50f));
-        UIPhraseLabel.Attach(label, key);
+        Phrase(label, key);
         return button;
     }
 
