@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using hole.content;
 using hole.content.city;
+using hole.content.debug;
 using hole.core;
 using hole.match;
 using hole.platform.core;

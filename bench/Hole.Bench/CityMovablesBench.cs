@@ -3,12 +3,14 @@ using System.Numerics;
 using hole.content;
 using hole.content.city;
 using hole.content.movables;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.visuals;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using hole.content;
+using hole.content.debug;
 using hole.core;
 using hole.match;
 using hole.platform.core;

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using hole.content;
 using hole.platform.core;
+using hole.platform.localization;
 using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
 using hole.match;
 using hole.world;
+using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace hole.desktop;
@@ -71,6 +73,13 @@ public static class SinkholeProgram
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
+
+            // Languages load before any scene is built, so every label is translated from its first frame.
+            var languages = LocalizationManager.LoadDefault(world);
+            if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
+                return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
+            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+
             var input = new DesktopInput(world);
 
             var settings = new LaunchSettings

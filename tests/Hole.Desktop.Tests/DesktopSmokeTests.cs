@@ -1,5 +1,6 @@
 using System.Text.Json;
 using hole.content;
+using hole.content.debug;
 using StbImageSharp;
 using Xunit;
 

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using hole.content;
-using hole.platform.logging;
+using hole.content.debug;
 using hole.desktop;
+using hole.platform.logging;
+using hole.platform.storage;
+using hole.services;
 using Xunit;
 
 namespace hole.tests.desktop;
@@ -39,6 +42,7 @@ public class ProgramTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--frames")]
     [InlineData("--bogus")]
+    [InlineData("--headless", "--lang", "Klingon")]
     public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
     {
         using var dir = new TempDirectory();
@@ -102,6 +106,31 @@ public class ProgramTests
         public override void Write(char value) => throw new IOException("No space left on device");
         public override void Write(string? value) => throw new IOException("No space left on device");
         public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void AnUnknownLanguageNamesTheLanguagesThereAre()
+    {
+        using var dir = new TempDirectory();
+        var (_, _, stderr) = Run(dir, "--headless", "--lang", "Klingon");
+        Assert.Contains("There is no language \"Klingon\". Languages: English, Chinese.", stderr);
+    }
+
+    [Theory]
+    // The command line, in any letter case, wins over the profile; the profile's choice holds without it.
+    [InlineData("chinese", "English", "Chinese")]
+    [InlineData("ENGLISH", "Chinese", "English")]
+    [InlineData(null, "Chinese", "Chinese")]
+    public void TheRunStartsInTheLanguageAskedForOrSavedInTheProfile(string? asked, string saved, string expected)
+    {
+        using var dir = new TempDirectory();
+        var prefs = new PreferenceStore(Path.Combine(dir.Path, PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        prefs.SetString(LanguageSettings.PREF_KEY, saved);
+        Assert.True(prefs.Save());
+        string[] args = asked is null ? ["--headless", "--frames", "1"] : ["--headless", "--frames", "1", "--lang", asked];
+        var (exit, _, stderr) = Run(dir, args);
+        Assert.True(exit == 0, stderr);
+        Assert.Contains("Language: " + expected + "\n", File.ReadAllText(Path.Combine(dir.Path, DebugLog.FILE_NAME)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using hole.content;
+using hole.content.debug;
 using hole.platform.logging;
 using hole.tests.desktop.ui;
 using Xunit;

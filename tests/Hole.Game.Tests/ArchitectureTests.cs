@@ -1,10 +1,14 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
+using System.Text.RegularExpressions;
 using Xunit;
 
 namespace hole.tests;
 
-/// <summary>The engine never names the game, and nothing but the desktop program touches MonoGame.</summary>
+/// <summary>
+/// The engine never names the game, nothing but the desktop program touches MonoGame, and the
+/// game's rules never reach up into the scene builders that assemble them.
+/// </summary>
 public class ArchitectureTests
 {
     public static TheoryData<string, string[]> Forbidden => new()
@@ -30,6 +34,36 @@ public class ArchitectureTests
         var text = File.ReadAllText(Path.Combine(RepoPaths.Root(), "src", project, project + ".csproj"));
         foreach (var name in forbidden)
             Assert.DoesNotContain(name, text, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void OnlyContentImportsContent()
+    {
+        // content/ builds templates and scenes out of the rest of the game, so the arrow points one way:
+        // core, match, world, visuals… never name hole.content (the desktop program and the bench may).
+        var game = Path.Combine(RepoPaths.Root(), "src", "Hole.Game");
+        var content = Path.Combine(game, "content") + Path.DirectorySeparatorChar;
+        var offenders = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.StartsWith(content, StringComparison.Ordinal) && !IsBuildOutput(game, f))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => _contentName.IsMatch(StripComment(x.line)))
+            .Select(x => $"{Path.GetRelativePath(game, x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+        Assert.True(offenders.Count == 0, "hole.content imported outside content/:\n" + string.Join("\n", offenders));
+    }
+
+    private static readonly Regex _contentName = new(@"\bhole\.content\b");
+
+    private static string StripComment(string line)
+    {
+        int i = line.IndexOf("//", StringComparison.Ordinal);
+        return i < 0 ? line : line[..i];
+    }
+
+    private static bool IsBuildOutput(string project, string file)
+    {
+        var first = Path.GetRelativePath(project, file).Split(Path.DirectorySeparatorChar)[0];
+        return first is "bin" or "obj";
     }
 
     private static string[] AssemblyReferences(string path)

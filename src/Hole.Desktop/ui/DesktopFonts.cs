@@ -15,12 +15,16 @@ public sealed class DesktopFonts : IDisposable
 
     private const int ATLAS_SIZE = 1024;
 
-    private DesktopFonts(FontSystem? system, string? latinPath, string? cjkPath)
+    private DesktopFonts(FontSystem? system, string? latinPath, string? cjkPath, FontSystem? cjkFirst = null)
     {
         System = system;
         LatinPath = latinPath;
         CjkPath = cjkPath;
+        _cjkFirst = cjkFirst;
     }
+
+    // The CJK face: the same two fonts the other way round. Null when it would be the same as System.
+    private readonly FontSystem? _cjkFirst;
 
     /// <summary>Null when no font could be loaded.</summary>
     public FontSystem? System { get; }
@@ -47,12 +51,7 @@ public sealed class DesktopFonts : IDisposable
                 log.Warning("No font could be loaded; text is drawn as boxes.");
                 return new DesktopFonts(null, null, null);
             }
-            var system = new FontSystem(new FontSystemSettings
-            {
-                TextureWidth = ATLAS_SIZE,
-                TextureHeight = ATLAS_SIZE,
-                PremultiplyAlpha = true,
-            });
+            var system = NewSystem();
             string? latinLoaded = TryAdd(system, latin, "Latin", log);
             string? cjkLoaded = TryAdd(system, cjk, "CJK", log);
             if (latinLoaded is null && cjkLoaded is null)
@@ -64,7 +63,14 @@ public sealed class DesktopFonts : IDisposable
             if (latinLoaded is not null) system.DefaultCharacter = MISSING_GLYPH;
             if (cjkLoaded is null) log.Warning("No CJK font: Chinese names show as boxes (install fonts-droid-fallback or pass --font-cjk).");
             log.Line($"Fonts: {latinLoaded ?? "none"} + {cjkLoaded ?? "none"}");
-            return new DesktopFonts(system, latinLoaded, cjkLoaded);
+            var cjkFirst = latinLoaded is not null && cjkLoaded is not null ? NewSystem() : null;
+            if (cjkFirst is not null)
+            {
+                cjkFirst.AddFont(cjk.Data!);
+                cjkFirst.AddFont(latin.Data!);
+                cjkFirst.DefaultCharacter = MISSING_GLYPH;
+            }
+            return new DesktopFonts(system, latinLoaded, cjkLoaded, cjkFirst);
         }
         catch (Exception e)
         {
@@ -76,7 +82,25 @@ public sealed class DesktopFonts : IDisposable
     /// <summary>The font at a whole number of pixels (each size has its own glyphs in the atlas); null without fonts. The font system keeps one per size.</summary>
     public SpriteFontBase? Get(int pixelSize) => System?.GetFont(Math.Clamp(pixelSize, 1, 512));
 
-    public void Dispose() => System?.Dispose();
+    /// <summary>
+    /// The font of a face (<see cref="hole.platform.ui.FontFaces"/>) at a whole number of pixels. The
+    /// CJK face sets the whole text in the CJK font; without one, or for any other face, it is the default.
+    /// </summary>
+    public SpriteFontBase? Get(int pixelSize, string? face) =>
+        face == hole.platform.ui.FontFaces.CJK && _cjkFirst is not null ? _cjkFirst.GetFont(Math.Clamp(pixelSize, 1, 512)) : Get(pixelSize);
+
+    public void Dispose()
+    {
+        _cjkFirst?.Dispose();
+        System?.Dispose();
+    }
+
+    private static FontSystem NewSystem() => new(new FontSystemSettings
+    {
+        TextureWidth = ATLAS_SIZE,
+        TextureHeight = ATLAS_SIZE,
+        PremultiplyAlpha = true,
+    });
 
     private static T? SafeFind<T>(Func<T?> find)
     {

@@ -11,11 +11,11 @@ public sealed class FontMeasurer : ITextMeasurer
 
     public FontMeasurer(DesktopFonts fonts) => _fonts = fonts;
 
-    public System.Numerics.Vector2 Measure(string text, float fontSize, string? font)
+    public System.Numerics.Vector2 Measure(string text, float fontSize, string? face)
     {
         if (string.IsNullOrEmpty(text)) return System.Numerics.Vector2.Zero;
-        var f = _fonts.Get(REFERENCE_PIXELS);
-        if (f is null) return HeadlessTextMeasurer.Instance.Measure(text, fontSize, font);
+        var f = _fonts.Get(REFERENCE_PIXELS, face);
+        if (f is null) return HeadlessTextMeasurer.Instance.Measure(text, fontSize, face);
         float scale = fontSize / REFERENCE_PIXELS;
         int lines = 0;
         float widest = 0f;

@@ -44,6 +44,9 @@ public sealed class TextLines
     /// <summary>The runs this was built from: a label keeps the same list until its text changes, so a colour tween costs no rebuild.</summary>
     public IReadOnlyList<TextRun> Source { get; }
 
+    /// <summary>The face the widths were measured in.</summary>
+    public string? Face { get; init; }
+
     public void Measure(int pixelSize, Func<string, float> width)
     {
         if (_measuredSize == pixelSize) return;

@@ -279,15 +279,16 @@ public sealed class UiRenderer : IDisposable
     {
         if (text.VisibleText.Length == 0) return;
         var runs = text.Runs;
-        if (!_layouts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, runs))
+        // Widths are measured once per layout: a new face, like new text, needs a new one.
+        if (!_layouts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, runs) || lines.Face != text.Face)
         {
-            lines = new TextLines(runs);
+            lines = new TextLines(runs) { Face = text.Face };
             _layouts.AddOrUpdate(text, lines);
         }
         float fontSize = text.FontSize;
         var rect = text.RectTransform.LocalRect;
         int px = RasterSize(fontSize * pixelsPerUnit);
-        var font = _fonts.Get(px);
+        var font = _fonts.Get(px, text.Face);
         if (font is null)
         {
             DrawBoxes(text, lines, rect, m, alpha);

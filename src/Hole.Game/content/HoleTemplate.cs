@@ -4,6 +4,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.services;
 
 namespace hole.content;
 
@@ -85,14 +86,6 @@ public static class HoleTemplate
 
         hole.SetSize(2f);
         return hole;
-    }
-
-    /// <summary>Colours a hole's rim, arrow and XP ring (the skin's job once skins exist).</summary>
-    public static void Tint(Hole hole, Color color)
-    {
-        if (hole.references.directionTriangleSprite is { } arrow) arrow.ColorOverride = color;
-        if (hole.references.xpBarImage is { } ring) ring.Color = color;
-        if (hole.references.rimRenderer is { } rim) rim.ColorOverride = color;
     }
 
     private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
@@ -232,6 +225,8 @@ public static class HoleTemplate
         text.RaycastTarget = false;
         // Fitted when the name is set; fitting every frame would measure the same text sixty times a second.
         textGo.AddComponent<ContentSizeFitter>().Enabled = false;
+        // Names are set in the language's face: "你" and the bots' Chinese names in the CJK one when playing in Chinese.
+        textGo.AddComponent<LocalizedFont>();
         refs.pseudoText = text;
 
         var badge = new GameObject(world, "RankBadge", root);

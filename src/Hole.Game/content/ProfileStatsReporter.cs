@@ -1,4 +1,5 @@
 using hole.platform.core;
+using hole.core;
 using hole.progression;
 
 namespace hole.content;

@@ -1,3 +1,5 @@
+using hole.content.debug;
+using hole.core;
 using hole.platform.core;
 using hole.world;
 
@@ -13,9 +15,9 @@ public static class SceneCatalog
         (ShowroomScene.NAME, ShowroomScene.Build),
         (SandboxScene.NAME, SandboxScene.Build),
         (CrowdScene.NAME, CrowdScene.Build),
-        (city.CityDebugScene.NAME, city.CityDebugScene.Build),
-        (movables.LivingCityScene.NAME, movables.LivingCityScene.Build),
-        (movables.MovableShowroomScene.NAME, movables.MovableShowroomScene.Build),
+        (CityDebugScene.NAME, CityDebugScene.Build),
+        (LivingCityScene.NAME, LivingCityScene.Build),
+        (MovableShowroomScene.NAME, MovableShowroomScene.Build),
         (TimerScene.NAME, TimerScene.Build),
     ];
 

@@ -1,5 +1,4 @@
 using hole.match;
-using hole.content;
 using hole.platform.core;
 using hole.platform.physics;
 

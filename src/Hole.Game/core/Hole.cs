@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using hole.content;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.tweening;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using hole.content;
 using hole.match;
 using hole.platform.core;
 using hole.platform.physics;

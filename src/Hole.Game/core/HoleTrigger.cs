@@ -1,4 +1,3 @@
-using hole.content;
 using hole.platform.core;
 using hole.platform.physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using hole.content;
 using hole.platform.physics;
 
 namespace hole.core;

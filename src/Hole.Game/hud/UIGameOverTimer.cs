@@ -4,7 +4,6 @@ using hole.defaultgame;
 using hole.platform.core;
 using hole.platform.tweening;
 using hole.platform.ui;
-using hole.content;
 
 namespace hole.hud;
 

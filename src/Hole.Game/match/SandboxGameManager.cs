@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
+using hole.platform.localization;
 using hole.platform.ui;
 using hole.progression;
+using hole.services;
 using hole.visuals;
 
 namespace hole.match;
@@ -14,11 +15,15 @@ namespace hole.match;
 /// from the hole template, credits captures and kills with the shared balance tables, points the
 /// camera and the see-through pass at the local hole, and shows level, XP and points on screen.
 /// </summary>
-public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
+public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocalizationListener
 {
     public const int LOCAL_PLAYER_ID = 0;
     public const int LOCAL_LAYER_INDEX = 6;
     public const int KILL_POINTS_PER_LEVEL = 5;
+    public const string LOCAL_NAME_PHRASE = "TXT_YOU";
+    public const string RIVAL_NAME_PHRASE = "TXT_SANDBOX_RIVAL";
+    public const string STATS_PHRASE = "TXT_SANDBOX_STATS";
+    public const string MAX_XP_PHRASE = "TXT_GAME_MAX";
 
     public sealed class EditorReferences
     {
@@ -56,6 +61,21 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
     public int UnclaimedCaptures => _unclaimedCaptures;
     public int Kills => _kills;
 
+    protected override void OnEnable() => LocalizationManager.For(World)?.AddListener(this);
+
+    protected override void OnDisable() => LocalizationManager.For(World)?.RemoveListener(this);
+
+    /// <summary>The names over the holes and the stats line are worded in the language: a new language words them again.</summary>
+    void ILocalizationListener.OnLanguageChanged(LocalizationPackage package)
+    {
+        foreach (var hole in CurrentHoles) hole.SetPseudo(NameOf(hole));
+        _shownLevel = -1;
+    }
+
+    private string NameOf(Hole hole) => hole.IsLocalPlayer
+        ? LocalizationManager.GetTranslation(World, LOCAL_NAME_PHRASE)
+        : LocalizationManager.GetTranslationFormat(World, RIVAL_NAME_PHRASE, hole.PlayerId);
+
     protected override void Start()
     {
         GameInit();
@@ -85,7 +105,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.SetPosition(references.localSpawn);
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
-        hole.SetPseudo("You");
+        hole.SetPseudo(NameOf(hole));
         if (SkinManager.For(World)?.GetSkinOrDefault(references.localSkinIndex) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
@@ -104,14 +124,14 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         hole.SetPosition(references.rivalSpawns[index]);
         hole.PlayerId = index + 1;
         hole.IsBot = true;
-        hole.SetPseudo(string.Format(CultureInfo.InvariantCulture, "Rival {0}", index + 1));
+        hole.SetPseudo(NameOf(hole));
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
         if (_rivalSkins is null && SkinManager.For(World) is { } skins)
             _rivalSkins = skins.DrawBotSkins(references.rivalSpawns.Count, Random, CurrentHole?.CurrentSkinParameters?.skinIndex ?? -1);
         if (_rivalSkins is not null && index < _rivalSkins.Count) hole.SetSkin(_rivalSkins[index]);
-        else HoleTemplate.Tint(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        else HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
         AddHole(hole);
     }
 
@@ -191,8 +211,10 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter
         _shownXp = hole.Xp;
         _shownPoints = hole.Points;
         int required = BalanceTables.RequiredXp(hole.Level);
-        string xp = required < 0 ? "MAX" : string.Create(CultureInfo.InvariantCulture, $"{hole.Xp}/{required}");
-        text.SetPlainText(string.Create(CultureInfo.InvariantCulture, $"Level {hole.Level}   XP {xp}   Points {hole.Points}"));
+        string xp = required < 0
+            ? LocalizationManager.GetTranslation(World, MAX_XP_PHRASE)
+            : string.Create(CultureInfo.InvariantCulture, $"{hole.Xp}/{required}");
+        text.SetPlainText(LocalizationManager.GetTranslationFormat(World, STATS_PHRASE, hole.Level, xp, hole.Points));
     }
 
     public void Report(IDictionary<string, object> stats)

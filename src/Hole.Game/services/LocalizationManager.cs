@@ -1,3 +1,4 @@
+using System.Globalization;
 using hole.platform.core;
 using hole.platform.localization;
 
@@ -39,6 +40,28 @@ public static class LocalizationManager
     {
         ArgumentNullException.ThrowIfNull(key);
         return For(world)?.GetTranslation(key) ?? key;
+    }
+
+    /// <summary>
+    /// The phrase of <paramref name="key"/> used as a format ("Level {0}") and filled with
+    /// <paramref name="arguments"/>, numbers written the same in every language.
+    /// </summary>
+    public static string GetTranslationFormat(GameWorld? world, string key, params object?[] arguments) =>
+        Fill(GetTranslation(world, key), arguments);
+
+    /// <summary>Fills a phrase; one whose placeholders do not match the arguments is shown unfilled rather than failing the frame.</summary>
+    public static string Fill(string phrase, params object?[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(phrase);
+        if (arguments is null || arguments.Length == 0) return phrase;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, phrase, arguments);
+        }
+        catch (FormatException)
+        {
+            return phrase;
+        }
     }
 
     public static string GetLanguage() => GetLanguage(GameWorld.Current);

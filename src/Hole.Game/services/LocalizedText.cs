@@ -1,4 +1,3 @@
-using System.Globalization;
 using hole.platform.localization;
 using hole.platform.ui;
 
@@ -34,20 +33,7 @@ public sealed class LocalizedText : LocalizedBehaviour
     {
         if (GetComponent<Text>() is not { } label) return;
         string text = translation?.Text ?? phraseName;
-        label.SetMarkup(_arguments.Length == 0 ? text : Format(text, _arguments));
-    }
-
-    /// <summary>A phrase whose placeholders do not match its arguments is shown unfilled rather than failing the frame.</summary>
-    private static string Format(string format, object?[] arguments)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, arguments);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
+        label.SetMarkup(LocalizationManager.Fill(text, _arguments));
     }
 
     /// <summary>

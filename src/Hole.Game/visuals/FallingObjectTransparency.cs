@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.visuals;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
 using hole.platform.physics;

@@ -11,7 +11,7 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
 
     public static HeadlessTextMeasurer Instance { get; } = new();
 
-    public Vector2 Measure(string text, float fontSize, string? font)
+    public Vector2 Measure(string text, float fontSize, string? face)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
         int lines = 0, widest = 0;

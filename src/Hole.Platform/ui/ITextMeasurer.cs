@@ -9,5 +9,6 @@ namespace hole.platform.ui;
 /// </summary>
 public interface ITextMeasurer
 {
-    Vector2 Measure(string text, float fontSize, string? font);
+    /// <param name="face">The label's typeface (<see cref="Text.Face"/>); null for the default.</param>
+    Vector2 Measure(string text, float fontSize, string? face);
 }

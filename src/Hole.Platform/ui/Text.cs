@@ -74,7 +74,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The backend's font name; null for its default font.</summary>
+    /// <summary>How the letters are set off (one of <see cref="FontStyles"/>); null for <see cref="FontStyles.SHADOWED"/>.</summary>
     public string? Font
     {
         get => _font;
@@ -150,7 +150,7 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The size the visible text needs, by the world's <see cref="ITextMeasurer"/> (or the headless
-    /// estimate); measured again only when the text, its font or the measurer changed.
+    /// estimate); measured again only when the text, its face or the measurer changed.
     /// </summary>
     public Vector2 PreferredSize
     {
@@ -159,7 +159,7 @@ public sealed class Text : Graphic
             var measurer = World.Services.Get<ITextMeasurer>() ?? HeadlessTextMeasurer.Instance;
             if (_measuredVersion != Version || !ReferenceEquals(measurer, _measuredBy))
             {
-                _measured = measurer.Measure(VisibleText, _fontSize, _font);
+                _measured = measurer.Measure(VisibleText, _fontSize, _face);
                 _measuredVersion = Version;
                 _measuredBy = measurer;
             }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using hole.desktop.ui;
 using hole.platform.logging;
+using hole.platform.ui;
 using Xunit;
 
 namespace hole.tests.desktop.ui;
@@ -9,6 +10,7 @@ namespace hole.tests.desktop.ui;
 public class FontTests
 {
     private const string DEJAVU = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const string DEJAVU_REGULAR = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     [Fact]
     public void TheCjkFontsAreThoseThatHoldChineseInFontconfigsOrder()
@@ -85,6 +87,24 @@ public class FontTests
             File.Delete(collectionPath);
         }
         Assert.Equal(ttf.Length, face.Length);
+    }
+
+    [Fact]
+    public void TheCjkFaceSetsTheWholeTextInTheCjkFontAndIsTheDefaultWithoutOne()
+    {
+        // A regular-weight font standing in for the CJK one: unlike the real fallback it has Latin
+        // letters too, so which font set a word shows in its width.
+        if (!File.Exists(DEJAVU) || !File.Exists(DEJAVU_REGULAR)) return;
+        using var log = DebugLog.WithoutFile(TextWriter.Null);
+        using var both = DesktopFonts.Load(DEJAVU, DEJAVU_REGULAR, log, new FontLocator((_, _) => null));
+        using var latinOnly = DesktopFonts.Load(DEJAVU, null, log, new FontLocator((_, _) => null));
+        using var regular = DesktopFonts.Load(DEJAVU_REGULAR, null, log, new FontLocator((_, _) => null));
+
+        var measurer = new FontMeasurer(both);
+        Assert.Equal(new FontMeasurer(latinOnly).Measure("Level", 24f, null), measurer.Measure("Level", 24f, null));
+        Assert.Equal(new FontMeasurer(regular).Measure("Level", 24f, null), measurer.Measure("Level", 24f, FontFaces.CJK));
+        Assert.NotEqual(measurer.Measure("Level", 24f, null), measurer.Measure("Level", 24f, FontFaces.CJK));
+        Assert.Same(latinOnly.Get(32), latinOnly.Get(32, FontFaces.CJK));
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using hole.content;
+using hole.content.debug;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.services;
 using Xunit;
 
 namespace hole.tests.desktop.ui;
@@ -11,6 +13,7 @@ public class ShowroomSceneTests
     private static HeadlessHost Load()
     {
         var host = new HeadlessHost(seed: 1);
+        LocalizationManager.LoadDefault(host.World).SetLanguage(LocalizationManager.ENGLISH);
         SceneCatalog.RegisterAll(host.World, new LaunchSettings());
         host.World.Scenes.LoadScene(ShowroomScene.NAME);
         host.Step(20);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using hole.content;
-using hole.content.showroom;
+using hole.content.debug;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.services;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace hole.tests.desktop.ui;
@@ -78,6 +79,7 @@ public sealed class UiHarnessFixture
     private static HeadlessHost Showroom()
     {
         var host = new HeadlessHost(seed: 3);
+        LocalizationManager.LoadDefault(host.World).SetLanguage(LocalizationManager.ENGLISH);
         SceneCatalog.RegisterAll(host.World, new LaunchSettings());
         host.World.Scenes.LoadScene(ShowroomScene.NAME);
         host.Step(30);

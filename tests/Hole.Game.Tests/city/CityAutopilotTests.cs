@@ -1,5 +1,6 @@
 using hole.content;
 using hole.content.city;
+using hole.content.debug;
 using hole.platform.core;
 using hole.platform.logging;
 using hole.world;

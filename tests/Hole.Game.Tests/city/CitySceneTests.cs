@@ -1,6 +1,7 @@
 using System.Numerics;
 using hole.content;
 using hole.content.city;
+using hole.content.debug;
 using hole.core;
 using hole.platform.core;
 using hole.platform.logging;

@@ -1,4 +1,5 @@
 using hole.content;
+using hole.content.debug;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;

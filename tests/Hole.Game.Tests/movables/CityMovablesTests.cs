@@ -1,11 +1,13 @@
 using System.Numerics;
 using hole.content.city;
+using hole.content.debug;
 using hole.content.movables;
 using hole.core;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;
@@ -108,7 +110,7 @@ public class CityMovablesTests
     public void InTheLivingCityTheAutopilotSwallowsPassersByAndThePoolsHandThemOutAgain()
     {
         var host = new HeadlessHost(seed: 2, log: hole.platform.logging.DebugLog.WithoutFile(TextWriter.Null));
-        using var physics = hole.content.ProjectSettings.Apply(host.World);
+        using var physics = ProjectSettings.Apply(host.World);
         hole.content.SceneCatalog.RegisterAll(host.World, new hole.content.LaunchSettings { Scene = LivingCityScene.NAME, Autopilot = true });
         host.World.Scenes.LoadScene(LivingCityScene.NAME);
         host.StepSeconds(60f);

@@ -7,6 +7,7 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.tests.movables;
 

@@ -1,5 +1,6 @@
 using hole.platform.core;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;

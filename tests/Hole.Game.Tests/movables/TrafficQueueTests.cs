@@ -3,6 +3,7 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.movables;

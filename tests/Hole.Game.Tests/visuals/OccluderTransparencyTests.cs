@@ -7,6 +7,7 @@ using hole.platform.rendering;
 using hole.tests.core;
 using hole.visuals;
 using hole.world;
+using hole.world.movables;
 using Xunit;
 
 namespace hole.tests.visuals;

@@ -1,3 +1,4 @@
+using hole.core;
 using hole.platform.core;
 
 namespace hole.content.city;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using hole.content.showroom;
+
 using hole.defaultgame;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
 using hole.services;
-using hole.world;
+using hole.world.movables;
 
 namespace hole.content.hud;
 

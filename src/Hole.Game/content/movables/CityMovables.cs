@@ -2,6 +2,7 @@ using hole.content.city;
 using hole.platform.core;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.content.movables;
 

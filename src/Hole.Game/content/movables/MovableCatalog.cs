@@ -1,4 +1,5 @@
 using hole.world;
+using hole.world.movables;
 
 namespace hole.content.movables;
 

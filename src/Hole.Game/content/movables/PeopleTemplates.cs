@@ -3,6 +3,7 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.world;
+using hole.world.movables;
 using static hole.content.movables.MovableModelKit;
 
 namespace hole.content.movables;

@@ -1,6 +1,7 @@
 using hole.content;
 using hole.core;
 using hole.platform.core;
+using hole.visuals;
 using hole.world;
 
 namespace hole.defaultgame;
@@ -18,7 +19,7 @@ public sealed partial class GameManager
 
     private string LocalPseudo() => "You";
 
-    private void ApplyLocalSkin(Hole hole) => HoleTemplate.Tint(hole, HoleTemplate.DEFAULT_COLOR);
+    private void ApplyLocalSkin(Hole hole) => HoleTint.Apply(hole, HoleTemplate.DEFAULT_COLOR);
 
     private void ApplyLocalRank(Hole hole)
     {
@@ -26,7 +27,7 @@ public sealed partial class GameManager
 
     private List<Color> BotSkins() => FisherYatesRandom.Shuffle_Fisher_Yates(new List<Color>(_botColors), Random);
 
-    private void ApplyBotSkin(Hole hole, Color skin) => HoleTemplate.Tint(hole, skin);
+    private void ApplyBotSkin(Hole hole, Color skin) => HoleTint.Apply(hole, skin);
 
     private void ApplyBotRank(Hole hole, int rank)
     {

@@ -1,7 +1,7 @@
 using hole.platform.core;
 using hole.platform.rendering;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Keeps the detail-level switching of an object off while it is off screen. An object that left

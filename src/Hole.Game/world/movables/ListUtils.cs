@@ -1,6 +1,6 @@
 using hole.platform.core;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 public static class ListUtils
 {

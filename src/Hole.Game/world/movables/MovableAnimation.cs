@@ -1,11 +1,10 @@
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Switches a movable between walking its path (kinematic body, trigger colliders, walk or idle

@@ -1,7 +1,7 @@
 using hole.platform.core;
 using hole.platform.rendering;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>Runs the movable's animation only while its renderer is on screen.</summary>
 public sealed class MovableAnimationEnabler : Behaviour

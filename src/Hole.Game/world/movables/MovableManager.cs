@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using hole.content;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.splines;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Keeps a city alive: one pool per movable template, a first population on the paths when the

@@ -1,7 +1,7 @@
 using hole.platform.core;
 using hole.platform.splines;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Puts a movable that was placed by hand in a city (not pooled) on one of its paths at start, and

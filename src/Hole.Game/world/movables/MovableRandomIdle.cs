@@ -1,6 +1,6 @@
 using hole.platform.core;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>Gives a movable that stands still one of its idle animations, drawn once at start.</summary>
 public sealed class MovableRandomIdle : Behaviour

@@ -1,6 +1,6 @@
 using hole.platform.core;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Draws a fresh walk for its movable each time it is handed out: a gait with its speed range,

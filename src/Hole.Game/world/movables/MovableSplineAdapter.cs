@@ -2,7 +2,7 @@ using System.Numerics;
 using hole.platform.core;
 using hole.platform.splines;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// The movable's handle on the spline follower beside it. It remembers the last path it was

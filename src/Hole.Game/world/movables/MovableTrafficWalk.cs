@@ -1,4 +1,4 @@
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// A random walk for traffic. A traffic loop is one-way: it runs out along one lane of its street

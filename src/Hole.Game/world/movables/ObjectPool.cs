@@ -1,7 +1,7 @@
 using System.Globalization;
 using hole.platform.core;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// A pool of copies of one template under the pool's own object: an inactive copy is free, an

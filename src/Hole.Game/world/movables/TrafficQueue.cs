@@ -3,7 +3,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.splines;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// Keeps the traffic of one set from driving through itself. Everything in a lane cruises at one

@@ -1,11 +1,12 @@
 using System.Numerics;
+using hole.content.city;
 using hole.match;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.visuals;
 using hole.world;
 
-namespace hole.content.city;
+namespace hole.content.debug;
 
 /// <summary>
 /// The debug scene "City": the city of the map asked for on the command line (the default map

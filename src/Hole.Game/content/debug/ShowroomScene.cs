@@ -1,10 +1,10 @@
 using System.Numerics;
-using hole.content.showroom;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.services;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// A debug scene that shows what the renderer can draw, for review from one screenshot: a plaza
@@ -159,8 +159,9 @@ public static class ShowroomScene
         // The name over the big hole, turned to the camera: rank badge and the bot's Chinese name.
         var name = UiKit.WorldCanvas(world, "Name Label", big.Centre + new Vector3(0f, 3.8f, 0f), new Vector2(320f, 90f), 0.022f, faceCamera: true);
         UiKit.Image(name.Transform, "Rank Badge", Sprites.BADGE_SHIELD, new Color(1f, 0.78f, 0.25f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(76f, 76f));
-        UiKit.Label(name.Transform, "Name", BOT_NAME + " <color=#FFE066>Lv 8</color>", 56f, Color.White, new Vector2(0f, 0.5f), new Vector2(92f, 0f),
+        var nameLabel = UiKit.Label(name.Transform, "Name", "", 56f, Color.White, new Vector2(0f, 0.5f), new Vector2(92f, 0f),
             new Vector2(228f, 90f), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        LocalizedText.Attach(nameLabel, "TXT_NAME_LEVEL").SetArguments(Markup.Escape(BOT_NAME), 8);
 
         // The XP ring lying on the ground around the opening, and the arrow in front of it.
         float span = big.Radius * 2f * 1.3f;
@@ -190,13 +191,14 @@ public static class ShowroomScene
         var ink = new Color(0.16f, 0.20f, 0.32f);
 
         var panel = UiKit.Panel(root, "Info Panel", new Color(1f, 1f, 1f, 0.94f), UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(400f, 150f));
-        UiKit.Label(panel.Transform, "Title", "SHOWROOM", 30f, ink, UiKit.TopLeft, new Vector2(22f, -14f), new Vector2(360f, 40f), TextAnchor.MiddleLeft, FontStyles.PLAIN);
-        UiKit.Label(panel.Transform, "Body",
-            "Holes, <color=#FF6B5B>meshes</color>, <color=#3D8BFF>particles</color>\n" + BOT_NAME + " 吞下了一辆<color=#2BB673>汽车</color>!",
-            20f, ink, UiKit.TopLeft, new Vector2(22f, -58f), new Vector2(360f, 60f), TextAnchor.UpperLeft, FontStyles.PLAIN);
+        var title = UiKit.Label(panel.Transform, "Title", "", 30f, ink, UiKit.TopLeft, new Vector2(22f, -14f), new Vector2(360f, 40f), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        LocalizedText.Attach(title, "TXT_SHOWROOM_TITLE");
+        var body = UiKit.Label(panel.Transform, "Body", "", 20f, ink, UiKit.TopLeft, new Vector2(22f, -58f), new Vector2(360f, 60f), TextAnchor.UpperLeft, FontStyles.PLAIN);
+        LocalizedText.Attach(body, "TXT_SHOWROOM_BODY").SetArguments(Markup.Escape(BOT_NAME));
         UiKit.Image(panel.Transform, "Bar Back", Sprites.PILL, new Color(0.16f, 0.20f, 0.32f, 0.15f), UiKit.TopLeft, new Vector2(22f, -118f), new Vector2(300f, 16f));
         UiKit.Fill(panel.Transform, "Bar Fill", Sprites.PILL, ShowroomProps.Coral, UiKit.TopLeft, new Vector2(22f, -118f), new Vector2(300f, 16f), FillMethod.Horizontal, 0.62f);
-        UiKit.Label(panel.Transform, "Bar Label", "Lv 8", 18f, ink, UiKit.TopLeft, new Vector2(330f, -112f), new Vector2(60f, 28f), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        var barLabel = UiKit.Label(panel.Transform, "Bar Label", "", 18f, ink, UiKit.TopLeft, new Vector2(330f, -112f), new Vector2(60f, 28f), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        LocalizedText.Attach(barLabel, "TXT_LEVEL_SHORT").SetArguments(8);
 
         // The match clock: a radial sweep of what is left, the time in the middle.
         var clock = UiKit.Rect(root, "Clock", UiKit.TopRight, new Vector2(-30f, -24f), new Vector2(120f, 120f));
@@ -215,7 +217,8 @@ public static class ShowroomScene
             UiKit.Image(strip, icons[i], icons[i], i < 3 ? new Color(1f, 0.82f, 0.3f) : Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -i * 62f - 8f), new Vector2(40f, 40f));
         }
 
-        UiKit.Button(root, "Play Button", "PLAY", new Color(0.22f, 0.78f, 0.45f), UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(260f, 72f));
+        var play = UiKit.Button(root, "Play Button", "", new Color(0.22f, 0.78f, 0.45f), UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(260f, 72f));
+        LocalizedText.Attach(play.GetComponentInChildren<Text>()!, "TXT_PLAY");
     }
 
     private static MeshRenderer Place(GameWorld world, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale,

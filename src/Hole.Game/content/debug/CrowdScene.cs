@@ -1,8 +1,9 @@
 using System.Numerics;
+using hole.core;
 using hole.platform.core;
 using hole.platform.rendering;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// A debug scene for measuring the renderer: a 200 × 200 m city block of

@@ -5,7 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// One swallowable prop per size class 0..20, from litter and bollards to cars and apartment

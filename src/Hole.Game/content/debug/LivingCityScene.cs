@@ -1,8 +1,9 @@
 using hole.content.city;
+using hole.content.movables;
 using hole.platform.core;
 using hole.world;
 
-namespace hole.content.movables;
+namespace hole.content.debug;
 
 /// <summary>
 /// The debug scene "LivingCity": the "City" debug scene (the map asked for, the hole, the follow

@@ -2,7 +2,7 @@ using System.Globalization;
 using hole.platform.core;
 using hole.platform.physics;
 
-namespace hole.content;
+namespace hole.core;
 
 /// <summary>
 /// The physics layers, their collision matrix and the tags every scene and the code share.

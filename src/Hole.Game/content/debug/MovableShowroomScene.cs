@@ -1,11 +1,14 @@
 using System.Numerics;
+using hole.content.movables;
+using hole.core;
 using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
 using hole.world;
+using hole.world.movables;
 
-namespace hole.content.movables;
+namespace hole.content.debug;
 
 /// <summary>
 /// The debug scene "Movables": every movable template walking its own small loop on a lawn, in

@@ -2,7 +2,7 @@ using System.Numerics;
 using hole.platform.core;
 using hole.platform.rendering;
 
-namespace hole.content.showroom;
+namespace hole.content.debug;
 
 /// <summary>The meshes of the showroom, built once per scene from the mesh library's primitives.</summary>
 public static class ShowroomProps

@@ -6,8 +6,9 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.visuals;
+using hole.services;
 
-namespace hole.content;
+namespace hole.content.debug;
 
 /// <summary>
 /// The debug scene "Sandbox": one flat city block with invisible walls round it and a fall-back
@@ -187,6 +188,7 @@ public static class SandboxScene
         text.Alignment = TextAnchor.UpperLeft;
         text.Color = Color.White;
         text.RaycastTarget = false;
+        textGo.AddComponent<LocalizedFont>();
         return text;
     }
 }

@@ -1,4 +1,4 @@
-namespace hole.content;
+namespace hole.core;
 
 /// <summary>A component that adds its figures (level, points, captures…) to the one-line summary printed at exit.</summary>
 public interface IStatsReporter
