@@ -1,7 +1,9 @@
+using hole.content.city;
 using hole.content.hud;
 using hole.core;
 using hole.defaultgame;
 using hole.platform.core;
+using hole.world;
 
 namespace hole.content;
 
@@ -23,6 +25,7 @@ public static class TimerScene
         FollowCameraRig.Build(world, farClip: 1500f);
         var ui = new GameObject(world, "UI Manager").AddComponent<UIManager>();
         TimerHud.Build(world).Wire(ui);
+        if (MapManager.For(world)?.CurrentMap is { } map) LoadingPicture.Register(world, map);
         var managerObject = new GameObject(world, "Game Manager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<GameManager>();

@@ -326,7 +326,7 @@ public sealed class TimerHud
 
     private static UICountdown BuildCountdown(Transform game)
     {
-        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(260f, 200f));
+        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(260f, 200f));
         var countdown = holder.GameObject.AddComponent<UICountdown>();
         var content = UiKit.Rect(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 200f));
         Decor(content, "Glow", Sprites.SOFT_CIRCLE, new Color(0.05f, 0.08f, 0.2f, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
@@ -437,6 +437,7 @@ public sealed class TimerHud
         var barPos = new Vector2(0f, MARGIN + 34f);
         Decor(screen, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.3f), bottom, barPos, barSize);
         refs.loadingBarImage = UiKit.Fill(screen, "Bar", Sprites.PILL, _accent, bottom, barPos, barSize, FillMethod.Horizontal, 0f);
+        refs.loadingBarImage.FillKeepsShape = true;
         refs.loadingText = Outlined(screen, "Progress", 17f, Color.White, bottom, new Vector2(0f, MARGIN + 4f), new Vector2(400f, 26f));
         return loading;
     }
