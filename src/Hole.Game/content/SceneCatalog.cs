@@ -19,6 +19,7 @@ public static class SceneCatalog
         (LivingCityScene.NAME, LivingCityScene.Build),
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
         (TimerScene.NAME, TimerScene.Build),
+        (TimerDeathScene.NAME, TimerDeathScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

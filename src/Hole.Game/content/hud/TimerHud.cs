@@ -222,15 +222,16 @@ public sealed class TimerHud
         var indicator = template.GameObject.AddComponent<UIIndicator>();
         // The arrow turns round the middle, drawn pointing down and held out from the name, so it points at the rival.
         var pivot = UiKit.Rect(template, "Arrow Pivot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(30f, 30f));
+        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(30f, 30f));
         arrowRect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
+        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
+        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(25f, 25f));
         var name = Outlined(template, "Name", 15f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 24f));
         indicator.references.rectTransform = template;
         indicator.references.arrowPivot = pivot;
         indicator.references.arrowImage = arrow;
         indicator.references.nameText = name;
+        indicator.references.nameOffset = 20f;
         manager.references.template = indicator;
         return manager;
     }
@@ -326,7 +327,7 @@ public sealed class TimerHud
 
     private static UICountdown BuildCountdown(Transform game)
     {
-        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(260f, 200f));
+        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 200f));
         var countdown = holder.GameObject.AddComponent<UICountdown>();
         var content = UiKit.Rect(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 200f));
         Decor(content, "Glow", Sprites.SOFT_CIRCLE, new Color(0.05f, 0.08f, 0.2f, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
@@ -383,8 +384,9 @@ public sealed class TimerHud
         var left = new Vector2(0f, 0.5f);
         var place = Plain(rowRect, "Place", 20f, _ink, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 20f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 20f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 21f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 21f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
         Decor(rowRect, "Star", Sprites.STAR, _accent, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
         row.starText = Plain(rowRect, "Stars", 20f, _ink, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
