@@ -50,9 +50,36 @@ public class Achievement : Behaviour
 
     protected PlayerData Profile => PlayerData.For(World);
 
-    public string ValidatedKey => string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
+    // Read on every change of a counter (every capture): made once per id, not once per read.
+    [NonSerialized] private string? _keysFor;
+    [NonSerialized] private string _validatedKey = string.Empty;
+    [NonSerialized] private string _bestKey = string.Empty;
 
-    public string BestKey => string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
+    public string ValidatedKey
+    {
+        get
+        {
+            CacheKeys();
+            return _validatedKey;
+        }
+    }
+
+    public string BestKey
+    {
+        get
+        {
+            CacheKeys();
+            return _bestKey;
+        }
+    }
+
+    private void CacheKeys()
+    {
+        if (ReferenceEquals(_keysFor, achievementId)) return;
+        _keysFor = achievementId;
+        _validatedKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
+        _bestKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
+    }
 
     public int GetCurrentState() => IsValidated() ? GetObjective() : GetRealCurrentState();
 
@@ -75,8 +102,8 @@ public class Achievement : Behaviour
         int real = GetRealCurrentState();
         if (hasBestScore && GetBest() < real)
         {
+            // Kept in memory: the best rises on nearly every capture, and the match's end saves the profile.
             Profile.Preferences.SetInt(BestKey, real);
-            Profile.Preferences.Save();
         }
         if (!IsValid()) return;
         if (!IsValidated() || !Profile.IsSkinUnlocked(unlockableSkinId)) Validate();

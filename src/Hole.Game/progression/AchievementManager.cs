@@ -60,25 +60,25 @@ public sealed class AchievementManager : Behaviour
     /// <summary>The match's value for the key while it has one, else the stored counter (0 when absent).</summary>
     public int GetData(AchievementKeys key)
     {
-        string name = key.ToString();
+        string name = NameOf(key);
         return _temporaryDataStore.TryGet(name, out var value) ? value : Store.GetInt(name, 0);
     }
 
     public void SetTemporaryData(AchievementKeys key, int newData)
     {
-        string name = key.ToString();
+        string name = NameOf(key);
         _temporaryDataStore.Set(name, newData);
         TriggerEvent(name);
     }
 
     public void IncrementTemporaryData(AchievementKeys key, int increment)
     {
-        string name = key.ToString();
+        string name = NameOf(key);
         _temporaryDataStore.Increment(name, increment);
         TriggerEvent(name);
     }
 
-    public void DeleteTemporaryData(AchievementKeys key) => _temporaryDataStore.Remove(key.ToString());
+    public void DeleteTemporaryData(AchievementKeys key) => _temporaryDataStore.Remove(NameOf(key));
 
     /// <summary>Called as a match is launched: its counters start from nothing.</summary>
     public void ResetTemporaryData() => _temporaryDataStore.Clear();
@@ -86,19 +86,19 @@ public sealed class AchievementManager : Behaviour
     /// <summary>Stores the counter without flushing; the next profile save writes it.</summary>
     public void SetPersistentData(AchievementKeys key, int newData)
     {
-        string name = key.ToString();
+        string name = NameOf(key);
         Store.SetInt(name, newData);
         TriggerEvent(name);
     }
 
     public void IncrementPersistentData(AchievementKeys key, int increment)
     {
-        string name = key.ToString();
+        string name = NameOf(key);
         Store.SetInt(name, PlayerData.SaturatingAdd(Store.GetInt(name, 0), increment));
         TriggerEvent(name);
     }
 
-    public void DeletePersistentData(AchievementKeys key) => Store.DeleteKey(key.ToString());
+    public void DeletePersistentData(AchievementKeys key) => Store.DeleteKey(NameOf(key));
 
     /// <summary>The first authored achievement that unlocks <paramref name="skinId"/>; null when none does.</summary>
     public Achievement? GetAchievementForSkin(int skinId)
@@ -120,4 +120,9 @@ public sealed class AchievementManager : Behaviour
     internal void RaiseValidated(Achievement achievement) => AchievementValidated?.Invoke(achievement);
 
     private platform.storage.PreferenceStore Store => PlayerData.For(World).Preferences;
+
+    // A counter changes on every capture: naming its key must not make a new string each time.
+    private static readonly Dictionary<AchievementKeys, string> _names = Enum.GetValues<AchievementKeys>().ToDictionary(k => k, k => k.ToString());
+
+    private static string NameOf(AchievementKeys key) => _names.TryGetValue(key, out var name) ? name : key.ToString();
 }

@@ -89,7 +89,8 @@ public sealed class PlayerData
     public static PlayerData For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
+        // Looked up on every capture: only the first call pays for the factory.
+        return world.Services.Get<PlayerData>() ?? world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
     }
 
     /// <summary>The world's preference store; an in-memory one is registered when it has none.</summary>

@@ -11,6 +11,12 @@ namespace hole.content.city;
 /// </summary>
 public static class CityScenes
 {
+    /// <summary>
+    /// Copies each movable pool starts with in a match city: about what a two-minute match ends up
+    /// using, so the pools are grown while the loading screen shows instead of during play.
+    /// </summary>
+    public const int MATCH_POOL_SIZE = 8;
+
     public static void RegisterAll(GameWorld world, MapCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -19,7 +25,9 @@ public static class CityScenes
         {
             var record = map;
             if (world.Scenes.IndexOf(record.gameScene) >= 0) continue;
-            world.Scenes.Register(record.gameScene, (w, s) => CityMovables.Build(w, CityBuilder.Build(w, record)));
+            world.Scenes.Register(record.gameScene, (w, s) =>
+                CityMovables.Build(w, CityBuilder.Build(w, record)).GameObject.AddComponent<MovablePoolPreGrow>().size = MATCH_POOL_SIZE);
         }
     }
+
 }

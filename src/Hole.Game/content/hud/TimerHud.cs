@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using hole.defaultgame;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
@@ -92,29 +91,6 @@ public sealed class TimerHud
         hud.BlackScreen = BuildBlackScreen(root);
         canvas.GameObject.SetActive(true);
         return hud;
-    }
-
-    /// <summary>Hands every widget to the match's HUD manager and the end screen's buttons to its two ways home.</summary>
-    public void Wire(UIManager manager)
-    {
-        var refs = manager.references;
-        refs.gameRoot = GameRoot;
-        refs.death = Death;
-        refs.tutorial = Tutorial;
-        refs.countdown = Countdown;
-        refs.ranking = Ranking;
-        refs.timer = Timer;
-        refs.killCounter = KillCounter;
-        refs.indicators = Indicators;
-        refs.floatingText = FloatingText;
-        refs.remainingTimeAlert = RemainingTimeAlert;
-        refs.finalRemainingTimeAlert = FinalRemainingTimeAlert;
-        refs.gameOverRoot = GameOverRoot;
-        refs.gameOver = GameOver;
-        refs.loading = Loading;
-        refs.blackScreen = BlackScreen;
-        ContinueButton.OnClick += manager.CALLBACK_BUTTON_ReloadGame;
-        ContinueRewardedButton.OnClick += manager.CALLBACK_BUTTON_ReloadGameWithRewarded;
     }
 
     /// <summary>A fixed label that shows its phrase in the current language.</summary>
