@@ -2,6 +2,7 @@ using System.Numerics;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.rendering;
+using hole.platform.ui;
 using hole.visuals;
 using Xunit;
 using static hole.tests.hud.HudFixture;
@@ -22,6 +23,22 @@ public class HudWidgetTests
         f.Hud.Loading.UpdateLoading(percent);
         Assert.Equal(expected, TextOf(f.Hud.Loading.references.loadingText));
         Assert.Equal(percent, f.Hud.Loading.references.loadingBarImage!.FillAmount, 5);
+    }
+
+    [Fact]
+    public void TheLoadingScreenShowsThePictureDrawnForTheCity()
+    {
+        using var f = new HudFixture();
+        var map = hole.world.MapCatalog.LoadDefault().DefaultMap;
+        hole.content.city.LoadingPicture.Register(f.World, map);
+        f.Hud.Loading.SetLoadingImage(map.loadingSprite);
+        Assert.Equal(map.loadingSprite, f.Hud.Loading.references.loadingBackgroundImage!.Sprite);
+        Assert.True(RuntimeSprites.Of(f.World).TryGet(map.loadingSprite, out var picture));
+        Assert.Equal((512, 288), (picture.Width, picture.Height));
+        // Drawn once per world: a second match set-up reuses it.
+        hole.content.city.LoadingPicture.Register(f.World, map);
+        Assert.True(RuntimeSprites.Of(f.World).TryGet(map.loadingSprite, out var again));
+        Assert.Same(picture, again);
     }
 
     [Fact]
