@@ -1,4 +1,4 @@
 using Xunit;
 
-// The match manager and the camera rig are per-process singletons by design: one world at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every manager belongs to its world, so worlds in tests running side by side never meet.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

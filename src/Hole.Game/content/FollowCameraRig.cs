@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.rendering;
@@ -18,7 +19,7 @@ public static class FollowCameraRig
 
     public static GameObject Build(GameWorld world, float farClip)
     {
-        var (distance, height) = BalanceTables.CameraDistance(1);
+        var (distance, height) = LevelCurves.CameraDistance(1);
         var rig = new GameObject(world, "Camera Rig") { Tag = Camera.MAIN_CAMERA_TAG };
         // Wired while inactive, so the rig wakes with its references in place.
         rig.SetActive(false);

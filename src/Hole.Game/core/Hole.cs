@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using hole.audio;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.tweening;
@@ -183,14 +184,13 @@ public sealed class Hole : Behaviour
     public void SetLevel(int level)
     {
         level = Math.Clamp(level, 0, MAX_LEVEL);
+        if (_isLocalPlayer && _level >= 1 && level > _level) GameAudio.Find(World)?.LevelUp(level);
         _level = level;
-        float ratio = (level - 1) / 19f;
-        float t = Math.Clamp(ratio, 0f, 1f);
-        SetSpeed(t * 1.85f + 0.65f);
-        SetSize(t * 38f + 2f);
-        references.fallingObjectTrigger?.SetMinimumSize(level);
-        references.crown?.SetSize(ratio);
-        _currentSkin?.SetSize(ratio);
+        SetSpeed(LevelCurves.Speed(level));
+        SetSize(LevelCurves.Size(level));
+        references.fallingObjectTrigger?.SetMinimumSize(LevelCurves.SwallowableSize(level));
+        references.crown?.SetSize(LevelCurves.Ramp(level));
+        _currentSkin?.SetSize(LevelCurves.Ramp(level));
         if (references.deathTimerObject is { } death) death.Transform.LocalScale = new Vector3(_size, 1f, _size);
         OnLevelChanged?.Invoke(level);
     }
@@ -248,6 +248,7 @@ public sealed class Hole : Behaviour
 
     public void Die(bool respawn)
     {
+        GameAudio.Find(World)?.Kill(Root.Position);
         references.pseudoObject?.SetActive(false);
         references.core?.GameObject.SetActive(false);
         foreach (var t in references.sizeTransforms)

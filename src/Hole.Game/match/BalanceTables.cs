@@ -1,6 +1,6 @@
 namespace hole.match;
 
-/// <summary>The balance every mode shares: XP per level and the points (and XP) of each size class.</summary>
+/// <summary>The balance every mode shares: XP per level and the points (and XP) of each size class (what a level sets is in <see cref="hole.core.LevelCurves"/>).</summary>
 public static class BalanceTables
 {
     /// <summary>The XP that takes a hole from each level to the next; -1 marks the top level (20) and what it reads after it.</summary>
@@ -16,11 +16,4 @@ public static class BalanceTables
 
     /// <summary>The points of a size class; an authored class outside the table counts as the nearest one in it.</summary>
     public static int PointsForSize(int sizeClass) => POINTS_PER_SIZE_TABLE[Math.Clamp(sizeClass, 0, POINTS_PER_SIZE_TABLE.Length - 1)];
-
-    /// <summary>How far back and how high the camera sits for a level: 13 and 16 at level 1, 175 and 130 at level 20.</summary>
-    public static (float Distance, float Height) CameraDistance(int level)
-    {
-        float t = Math.Clamp((level - 1) / 19f, 0f, 1f);
-        return (t * 162f + 13f, t * 114f + 16f);
-    }
 }

@@ -8,11 +8,12 @@ namespace hole.match;
 /// <summary>
 /// The contract between the running match and everything else: swallowable objects register with
 /// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
-/// per mode scene; the latest one created is <see cref="Instance"/>.
+/// per mode scene, registered in its world's services while it lives.
 /// </summary>
 public abstract class BaseGameManager : Behaviour
 {
-    public static BaseGameManager? Instance { get; private set; }
+    /// <summary>The match of the world the calling thread is stepping or building.</summary>
+    public static BaseGameManager? Instance => For(GameWorld.Current);
 
     private bool _hasGameLoaded;
     private bool _hasGameStarted;
@@ -36,9 +37,8 @@ public abstract class BaseGameManager : Behaviour
 
     protected Dictionary<int, Hole> CurrentHoleDictionary => _currentHoleDictionary;
 
-    /// <summary>The running manager when it belongs to <paramref name="world"/> and is still alive; a destroyed one counts as absent.</summary>
-    public static BaseGameManager? For(GameWorld world) =>
-        Instance is { IsAlive: true } manager && ReferenceEquals(manager.World, world) ? manager : null;
+    /// <summary>The running match of <paramref name="world"/>; a destroyed one counts as absent.</summary>
+    public static BaseGameManager? For(GameWorld? world) => world?.Services.GetLive<BaseGameManager>();
 
     public bool TryGetHole(int playerId, out Hole hole) => _currentHoleDictionary.TryGetValue(playerId, out hole!);
 
@@ -49,12 +49,9 @@ public abstract class BaseGameManager : Behaviour
         _currentHoleDictionary[hole.PlayerId] = hole;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Set<BaseGameManager>(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => World.Services.RemoveIf<BaseGameManager>(this);
 
     [NonSerialized] private float _gameEndTime = float.NaN;
 

@@ -113,7 +113,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.OnLevelChanged += OnHoleLevelUp;
         CurrentHole = hole;
         AddHole(hole);
-        CameraManager.Instance?.SetTarget(go);
+        CameraManager.For(World)?.SetTarget(go);
         TransparencyManager.For(World)?.SetTarget(go);
     }
 
@@ -187,19 +187,19 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         {
             _deaths++;
             _grey = true;
-            CameraManager.Instance?.ToggleGrayscale(true);
+            CameraManager.For(World)?.ToggleGrayscale(true);
         }
     }
 
     private void OnHoleLevelUp(int level)
     {
-        var (distance, height) = BalanceTables.CameraDistance(level);
-        CameraManager.Instance?.SetDistance(distance, height);
+        var (distance, height) = LevelCurves.CameraDistance(level);
+        CameraManager.For(World)?.SetDistance(distance, height);
         // The respawn raises the level event once the hole is alive again: the picture gets its colour back.
         if (_grey && CurrentHole is { IsDead: false })
         {
             _grey = false;
-            CameraManager.Instance?.ToggleGrayscale(false);
+            CameraManager.For(World)?.ToggleGrayscale(false);
         }
     }
 

@@ -19,8 +19,9 @@ public static class LanguageSettings
     {
         ArgumentNullException.ThrowIfNull(package);
         ArgumentNullException.ThrowIfNull(requested);
+        var wanted = requested.Trim();
         foreach (var name in package.Languages)
-            if (string.Equals(name, requested.Trim(), StringComparison.OrdinalIgnoreCase)) return name;
+            if (string.Equals(name, wanted, StringComparison.OrdinalIgnoreCase)) return name;
         return null;
     }
 

@@ -11,7 +11,8 @@ namespace hole.services;
 /// </summary>
 public sealed class LocalizedText : LocalizedBehaviour
 {
-    [NonSerialized] private object?[] _arguments = Array.Empty<object?>();
+    // Copied with the label, so a template's filled phrase stays filled in each copy.
+    private object?[] _arguments = Array.Empty<object?>();
 
     /// <summary>The phrase filled with <paramref name="arguments"/>; shown at once.</summary>
     public void SetArguments(params object?[] arguments)

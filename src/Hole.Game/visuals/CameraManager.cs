@@ -9,7 +9,11 @@ public sealed class CameraManager : Behaviour
 {
     public const float GRAYSCALE_FADE_SECONDS = 0.3f;
 
-    public static CameraManager? Instance { get; private set; }
+    /// <summary>The rig of the world the calling thread is stepping or building.</summary>
+    public static CameraManager? Instance => For(GameWorld.Current);
+
+    /// <summary>The rig of <paramref name="world"/>; a destroyed one counts as absent.</summary>
+    public static CameraManager? For(GameWorld? world) => world?.Services.GetLive<CameraManager>();
 
     public sealed class EditorReferences
     {
@@ -26,9 +30,11 @@ public sealed class CameraManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         if (references.grayscale is { } effect) effect.Enabled = false;
     }
+
+    protected override void OnDestroy() => World.Services.RemoveIf(this);
 
     public void SetTarget(GameObject target)
     {

@@ -18,11 +18,11 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
 
     private const float MIN_DISTANCE = 0.00001f;
 
-    public static TransparencyManager? Instance { get; private set; }
+    /// <summary>The manager of the world the calling thread is stepping or building.</summary>
+    public static TransparencyManager? Instance => For(GameWorld.Current);
 
-    /// <summary>The scene's manager when it belongs to <paramref name="world"/> and is still alive; a destroyed one counts as absent.</summary>
-    public static TransparencyManager? For(GameWorld world) =>
-        Instance is { IsAlive: true } manager && ReferenceEquals(manager.World, world) ? manager : null;
+    /// <summary>The scene's manager in <paramref name="world"/>; a destroyed one counts as absent.</summary>
+    public static TransparencyManager? For(GameWorld? world) => world?.Services.GetLive<TransparencyManager>();
 
     public sealed class EditorReferences
     {
@@ -48,10 +48,12 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         _mainCamera = Camera.FindMain(World);
         _physics = World.Services.Get<PhysicsWorld>();
     }
+
+    protected override void OnDestroy() => World.Services.RemoveIf(this);
 
     public void SetTarget(GameObject target) => _target = target;
 

@@ -4,8 +4,8 @@ namespace hole.world;
 
 /// <summary>
 /// The registry of cities and the one that is current. It is created once, in the start-up
-/// scene, and outlives every scene load; a copy created later (the start-up scene loaded again)
-/// removes itself, so the first one and its map cycle survive.
+/// scene, and outlives every scene load; a copy created later in the same world (the start-up
+/// scene loaded again) removes itself, so the first one and its map cycle survive.
 /// </summary>
 public sealed class MapManager : Behaviour
 {
@@ -16,8 +16,6 @@ public sealed class MapManager : Behaviour
         public MapParameters[] maps = [];
     }
 
-    private static MapManager? _instance;
-
     public EditorReferences references = new();
 
     private MapParameters? _currentMap;
@@ -25,23 +23,11 @@ public sealed class MapManager : Behaviour
     /// <summary>The home screen's position in its map cycle; kept across visits since the manager persists.</summary>
     public int CurIndex;
 
-    /// <summary>The registered manager, or null when none is alive.</summary>
-    public static MapManager? Instance => _instance is { IsAlive: true } ? _instance : null;
+    /// <summary>The manager of the world the calling thread is stepping or building.</summary>
+    public static MapManager? Instance => For(GameWorld.Current);
 
-    /// <summary>
-    /// The manager of <paramref name="world"/>: the registered one, or else the first one found in
-    /// its loaded scenes, which is then registered and kept across scene loads.
-    /// </summary>
-    public static MapManager? For(GameWorld world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (Instance is { } registered && registered.World == world) return registered;
-        var found = world.FindFirst<MapManager>();
-        if (found is null) return null;
-        _instance = found;
-        world.DontDestroyOnLoad(found.GameObject);
-        return found;
-    }
+    /// <summary>The manager of <paramref name="world"/>, or null when none is alive there.</summary>
+    public static MapManager? For(GameWorld? world) => world?.Services.GetLive<MapManager>();
 
     /// <summary>Never null once the manager has started: it falls back to the default map.</summary>
     public MapParameters? CurrentMap
@@ -53,20 +39,16 @@ public sealed class MapManager : Behaviour
     protected override void Awake()
     {
         CurIndex = 0;
-        // A manager left over from another world (a finished run or test) does not count as registered.
-        if (Instance is { } existing && existing != this && existing.World == World)
+        if (For(World) is { } existing && existing != this)
         {
             World.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => World.Services.RemoveIf(this);
 
     public void SetLastMap(string? id) => CurrentMap = GetMapWithId(id);
 

@@ -268,8 +268,11 @@ internal sealed class Lifecycle
         c.GameObject.RemoveComponentRaw(c);
     }
 
+    // Objects made or switched outside a frame (a test's fixture, a scene builder) wake with their
+    // own world current, so what they look up through the game's Instance faces is theirs.
     private void Call(Behaviour b, Action<Behaviour> hook, string name)
     {
+        using var current = _world.MakeCurrent();
         try { hook(b); }
         catch (Exception e) { _world.ReportHookFailure(b, name, e); }
     }

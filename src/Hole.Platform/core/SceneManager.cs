@@ -85,6 +85,7 @@ public sealed class SceneManager
         int index = Resolve(name);
         if (index < 0) return null;
         var scene = new Scene(name, index);
+        using var current = _world.MakeCurrent();
         var op = new SceneLoadOperation(scene, _registry[index].Builder(_world, scene).GetEnumerator());
         _loaded.Add(scene);
         _async.Add(op);
@@ -198,6 +199,8 @@ public sealed class SceneManager
     /// <summary>Runs one builder step with new objects going to the scene; false when the builder is done.</summary>
     private bool Step(SceneLoadOperation op)
     {
+        // A builder step runs with its world current wherever it is driven from, as a frame does.
+        using var current = _world.MakeCurrent();
         var previous = _building;
         _building = op.Scene;
         try
@@ -214,6 +217,7 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
+        using var current = _world.MakeCurrent();
         scene.IsLoaded = true;
         scene.IsActivated = true;
         foreach (var root in scene.RootObjects.ToArray()) _world.Lifecycle.RefreshActivation(root);

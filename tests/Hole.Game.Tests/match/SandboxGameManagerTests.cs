@@ -33,8 +33,8 @@ public class SandboxGameManagerTests
         Assert.Equal(("Player Local", 0, 1, true), (local.GameObject.Name, local.PlayerId, local.Level, local.IsLocalPlayer));
         Assert.True(local.GetComponent<HoleController>()!.CanMove);
         Assert.Equal(3, manager.CurrentHoles.Count);
-        Assert.Same(local.GameObject, hole.visuals.CameraManager.Instance!.Target);
-        var seeThrough = hole.visuals.TransparencyManager.Instance!;
+        Assert.Same(local.GameObject, hole.visuals.CameraManager.For(host.World)!.Target);
+        var seeThrough = hole.visuals.TransparencyManager.For(host.World)!;
         Assert.Same(local.GameObject, seeThrough.Target);
         Assert.All(manager.CurrentFallingObjects.Where(c => c.FallingObject!.CanBeTransparent),
             c => Assert.Equal(FallingObject.FallingObjectType.Building, c.FallingObject!.ObjectType));

@@ -12,7 +12,6 @@ using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class CityMovablesTests
 {
     public static TheoryData<string> MapIds => new(MapCatalog.LoadDefault().Maps.Select(m => m.id));

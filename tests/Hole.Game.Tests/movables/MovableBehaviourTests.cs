@@ -10,7 +10,6 @@ using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class MovableBehaviourTests
 {
     private static AnimationController Animator(MovableSplineAdapter m) => m.GetComponentInChildren<AnimationController>(true)!;

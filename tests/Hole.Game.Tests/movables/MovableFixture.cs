@@ -18,8 +18,6 @@ namespace hole.tests.movables;
 /// </summary>
 public sealed class MovableFixture : IDisposable
 {
-    public const string MATCH_COLLECTION = "Match manager singleton";
-
     public MovableFixture(bool withManager = true, int seed = 7)
     {
         Host = new HeadlessHost(seed, DebugLog.WithoutFile(LogText));

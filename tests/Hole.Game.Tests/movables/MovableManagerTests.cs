@@ -6,7 +6,6 @@ using Xunit;
 namespace hole.tests.movables;
 
 /// <summary>Runs apart from other tests: the match manager is a process-wide singleton.</summary>
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class MovableManagerTests
 {
     private static MovableManager.MovableSet Set(MovableFixture f, string name, int paths, float min = 1f, float max = 3f) => new()

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class ObjectPoolTests
 {
     private static ObjectPool Pool(MovableFixture f, int initial, int growth, GameObject? template = null)

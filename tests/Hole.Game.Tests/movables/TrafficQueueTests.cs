@@ -8,7 +8,6 @@ using Xunit;
 
 namespace hole.tests.movables;
 
-[Collection(MovableFixture.MATCH_COLLECTION)]
 public class TrafficQueueTests
 {
     private const float CRUISE = 6f;

@@ -79,14 +79,15 @@ public class LocalizedLabelTests
     }
 
     [Fact]
-    public void ACopyOfALabelShownInChineseKeepsTheFaceItWasBuiltWith()
+    public void ACopyOfALabelShownInChineseKeepsItsArgumentsAndTheFaceItWasBuiltWith()
     {
         var f = new LocalizationFixture(LocalizationManager.CHINESE);
         var label = NewLabel(f);
-        LocalizedText.Attach(label, "TXT_GO");
+        LocalizedText.Attach(label, "TXT_LEVEL").SetArguments(8);
         var copy = f.World.Instantiate(label);
+        Assert.Equal((FontFaces.CJK, "8级"), (copy.Face, copy.Content));
         LocalizationManager.SetLanguage(f.World, "English");
-        Assert.Equal(((string?)null, "GO!"), (copy.Face, copy.Content));
+        Assert.Equal(((string?)null, "Level 8"), (copy.Face, copy.Content));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.core;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
@@ -84,7 +85,7 @@ public class CameraRigTests
     {
         var rig = new Rig();
         rig.host.Step();
-        var (distance, height) = BalanceTables.CameraDistance(2);
+        var (distance, height) = LevelCurves.CameraDistance(2);
         Assert.Equal(13f + 162f / 19f, distance, 3);
         Assert.Equal(16f + 114f / 19f, height, 3);
         rig.manager.SetDistance(distance, height);
@@ -105,7 +106,7 @@ public class CameraRigTests
     [InlineData(35, 175f, 130f)]
     public void DistanceRuleClampsTheLevel(int level, float distance, float height)
     {
-        Assert.Equal((distance, height), BalanceTables.CameraDistance(level));
+        Assert.Equal((distance, height), LevelCurves.CameraDistance(level));
     }
 
     [Fact]

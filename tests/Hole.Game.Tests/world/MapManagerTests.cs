@@ -4,12 +4,8 @@ using Xunit;
 
 namespace hole.tests.world;
 
-/// <summary>The registry is a process-wide singleton, so these tests never run beside each other.</summary>
-[Collection(MapManagerTests.COLLECTION)]
 public class MapManagerTests
 {
-    public const string COLLECTION = "MapManager singleton";
-
     private static MapManager CreateManager(GameWorld world)
     {
         var go = new GameObject(world, "Maps");
@@ -54,31 +50,38 @@ public class MapManagerTests
 
         Assert.True(first.IsAlive);
         Assert.False(second.IsAlive);
-        Assert.Same(first, MapManager.Instance);
+        Assert.Same(first, MapManager.For(host.World));
         Assert.Equal(2, first.CurIndex);
     }
 
     [Fact]
-    public void AManagerOfAnEndedRunDoesNotBlockANewOne()
+    public void EachWorldHasItsOwnManagerAndInstanceReadsTheCurrentWorld()
     {
-        var old = CreateManager(new HeadlessHost().World);
-        var fresh = CreateManager(new HeadlessHost().World);
-        Assert.Same(fresh, MapManager.Instance);
-        Assert.Equal(0, fresh.CurIndex);
-        Assert.True(old.IsAlive);
+        var world = new HeadlessHost().World;
+        var otherWorld = new HeadlessHost().World;
+        var mine = CreateManager(world);
+        var other = CreateManager(otherWorld);
+
+        Assert.True(mine.IsAlive);
+        Assert.True(other.IsAlive);
+        Assert.Same(mine, MapManager.For(world));
+        Assert.Same(other, MapManager.For(otherWorld));
+        Assert.Null(MapManager.For(new HeadlessHost().World));
+        Assert.Null(MapManager.Instance);
+        using (world.MakeCurrent()) Assert.Same(mine, MapManager.Instance);
+        using (otherWorld.MakeCurrent()) Assert.Same(other, MapManager.Instance);
     }
 
     [Fact]
-    public void TheWorldsManagerIsFoundInItsScenesWhenAnotherWorldHoldsTheRegistration()
+    public void ADestroyedManagerIsGoneFromItsWorld()
     {
-        var world = new HeadlessHost().World;
-        var mine = CreateManager(world);
-        var other = CreateManager(new HeadlessHost().World);
-
-        Assert.Same(other, MapManager.Instance);
-        Assert.Same(mine, MapManager.For(world));
-        Assert.Same(mine, MapManager.Instance);
-        Assert.Null(MapManager.For(new HeadlessHost().World));
+        var host = new HeadlessHost();
+        var manager = CreateManager(host.World);
+        host.World.Destroy(manager.GameObject);
+        host.Step();
+        Assert.Null(MapManager.For(host.World));
+        Assert.Equal(0, CreateManager(host.World).CurIndex);
+        Assert.NotNull(MapManager.For(host.World));
     }
 
     [Fact]

@@ -17,6 +17,45 @@ public class WorldServicesTests
         protected override void Update() => SeenInUpdate = GameWorld.Current;
     }
 
+    private sealed class AwakeProbe : Behaviour
+    {
+        public GameWorld? SeenInAwake;
+        protected override void Awake() => SeenInAwake = GameWorld.Current;
+    }
+
+    [Fact]
+    public void Objects_made_and_scenes_built_outside_a_frame_see_their_own_world_current()
+    {
+        var host = new HeadlessHost();
+        var other = new HeadlessHost();
+        var seen = new List<GameWorld?>();
+        host.World.Scenes.Register("Async", (w, s) =>
+        {
+            seen.Add(GameWorld.Current);
+            return Steps(seen);
+        });
+
+        using (other.World.MakeCurrent())
+        {
+            Assert.Same(host.World, new GameObject(host.World, "p").AddComponent<AwakeProbe>().SeenInAwake);
+            host.World.Scenes.LoadSceneAsync("Async");
+        }
+        Assert.Null(GameWorld.Current);
+        for (int i = 0; i < 4; i++) host.Step();
+
+        Assert.Equal(4, seen.Count);
+        Assert.All(seen, w => Assert.Same(host.World, w));
+    }
+
+    private static IEnumerable<float> Steps(List<GameWorld?> seen)
+    {
+        seen.Add(GameWorld.Current);
+        yield return 0.5f;
+        seen.Add(GameWorld.Current);
+        yield return 0.9f;
+        seen.Add(GameWorld.Current);
+    }
+
     [Fact]
     public void Current_is_the_world_being_stepped_and_nothing_outside()
     {
