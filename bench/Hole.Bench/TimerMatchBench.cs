@@ -7,6 +7,7 @@ using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.world;
+using hole.world.movables;
 
 namespace hole.bench;
 

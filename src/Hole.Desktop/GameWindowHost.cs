@@ -164,7 +164,8 @@ public sealed class GameWindowHost : Game
         _colliderDrawCalls = ShowColliders ? _colliders!.Draw(_world, _renderer.View, _renderer.Projection) : 0;
         _ui!.DrawWorld(_world, _renderer.View, _renderer.Projection, _renderer.Grayscale);
         _uiDrawCalls = _ui.DrawCalls;
-        _ui.DrawScreen(_world, width, height, _renderer.Grayscale);
+        // The grey fade is the city's: the HUD over it keeps its colours, so the death overlay names the killer in theirs.
+        _ui.DrawScreen(_world, width, height, 0f);
         var stick = _input.State.Joystick;
         if (stick.IsHeld) _ui.DrawJoystick(stick.Origin, stick.Knob, stick.Radius);
         _uiDrawCalls = Math.Max(_uiDrawCalls, _ui.DrawCalls);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using hole.content;
+using hole.content.debug;
 using hole.desktop;
 using hole.platform.logging;
 using Xunit;

@@ -12,8 +12,8 @@ namespace hole.content;
 /// </summary>
 public static class MatchLauncher
 {
-    /// <summary>How long a run that plays by itself stays on the end screen before it stops.</summary>
-    public const float END_SCREEN_SECONDS = 2f;
+    /// <summary>How long a run that plays by itself stays on the end screen before it stops: past its entrance, whose buttons come last (2.7 s in for seven rows).</summary>
+    public const float END_SCREEN_SECONDS = 3.5f;
 
     /// <summary>The modes of <paramref name="catalog"/> whose scene <paramref name="world"/> has.</summary>
     public static IReadOnlyList<string> PlayableModes(GameWorld world, GameModeCatalog catalog) =>

@@ -20,6 +20,7 @@ public static class SceneCatalog
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
         (SkinsScene.NAME, SkinsScene.Build),
         (TimerScene.NAME, TimerScene.Build),
+        (TimerDeathScene.NAME, TimerDeathScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

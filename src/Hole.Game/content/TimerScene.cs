@@ -1,7 +1,10 @@
+using hole.content.city;
 using hole.content.hud;
 using hole.content.skins;
+using hole.core;
 using hole.defaultgame;
 using hole.platform.core;
+using hole.world;
 
 namespace hole.content;
 
@@ -25,6 +28,7 @@ public static class TimerScene
 
         FollowCameraRig.Build(world, farClip: 1500f);
         var hud = TimerHud.Build(world);
+        if (MapManager.For(world)?.CurrentMap is { } map) LoadingPicture.Register(world, map);
         var uiObject = new GameObject(world, "UI Manager");
         uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();

@@ -261,7 +261,11 @@ public sealed class Hole : Behaviour
         _currentSkin?.StopFX();
         _isDead = true;
         if (!respawn) return;
-        if (_isLocalPlayer) references.deathTimerObject?.SetActive(true);
+        if (_isLocalPlayer)
+        {
+            defaultgame.UIManager.For(World)?.DeathComponent?.Show();
+            references.deathTimerObject?.SetActive(true);
+        }
         StartRoutine(DeathCountdown());
     }
 
@@ -291,6 +295,7 @@ public sealed class Hole : Behaviour
         references.core?.GameObject.SetActive(true);
         references.deathTimerObject?.SetActive(false);
         foreach (var go in references.triggerObjects) go?.SetActive(true);
+        if (_isLocalPlayer) defaultgame.UIManager.For(World)?.DeathComponent?.Hide();
         SetLevel(_level);
         var grown = new Vector3(_size, 1f, _size);
         foreach (var t in references.sizeTransforms)

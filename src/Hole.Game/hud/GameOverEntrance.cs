@@ -1,5 +1,7 @@
 using System.Numerics;
+using hole.platform.core;
 using hole.platform.tweening;
+using hole.services;
 using hole.platform.ui;
 
 namespace hole.hud;
@@ -26,6 +28,9 @@ public static class GameOverEntrance
         rect.AnchoredPosition = new Vector2(0f, TITLE_START_Y);
         rect.DoAnchorPosY(TITLE_END_Y, TITLE_SECONDS).SetDelay(TITLE_DELAY);
     }
+
+    /// <summary>The publisher's panel beside the end screen, when the app's ad bridge exists.</summary>
+    public static void ShowPublisherPanel(GameWorld world) => world.Services.GetLive<AdManager>()?.ShowYuanSheng(false);
 
     public static void FadeInContinue(CanvasGroup? group, float delay)
     {

@@ -5,8 +5,8 @@ namespace hole.hud;
 
 /// <summary>
 /// The colours the HUD paints a hole's rows, arrows and texts with: its skin's main and ranking
-/// colours. A hole without a skin takes a colour of a fixed palette by its player id, so rivals
-/// stay told apart.
+/// colours. A hole without a skin (a test, a debug scene) takes a colour of a fixed palette by its
+/// player id, so rivals stay told apart.
 /// </summary>
 public static class HudColors
 {
@@ -19,11 +19,12 @@ public static class HudColors
     /// <summary>Rows of rivals in the live ranking: black at 150/255.</summary>
     public static Color BotRowBackground => new(0f, 0f, 0f, 150f / 255f);
 
-    public static Color MainColor(Hole hole) => _palette[Math.Abs(hole.PlayerId) % _palette.Length];
+    public static Color MainColor(Hole hole) =>
+        hole.CurrentSkinParameters?.mainColor ?? _palette[Math.Abs(hole.PlayerId) % _palette.Length];
 
-    public static Color RankingColor(Hole hole) => Color.White;
+    public static Color RankingColor(Hole hole) => hole.CurrentSkinParameters?.rankingColor ?? Color.White;
 
-    public static Color BotRankingColor(Hole hole) => Color.White;
+    public static Color BotRankingColor(Hole hole) => hole.CurrentSkinParameters?.botRankingColor ?? Color.White;
 
     /// <summary>The colour as six upper-case hex digits, alpha dropped, for colour tags.</summary>
     public static string ToHexRgb(Color color) => color.ToHex().Substring(1, 6);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using hole.platform.core;
-using hole.platform.localization;
+using hole.services;
 
 namespace hole.hud;
 
@@ -11,8 +11,7 @@ namespace hole.hud;
 /// </summary>
 public static class HudPhrases
 {
-    public static string Translate(GameWorld world, string key) =>
-        world.Services.Get<LocalizationPackage>()?.GetTranslation(key) ?? key;
+    public static string Translate(GameWorld world, string key) => LocalizationManager.GetTranslation(world, key);
 
     public static string Format(GameWorld world, string key, params object[] args)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 using hole.platform.core;
 using hole.platform.tweening;
 using hole.platform.ui;
-using hole.world;
+using hole.world.movables;
 
 namespace hole.hud;
 

@@ -6,7 +6,8 @@ namespace hole.platform.ui;
 /// <summary>
 /// Keeps its rectangle at <see cref="AspectRatio"/> (width over height) and just large enough to
 /// cover its parent, centred: a backdrop picture that fills any window without being stretched.
-/// It fits when enabled and after every frame's updates, so it follows a resize.
+/// It fits when enabled, after every frame's updates and when its canvas is walked for drawing,
+/// so it follows a resize in the frame it happens.
 /// </summary>
 public sealed class AspectRatioFitter : Behaviour
 {

@@ -1,3 +1,4 @@
+using hole.world.movables;
 using hole.platform.core;
 using hole.world;
 

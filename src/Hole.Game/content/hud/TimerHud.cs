@@ -1,9 +1,10 @@
 using System.Numerics;
-using hole.content.showroom;
+
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
-using hole.world;
+using hole.services;
+using hole.world.movables;
 
 namespace hole.content.hud;
 
@@ -29,12 +30,13 @@ public sealed class TimerHud
     private const float BOARD_ROW_HEIGHT = 38f;
     private const float CARD_WIDTH = 560f;
 
-    public const string KILL_COUNTER_KEY = "TXT_GAME_KILL_COUNTER";
+    public const string KILL_COUNTER_KEY = "TXT_COUNTER_KILLS";
     public const string TUTORIAL_KEY = "TXT_GAME_TUTORIAL";
-    public const string GAME_OVER_TITLE_KEY = "TXT_GAME_OVER_TIME_UP";
-    public const string CONTINUE_KEY = "TXT_GAME_CONTINUE";
-    public const string CONTINUE_RV_KEY = "TXT_GAME_CONTINUE_RV";
-    public const string REWARD_KEY = "TXT_GAME_REWARD";
+    public const string GAME_OVER_TITLE_KEY = "TXT_GAME_TIME_UP";
+    public const string CONTINUE_KEY = "TXT_CONTINUE";
+    /// <summary>The video button pays the match's reward a second time.</summary>
+    public const string CONTINUE_RV_KEY = "TXT_CLAIM_DOUBLE";
+    public const string REWARD_KEY = "TXT_REWARD";
 
     private static readonly Color _ink = new(0.13f, 0.16f, 0.27f);
     private static readonly Color _dark = new(0.07f, 0.09f, 0.17f, 0.72f);
@@ -67,6 +69,8 @@ public sealed class TimerHud
         var canvas = UiKit.ScreenCanvas(world, "Timer HUD", SORTING_ORDER, new Vector2(REFERENCE_HEIGHT * 16f / 9f, REFERENCE_HEIGHT));
         // Height only: a wider window shows more room at the sides, never smaller text.
         canvas.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 1f;
+        // Built switched off, as a scene is authored: every widget wakes once its references are set.
+        canvas.GameObject.SetActive(false);
         var hud = new TimerHud(canvas);
         var root = canvas.Transform;
 
@@ -85,8 +89,12 @@ public sealed class TimerHud
         BuildGameOver(hud, root);
         hud.Loading = BuildLoading(root);
         hud.BlackScreen = BuildBlackScreen(root);
+        canvas.GameObject.SetActive(true);
         return hud;
     }
+
+    /// <summary>A fixed label that shows its phrase in the current language.</summary>
+    private static void Phrase(Text text, string key) => text.GameObject.AddComponent<LocalizedText>().SetPhrase(key);
 
     /// <summary>An element filling its parent.</summary>
     private static RectTransform Stretch(Transform parent, string name)
@@ -190,15 +198,16 @@ public sealed class TimerHud
         var indicator = template.GameObject.AddComponent<UIIndicator>();
         // The arrow turns round the middle, drawn pointing down and held out from the name, so it points at the rival.
         var pivot = UiKit.Rect(template, "Arrow Pivot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(30f, 30f));
+        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(30f, 30f));
         arrowRect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
+        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
+        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(25f, 25f));
         var name = Outlined(template, "Name", 15f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 24f));
         indicator.references.rectTransform = template;
         indicator.references.arrowPivot = pivot;
         indicator.references.arrowImage = arrow;
         indicator.references.nameText = name;
+        indicator.references.nameOffset = 20f;
         manager.references.template = indicator;
         return manager;
     }
@@ -238,12 +247,13 @@ public sealed class TimerHud
         var text = Outlined(content, "Text", 44f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 72f));
         alert.references.content = content.GameObject;
         alert.references.remainingTimeText = text;
+        content.GameObject.SetActive(false);
         return alert;
     }
 
     private static UITimer BuildFinalAlert(Transform game)
     {
-        var text = Outlined(game, "Final Seconds", 110f, new Color(1f, 0.36f, 0.32f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(300f, 130f));
+        var text = Outlined(game, "Final Seconds", 110f, new Color(1f, 0.36f, 0.32f), new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(300f, 120f));
         var timer = text.GameObject.AddComponent<UITimer>();
         timer.references.timeText = text;
         return timer;
@@ -264,7 +274,7 @@ public sealed class TimerHud
         Decor(stick, "Ring", Sprites.RING_THIN, _ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
         Decor(stick, "Knob", Sprites.CIRCLE, _accent, new Vector2(0.5f, 0.5f), new Vector2(6f, 4f), new Vector2(18f, 18f));
         var text = Plain(hint, "Text", 18f, _ink, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(340f, 44f), TextAnchor.MiddleLeft);
-        UIPhraseLabel.Attach(text, TUTORIAL_KEY);
+        Phrase(text, TUTORIAL_KEY);
         var tutorial = hint.GameObject.AddComponent<UITutorial>();
         tutorial.references.content = group;
         return tutorial;
@@ -293,7 +303,7 @@ public sealed class TimerHud
 
     private static UICountdown BuildCountdown(Transform game)
     {
-        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(260f, 200f));
+        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 200f));
         var countdown = holder.GameObject.AddComponent<UICountdown>();
         var content = UiKit.Rect(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 200f));
         Decor(content, "Glow", Sprites.SOFT_CIRCLE, new Color(0.05f, 0.08f, 0.2f, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
@@ -317,7 +327,7 @@ public sealed class TimerHud
 
         var centre = new Vector2(0.5f, 0.5f);
         refs.title = Outlined(screen, "Title", 56f, Color.White, centre, new Vector2(0f, 210f), new Vector2(700f, 80f));
-        UIPhraseLabel.Attach(refs.title, GAME_OVER_TITLE_KEY);
+        Phrase(refs.title, GAME_OVER_TITLE_KEY);
 
         float cardHeight = LEADERBOARD_ROWS * BOARD_ROW_HEIGHT + 72f;
         var cardPos = new Vector2(0f, -10f);
@@ -325,7 +335,7 @@ public sealed class TimerHud
         var card = Decor(screen, "Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.95f), centre, cardPos, new Vector2(CARD_WIDTH, cardHeight));
         var header = Plain(card.Transform, "Reward Header", 15f, new Color(_ink.R, _ink.G, _ink.B, 0.55f), new Vector2(1f, 1f), new Vector2(-24f, -10f),
             new Vector2(200f, 26f), TextAnchor.MiddleRight);
-        UIPhraseLabel.Attach(header, REWARD_KEY);
+        Phrase(header, REWARD_KEY);
         for (int i = 0; i < LEADERBOARD_ROWS; i++)
             refs.ranks.Add(LeaderboardRow(card.Transform, i, new Vector2(0f, -44f - i * BOARD_ROW_HEIGHT), new Vector2(CARD_WIDTH - 36f, BOARD_ROW_HEIGHT - 4f)));
 
@@ -350,8 +360,9 @@ public sealed class TimerHud
         var left = new Vector2(0f, 0.5f);
         var place = Plain(rowRect, "Place", 20f, _ink, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 20f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 20f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 21f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 21f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
         Decor(rowRect, "Star", Sprites.STAR, _accent, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
         row.starText = Plain(rowRect, "Stars", 20f, _ink, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
@@ -368,7 +379,7 @@ public sealed class TimerHud
         button.TargetGraphic = image;
         Decor(image.Transform, "Icon", icon, ink, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(26f, 26f));
         var label = Plain(image.Transform, "Label", 21f, ink, centre, new Vector2(14f, 0f), new Vector2(190f, 50f));
-        UIPhraseLabel.Attach(label, key);
+        Phrase(label, key);
         return button;
     }
 
@@ -399,11 +410,12 @@ public sealed class TimerHud
 
         // The tip and the bar along the bottom.
         var bottom = new Vector2(0.5f, 0f);
-        refs.tipsText = Outlined(screen, "Tip", 21f, Color.White, bottom, new Vector2(0f, MARGIN + 70f), new Vector2(900f, 60f));
+        refs.tipsText = Outlined(screen, "Tip", 21f, Color.White, bottom, new Vector2(0f, MARGIN + 70f), new Vector2(820f, 60f));
         var barSize = new Vector2(560f, 22f);
         var barPos = new Vector2(0f, MARGIN + 34f);
         Decor(screen, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.3f), bottom, barPos, barSize);
         refs.loadingBarImage = UiKit.Fill(screen, "Bar", Sprites.PILL, _accent, bottom, barPos, barSize, FillMethod.Horizontal, 0f);
+        refs.loadingBarImage.FillKeepsShape = true;
         refs.loadingText = Outlined(screen, "Progress", 17f, Color.White, bottom, new Vector2(0f, MARGIN + 4f), new Vector2(400f, 26f));
         return loading;
     }

@@ -339,7 +339,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     /// <summary>The camera backs off as the local hole grows; every level event shows the level text, a respawn's too.</summary>
     private void OnHoleLevelUp(int level)
     {
-        var (distance, height) = BalanceTables.CameraDistance(level);
+        var (distance, height) = LevelCurves.CameraDistance(level);
         CameraManager.Instance?.SetDistance(distance, height);
         Hud?.floatingText?.ShowLevelUp(CurrentHole is { } local ? MainColor(local) : Color.White, level == Hole.MAX_LEVEL);
         if (level == Hole.MAX_LEVEL) OnMaxSize();
