@@ -53,7 +53,7 @@ public class ProcessExitTests
     public async Task ASignalEndsTheRunAtTheNextFrameThroughTheNormalExit(int signal, int expectedExit, string name)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "600", "--stats", "--profile-dir", dir.Path]))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
@@ -83,7 +83,7 @@ public class ProcessExitTests
     public void WithoutADisplayOrHeadlessItSaysSoInOneLineAndExitsOne()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr, took) = RunToEnd(Start(["--scene", SandboxScene.NAME, "--profile-dir", dir.Path]), TimeSpan.FromSeconds(30));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
         Assert.Equal($"sinkhole: {DisplayCheck.NO_DISPLAY}", stderr.Trim());
@@ -95,7 +95,7 @@ public class ProcessExitTests
     public void ADisplayThatCannotBeOpenedIsNoDisplayNotAnInvisibleRun()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         // Nothing listens there: SDL falls back to its off-screen driver, which shows nothing.
         var (exit, stdout, stderr, took) = RunToEnd(Start(["--scene", SandboxScene.NAME, "--profile-dir", dir.Path], display: ":" + (900 + Environment.ProcessId % 90)), TimeSpan.FromSeconds(30));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
@@ -109,7 +109,7 @@ public class ProcessExitTests
     [Fact]
     public void ABrokenMapFileIsOneLineNamingItAndExitOne()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         // A copy of the program whose data folder holds a damaged catalogue.
         string program = Path.GetDirectoryName(DisplayRunner.ProgramPath)!;
         string copy = dir.File("program");

@@ -69,7 +69,7 @@ public class ProgramTests
     [InlineData("/proc/sinkhole-shot.png")]
     public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunAndLeavesNothingBehind(string target)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("folder"));
         string path = Path.IsPathRooted(target) ? target : dir.File(target);
         var (exit, stdout, stderr) = Run(dir, "--scene", SandboxScene.NAME, "--frames", "5", "--screenshot", path);
@@ -83,7 +83,7 @@ public class ProgramTests
     [Fact]
     public void AFullStdoutIsOnePlainLineAndExitOne()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var stderr = new StringWriter();
         int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
@@ -96,7 +96,7 @@ public class ProgramTests
     [Fact]
     public void AUsageErrorWithStderrClosedStillExitsTwo()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         Assert.Equal(SinkholeProgram.EXIT_USAGE, SinkholeProgram.Run(["--bogus"], new StringWriter(), new FailingWriter()));
         Assert.Equal(SinkholeProgram.EXIT_OK, SinkholeProgram.Run(["--headless", "--frames", "2", "--profile-dir", dir.Path], new StringWriter(), new FailingWriter()));
     }
@@ -147,7 +147,7 @@ public class ProgramTests
     [Fact]
     public void SandboxStatsCarryTheProfileAndTheRunKeepsIt()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         seeded.SetInt("c", 150);
         seeded.SetInt("Games", 4);

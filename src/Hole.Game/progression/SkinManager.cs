@@ -23,7 +23,7 @@ public sealed class SkinManager : Behaviour
     }
 
     /// <summary>The authored skins in gallery order; never changed once the scene is built.</summary>
-    public List<SkinParameters> Skins = new();
+    public List<SkinParameters> Skins { get; } = new();
 
     /// <summary>Raised once per skin an achievement unlocks, after the profile is saved (the home screen's new-skin badge listens).</summary>
     public event Action<SkinParameters>? SkinUnlocked;
