@@ -90,7 +90,7 @@ public static class SinkholeProgram
             var languages = LocalizationManager.LoadDefault(world);
             if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
-            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+            log.Quiet("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
             var input = new DesktopInput(world);
             audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
