@@ -167,7 +167,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         int pts = BalanceTables.PointsForSize(fo.Points);
         hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
         hole.AddPoints(pts);
-        if (hole.IsLocalPlayer) _captures++;
+        if (hole.IsLocalPlayer)
+        {
+            _captures++;
+            SeasonalCaptures.Report(AchievementManager.For(World), fo);
+        }
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

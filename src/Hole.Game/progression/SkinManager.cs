@@ -113,4 +113,16 @@ public sealed class SkinManager : Behaviour
             if (!skin.isDefaultSkin && profile.HasUsedSkin(skin.skinIndex)) used++;
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.SkinUsed, used);
     }
+
+    /// <summary>
+    /// The reward of finishing a match while a season is on: that season's skins. Halloween's are
+    /// earned by eating its props instead, through their achievements.
+    /// </summary>
+    public void UnlockEventSkins()
+    {
+        var calendar = SeasonalCalendar.For(World);
+        foreach (var skin in Skins)
+            if (skin.IsEventSkin && skin.eventName != EventName.Halloween && calendar.IsActive(skin.eventName))
+                UnlockSkinWithAchievement(skin.skinIndex);
+    }
 }
