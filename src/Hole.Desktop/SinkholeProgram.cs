@@ -114,6 +114,9 @@ public static class SinkholeProgram
             if (options.Stats)
             {
                 var summary = stats.Summary(world, allocated);
+                // Game time the loop let go (cut frames, dropped steps): a slow machine shows here, not in the median.
+                summary["clamped_frames"] = world.Time.ClampedFrames;
+                summary["dropped_steps"] = world.Time.DroppedSteps;
                 SceneCatalog.CollectStats(world, summary);
                 stdout.WriteLine(FrameStats.ToJsonLine(summary));
             }

@@ -11,7 +11,7 @@ namespace hole.tests.desktop;
 
 public class ProgramTests
 {
-    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -22,7 +22,7 @@ public class ProgramTests
     [Fact]
     public void HeadlessCrowdRunsItsGameSecondsAndPrintsOneJsonLine()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", CrowdScene.NAME, "--seconds", "2", "--stats");
         Assert.True(exit == 0, stderr);
         var lines = stdout.TrimEnd().Split('\n');
@@ -33,6 +33,8 @@ public class ProgramTests
         Assert.Equal(0, s.GetProperty("draw_calls").GetInt32());
         Assert.True(s.GetProperty("objects").GetInt32() > CrowdScene.OBJECT_COUNT);
         Assert.True(s.GetProperty("p95_ms").GetDouble() >= s.GetProperty("median_ms").GetDouble());
+        // Headless frames are exactly one step long: the loop lets nothing go.
+        Assert.Equal((0, 0), (s.GetProperty("clamped_frames").GetInt32(), s.GetProperty("dropped_steps").GetInt32()));
         // The scene's own reporter adds its figures after the common ones.
         Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
     }
@@ -45,7 +47,7 @@ public class ProgramTests
     [InlineData("--headless", "--lang", "Klingon")]
     public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, args);
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
         Assert.Contains("Usage: sinkhole", stderr);
@@ -55,7 +57,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownSceneNamesTheScenesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--scene", "Nowhere");
         Assert.Contains("\"Nowhere\"", stderr);
         Assert.Contains(CrowdScene.NAME, stderr);
@@ -64,7 +66,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownLanguageNamesTheLanguagesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--lang", "Klingon");
         Assert.Contains("There is no language \"Klingon\". Languages: English, Chinese.", stderr);
     }
@@ -76,7 +78,7 @@ public class ProgramTests
     [InlineData(null, "Chinese", "Chinese")]
     public void TheRunStartsInTheLanguageAskedForOrSavedInTheProfile(string? asked, string saved, string expected)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var prefs = new PreferenceStore(Path.Combine(dir.Path, PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         prefs.SetString(LanguageSettings.PREF_KEY, saved);
         Assert.True(prefs.Save());
@@ -89,7 +91,7 @@ public class ProgramTests
     [Fact]
     public void HelpPrintsTheUsageAndSucceeds()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, _) = Run(dir, "--help");
         Assert.Equal(0, exit);
         Assert.Contains("--screenshot PATH", stdout);
