@@ -53,6 +53,9 @@ public sealed class SkinManager : Behaviour
         return null;
     }
 
+    /// <summary>Whether the gallery lists <paramref name="skin"/>: a seasonal skin only once the player owns it.</summary>
+    public bool IsListedInGallery(SkinParameters skin) => !skin.IsEventSkin || PlayerData.For(World).IsSkinUnlocked(skin.skinIndex);
+
     /// <summary>The skin stored in a profile, or the first skin when the index names none (an old or edited profile).</summary>
     public SkinParameters? GetSkinOrDefault(int index) => GetSkinWithIndex(index) ?? (Skins.Count > 0 ? Skins[0] : null);
 

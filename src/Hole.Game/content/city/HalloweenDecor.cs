@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using hole.core;
 using hole.platform.core;
@@ -28,10 +27,8 @@ public static class HalloweenDecor
 
     private enum Kind { Pumpkin, Tombstone, Ghost, Zombie }
 
-    private static readonly Material _material = new("HalloweenProp", Color.White);
-
-    /// <summary>Builds the props under <paramref name="parent"/>; returns their bodies (the city's settler keeps them still until touched).</summary>
-    public static List<Rigidbody> Build(GameWorld world, Transform parent, CityLayout layout)
+    /// <summary>Builds the props under <paramref name="parent"/>, with a settler of their own that keeps them still until touched; returns how many.</summary>
+    public static int Build(GameWorld world, Transform parent, CityLayout layout)
     {
         float total = 0f;
         var loops = ShopSideLoops(layout);
@@ -74,7 +71,8 @@ public static class HalloweenDecor
             }
         }
         root.AddComponent<HalloweenStats>().props = count;
-        return bodies;
+        root.AddComponent<CityPropSettler>().bodies = bodies.ToArray();
+        return count;
     }
 
     /// <summary>The walkers' stream nearest the buildings of each block: the props stand a step inside it, in front of the houses.</summary>
@@ -108,24 +106,9 @@ public static class HalloweenDecor
             Kind.Ghost => new Vector3(0.8f, 1.7f, 0.8f),
             _ => new Vector3(0.6f, 1.8f, 0.5f),
         };
-        var go = new GameObject(world, string.Create(CultureInfo.InvariantCulture, $"{kind}"), parent)
-        {
-            Tag = ProjectSettings.FALLING_OBJECT_TAG,
-            Layer = onGroundLayer,
-        };
-        go.Transform.SetLocalPositionAndRotation(position, Rotations.Heading(heading));
-        var body = go.AddComponent<Rigidbody>();
-        body.Mass = MathF.Max(0.1f, size.X * size.Y * size.Z * 0.3f);
+        var fo = CityBuilder.CreateSwallowable(world, parent, kind.ToString(), position, heading, size, round: false, mesh, onGroundLayer);
         // Weighted at the feet, so a ghost or a zombie nudged by a walker rocks back instead of falling flat.
-        body.CenterOfMassOffset = new Vector3(0f, -size.Y * 0.4f, 0f);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = _material;
-        renderer.CastsShadowBlob = true;
-        var fo = go.AddComponent<FallingObject>();
+        fo.GetComponent<Rigidbody>()!.CenterOfMassOffset = new Vector3(0f, -size.Y * 0.4f, 0f);
         int level = SizeClasses.LevelForExtent(SizeClasses.Extent(size.X, size.Y, size.Z, round: false, building: false));
         fo.SizeRequired = level;
         fo.BotSizeRequired = level;
