@@ -100,7 +100,7 @@ public class ProgramTests
     [Fact]
     public void SandboxStatsCarryTheProfileAndTheRunKeepsIt()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         seeded.SetInt("c", 150);
         seeded.SetInt("Games", 4);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.storage;
 using hole.progression;
@@ -13,7 +14,7 @@ if (args.Length != 1)
 }
 var log = DebugLog.WithoutFile(TextWriter.Null);
 var store = new PreferenceStore(Path.Combine(args[0], PreferenceStore.FILE_NAME), log);
-var profile = new PlayerData(store, log, new ProfileClock());
+var profile = new PlayerData(store, log, new WallClock());
 int n = profile.Xp;
 if (ProfileSteps.Mismatch(profile, store, n) is { } mismatch)
 {

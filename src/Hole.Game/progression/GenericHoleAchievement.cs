@@ -8,7 +8,7 @@ namespace hole.progression;
 /// </summary>
 public sealed class GenericHoleAchievement : Achievement
 {
-    public AchievementKeys CurrentStateKey;
+    public AchievementKeys CurrentStateKey { get; set; }
 
     public override int GetRealCurrentState() => AchievementManager.For(World)?.GetData(CurrentStateKey) ?? 0;
 
