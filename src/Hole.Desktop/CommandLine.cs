@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.content;
+using hole.progression;
 
 namespace hole.desktop;
 
@@ -22,6 +23,8 @@ public sealed class CommandLine
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
+                               ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -45,6 +48,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -77,6 +81,7 @@ public sealed class CommandLine
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -99,6 +104,12 @@ public sealed class CommandLine
 
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
+
+    private static SkinManager.EventName ParseEvent(string option, string text)
+    {
+        var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
+        return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
+    }
 
     private static float ParseSeconds(string option, string text)
     {

@@ -17,6 +17,7 @@ public static class SceneCatalog
         (CityDebugScene.NAME, CityDebugScene.Build),
         (LivingCityScene.NAME, LivingCityScene.Build),
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
+        (SkinsScene.NAME, SkinsScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

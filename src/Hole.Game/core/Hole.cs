@@ -6,6 +6,8 @@ using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.tweening;
 using hole.platform.ui;
+using hole.progression;
+using hole.visuals;
 
 namespace hole.core;
 
@@ -32,7 +34,7 @@ public sealed class Hole : Behaviour
         public Image? deathTimerImage;
         public Text? deathTimerText;
         public GameObject? pseudoObject;
-        public MeshRenderer? pseudoRankSprite;
+        public Image? pseudoRankSprite;
         public Text? pseudoText;
         public HoleTrigger? fallingObjectTrigger;
         public HoleCore? core;
@@ -42,6 +44,9 @@ public sealed class Hole : Behaviour
         public Image? xpBarImage;
         public GameObject? crownObject;
         public HoleCrown? crown;
+
+        /// <summary>The thin band round the opening; drawn in the skin's main colour.</summary>
+        public MeshRenderer? rimRenderer;
     }
 
     public EditorReferences references = new();
@@ -57,6 +62,8 @@ public sealed class Hole : Behaviour
     private bool _isDead;
     private bool _isBot;
     private int _layerIndex = -1;
+    private SkinParameters? _currentSkinParameters;
+    private Skin? _currentSkin;
     [NonSerialized] private Transform? _cachedTransform;
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
@@ -72,6 +79,10 @@ public sealed class Hole : Behaviour
     public float Size => _size;
     public bool IsDead => _isDead;
     public bool IsBot { get => _isBot; set => _isBot = value; }
+    public SkinParameters? CurrentSkinParameters => _currentSkinParameters;
+
+    /// <summary>The skin instance <see cref="SetSkin"/> made, or null before it ran or when the skin has no model.</summary>
+    public Skin? CurrentSkin => _currentSkin;
 
     /// <summary>The set of physics layers the hole was put on, or -1 before <see cref="SetHoleLayerIndex"/>.</summary>
     public int LayerIndex => _layerIndex;
@@ -92,6 +103,42 @@ public sealed class Hole : Behaviour
     {
         references.deathTimerObject?.SetActive(false);
         if (references.xpBarImage is { } ring) ring.FillAmount = 0f;
+        _currentSkin?.PlayFX();
+    }
+
+    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim.</summary>
+    public void SetSkin(SkinParameters skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        _currentSkinParameters = skin;
+        // Dressed a second time (a preview trying skins on), the old model goes: two would stand in each other.
+        if (_currentSkin is { IsAlive: true } previous) World.Destroy(previous.GameObject);
+        _currentSkin = null;
+        if (skin.skinTemplate is { } template && template.IsAlive && references.skinTransform is { } parent)
+        {
+            _currentSkin = World.Instantiate(template, parent);
+            _currentSkin.GameObject.SetActive(true);
+            _currentSkin.Transform.LocalPosition = Vector3.Zero;
+            _currentSkin.Transform.LocalRotation = Quaternion.Identity;
+            _currentSkin.SetSize((_level - 1) / 19f);
+        }
+        if (references.pseudoText is { } text) text.Color = skin.shadowColor;
+        if (references.directionTriangleSprite is { } arrow)
+        {
+            arrow.Transform.LocalPosition = new Vector3(0f, 0f, skin.triangleDirectionOffset);
+            arrow.ColorOverride = skin.triangleDirectionColor;
+        }
+        if (references.rimRenderer is { } rim) rim.ColorOverride = skin.mainColor;
+        if (references.xpBarImage is { } ring)
+        {
+            ring.Color = skin.xpCircleColor;
+            // The ring image sits on a canvas, which sits on the ring's own scale node.
+            if (ring.Transform.Parent is { } canvasNode)
+            {
+                if (canvasNode.GameObject.GetComponent<Canvas>() is { } canvas) canvas.SortingOrder = skin.xpCircleLayer;
+                if (canvasNode.Parent is { } scaleNode) scaleNode.LocalScale = new Vector3(skin.xpCircleScale);
+            }
+        }
     }
 
     public void SetHoleLayerIndex(int index)
@@ -146,6 +193,7 @@ public sealed class Hole : Behaviour
         SetSize(LevelCurves.Size(level));
         references.fallingObjectTrigger?.SetMinimumSize(LevelCurves.SwallowableSize(level));
         references.crown?.SetSize(LevelCurves.Ramp(level));
+        _currentSkin?.SetSize(LevelCurves.Ramp(level));
         if (references.deathTimerObject is { } death) death.Transform.LocalScale = new Vector3(_size, 1f, _size);
         OnLevelChanged?.Invoke(level);
     }
@@ -182,11 +230,21 @@ public sealed class Hole : Behaviour
     public void SetRotation(Quaternion rotation)
     {
         if (references.directionTransform is { } direction) direction.Rotation = rotation;
+        if (_currentSkinParameters is { enableRotation: true } && references.skinTransform is { } skin) skin.Rotation = rotation;
     }
 
     public void SetPosition(Vector3 position) => Root.Position = position;
 
     public void TranslatePosition(Vector3 translation) => Root.Position += translation;
+
+    /// <summary>Shows the rank badge: the icon of the rank, in its colour (the rank list clamps any rank into itself). Nothing is kept in the hole.</summary>
+    public void SetRank(int rank)
+    {
+        if (references.pseudoRankSprite is not { } badge || RankManager.For(World) is not { } ranks) return;
+        var parameters = ranks.GetRankParameters(rank - 1);
+        badge.Sprite = parameters.icon;
+        badge.Color = parameters.mainColor;
+    }
 
     public void ShowCrown(bool show)
     {
@@ -205,6 +263,7 @@ public sealed class Hole : Behaviour
             t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
         }
         foreach (var go in references.triggerObjects) go?.SetActive(false);
+        _currentSkin?.StopFX();
         _isDead = true;
         if (!respawn) return;
         if (_isLocalPlayer) references.deathTimerObject?.SetActive(true);
@@ -232,6 +291,7 @@ public sealed class Hole : Behaviour
     public void Respawn()
     {
         _isDead = false;
+        _currentSkin?.PlayFX();
         references.pseudoObject?.SetActive(true);
         references.core?.GameObject.SetActive(true);
         references.deathTimerObject?.SetActive(false);

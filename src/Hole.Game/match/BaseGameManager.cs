@@ -1,4 +1,5 @@
 using hole.core;
+using hole.progression;
 using hole.platform.core;
 
 namespace hole.match;
@@ -59,8 +60,10 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
+    /// <summary>The match is over: a season that is on gives its skins for finishing it.</summary>
     public virtual void GameEnd()
     {
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     public abstract void RegisterFallingObject(FallingObject fo);

@@ -4,6 +4,7 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.localization;
 using hole.platform.ui;
+using hole.progression;
 using hole.services;
 using hole.visuals;
 
@@ -34,6 +35,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         public bool autopilot;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
+
     }
 
     public EditorReferences references = new();
@@ -50,6 +52,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
     [NonSerialized] private int _shownXp = -1;
     [NonSerialized] private int _shownPoints = -1;
     [NonSerialized] private bool _grey;
+    [NonSerialized] private List<SkinParameters>? _rivalSkins;
 
     public int Captures => _captures;
     public int DuplicateCaptures => _duplicateCaptures;
@@ -101,7 +104,9 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo(NameOf(hole));
+        if (SkinManager.For(World)?.GetSkinOrDefault(PlayerData.For(World).Skin) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
+        hole.SetRank(RankManager.For(World)?.CachedRank ?? 1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
         hole.OnLevelChanged += OnHoleLevelUp;
@@ -120,9 +125,13 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.IsBot = true;
         hole.SetPseudo(NameOf(hole));
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
+        hole.SetRank(1 + index * 9);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
-        HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        if (_rivalSkins is null && SkinManager.For(World) is { } skins)
+            _rivalSkins = skins.DrawBotSkins(references.rivalSpawns.Count, Random, CurrentHole?.CurrentSkinParameters?.skinIndex ?? -1);
+        if (_rivalSkins is not null && index < _rivalSkins.Count) hole.SetSkin(_rivalSkins[index]);
+        else HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
         AddHole(hole);
     }
 
@@ -160,7 +169,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         int pts = BalanceTables.PointsForSize(fo.Points);
         hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
         hole.AddPoints(pts);
-        if (hole.IsLocalPlayer) _captures++;
+        if (hole.IsLocalPlayer)
+        {
+            _captures++;
+            SeasonalCaptures.Report(AchievementManager.For(World), fo);
+        }
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)
@@ -215,6 +228,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
             stats["level"] = hole.Level;
             stats["points"] = hole.Points;
             stats["xp"] = hole.Xp;
+            if (hole.CurrentSkinParameters is { } skin) stats["skin"] = skin.skinIndex;
         }
         stats["captures"] = _captures;
         stats["all_captures"] = _allCaptures;

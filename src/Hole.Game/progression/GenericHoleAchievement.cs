@@ -20,10 +20,11 @@ public sealed class GenericHoleAchievement : Achievement
         return text.Replace(OBJECTIVE_PLACEHOLDER, NumberGroups.Format(GetObjective(), package), StringComparison.Ordinal);
     }
 
-    /// <summary>Unlocks the skin in the profile (which saves it) and tells whoever shows unlocks.</summary>
+    /// <summary>Unlocks the skin through the catalogue (which saves the profile and shows the unlock), then tells whoever listens for validations.</summary>
     public override void OnValidation()
     {
-        Profile.SetSkinUnlocked(unlockableSkinId);
+        if (SkinManager.For(World) is { } skins) skins.UnlockSkinWithAchievement(unlockableSkinId);
+        else Profile.SetSkinUnlocked(unlockableSkinId);
         AchievementManager.For(World)?.RaiseValidated(this);
     }
 }

@@ -1,6 +1,5 @@
 using hole.core;
 using hole.platform.core;
-using hole.platform.rendering;
 
 namespace hole.visuals;
 
@@ -11,7 +10,6 @@ public static class HoleTint
     {
         if (hole.references.directionTriangleSprite is { } arrow) arrow.ColorOverride = color;
         if (hole.references.xpBarImage is { } ring) ring.Color = color;
-        foreach (var r in hole.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.Name == "Rim") r.ColorOverride = color;
+        if (hole.references.rimRenderer is { } rim) rim.ColorOverride = color;
     }
 }

@@ -47,6 +47,7 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         ProgressionObjects.Ensure(world);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
@@ -176,6 +177,8 @@ public static class SandboxScene
     {
         var canvasGo = GameObject.CreateUi(world, "Sandbox HUD");
         canvasGo.AddComponent<Canvas>();
+        // Unlocks earned here (a rank reached at start, a season's prop) slide in over the sandbox too.
+        skins.SkinNotificationBanner.Build(world, canvasGo.Transform);
         var textGo = GameObject.CreateUi(world, "Stats", canvasGo.Transform);
         var rect = (RectTransform)textGo.Transform;
         rect.AnchorMin = new Vector2(0f, 1f);
