@@ -1,5 +1,4 @@
 using System.Globalization;
-using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.storage;
 using hole.progression;
@@ -14,7 +13,7 @@ if (args.Length != 1)
 }
 var log = DebugLog.WithoutFile(TextWriter.Null);
 var store = new PreferenceStore(Path.Combine(args[0], PreferenceStore.FILE_NAME), log);
-var profile = new PlayerData(store, log, new WallClock());
+var profile = new PlayerData(store, log, new ProfileClock());
 int n = profile.Xp;
 if (ProfileSteps.Mismatch(profile, store, n) is { } mismatch)
 {

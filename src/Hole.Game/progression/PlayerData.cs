@@ -52,7 +52,7 @@ public sealed class PlayerData
 
     private readonly PreferenceStore _store;
     private readonly DebugLog _log;
-    private readonly WallClock _clock;
+    private readonly ProfileClock _clock;
     private readonly List<string> _unlockedSkinsArray = new();
     private readonly List<string> _unlockedMapArray = new();
     private readonly Dictionary<string, float> _bestScoreMaps = new(StringComparer.Ordinal);
@@ -67,7 +67,7 @@ public sealed class PlayerData
     private string _lastMap = string.Empty;
 
     /// <summary>Loads the profile from <paramref name="store"/> at once.</summary>
-    public PlayerData(PreferenceStore store, DebugLog log, WallClock clock)
+    public PlayerData(PreferenceStore store, DebugLog log, ProfileClock clock)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(log);
@@ -94,7 +94,7 @@ public sealed class PlayerData
     }
 
     private static PlayerData Create(GameWorld world) =>
-        world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, world.Time.Wall));
+        world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
 
     /// <summary>The world's preference store; an in-memory one is registered when it has none.</summary>
     public static PreferenceStore StoreOf(GameWorld world)
@@ -110,7 +110,7 @@ public sealed class PlayerData
     public PreferenceStore Preferences => _store;
 
     /// <summary>The world's date and time (when the last match ended, daily checks, validation dates).</summary>
-    public WallClock Clock => _clock;
+    public ProfileClock Clock => _clock;
 
     public string Pseudo { get => _pseudo; set => _pseudo = value ?? DEFAULT_PSEUDO; }
     public int Skin { get => _skin; set => _skin = value; }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using hole.platform.core;
 using hole.platform.logging;
 using hole.platform.storage;
 using hole.progression;
@@ -50,7 +49,7 @@ public sealed class ProfileCrashTests(ITestOutputHelper output)
 
             var log = DebugLog.WithoutFile(TextWriter.Null);
             var store = new PreferenceStore(Path.Combine(folder, PreferenceStore.FILE_NAME), log);
-            var profile = new PlayerData(store, log, new WallClock());
+            var profile = new PlayerData(store, log, new ProfileClock());
             int n = profile.Xp;
             Assert.Null(ProfileSteps.Mismatch(profile, store, n));
             Assert.True(n >= acknowledged, $"lane {lane} kill {kill}: loaded step {n}, but step {acknowledged} was reported saved");
