@@ -89,6 +89,7 @@ public static class CityMovablesBench
         manager.Report(stats);
         seeThrough.Report(stats);
         return result
+            .WithLoopCounts(host.World.Time)
             .With("alloc_bytes_per_frame_no_growth", steadyBytes)
             .With("growth_frames", growthFrames)
             .With("props", layout.Props.Count)

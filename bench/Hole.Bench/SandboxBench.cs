@@ -97,6 +97,7 @@ public static class SandboxBench
         var stats = new Dictionary<string, object>();
         manager.Report(stats);
         return result
+            .WithLoopCounts(host.World.Time)
             .With("objects", OBJECT_COUNT)
             .With("holes", MOVING_HOLES + 1)
             .With("bodies", physics.BodyCount)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.content;
+using hole.progression;
 
 namespace hole.desktop;
 
@@ -22,6 +23,8 @@ public sealed class CommandLine
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
+                               ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -45,6 +48,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -84,6 +88,7 @@ public sealed class CommandLine
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -109,6 +114,12 @@ public sealed class CommandLine
 
     /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
     public const float MIN_SECONDS = 1f / 60f;
+
+    private static SkinManager.EventName ParseEvent(string option, string text)
+    {
+        var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
+        return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
+    }
 
     private static float ParseSeconds(string option, string text)
     {

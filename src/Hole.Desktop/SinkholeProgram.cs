@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.content;
+using hole.progression;
 using hole.desktop.audio;
 using hole.platform.core;
 using hole.platform.localization;
@@ -90,8 +91,10 @@ public static class SinkholeProgram
             var languages = LocalizationManager.LoadDefault(world);
             if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
-            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+            log.Quiet("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
+            SeasonalCalendar.For(world).Forced = options.Event;
+            if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
             var input = new DesktopInput(world);
             audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
             if (audio is null) recording?.Dispose();
@@ -146,6 +149,9 @@ public static class SinkholeProgram
             if (options.Stats)
             {
                 var summary = stats.Summary(world, allocated);
+                // Game time the loop let go (cut frames, dropped steps): a slow machine shows here, not in the median.
+                summary["clamped_frames"] = world.Time.ClampedFrames;
+                summary["dropped_steps"] = world.Time.DroppedSteps;
                 SceneCatalog.CollectStats(world, summary);
                 try
                 {

@@ -11,7 +11,7 @@ public class DesktopSmokeTests
     [DisplayFact]
     public void CrowdSceneRunsInTheWindowAndLeavesAPictureAndTheSummary()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (stats, picture) = RunWithPicture(dir, CrowdScene.NAME, frames: 30);
 
         Assert.InRange(stats.GetProperty("draw_calls").GetInt32(), 5, 99);
@@ -24,7 +24,7 @@ public class DesktopSmokeTests
     [DisplayFact]
     public void ShowroomRunsInTheWindowWithItsOpeningsAndInterface()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (stats, picture) = RunWithPicture(dir, ShowroomScene.NAME, frames: 120);
 
         Assert.InRange(stats.GetProperty("draw_calls").GetInt32(), 3, 99);
@@ -37,7 +37,7 @@ public class DesktopSmokeTests
     private readonly record struct Picture(int Colours, int NearBlack, int NearWhite);
 
     /// <summary>Runs a scene in the window for some frames, checks the exit and the summary, and reads the screenshot's colours.</summary>
-    private static (JsonElement Stats, Picture Picture) RunWithPicture(TempDirectory dir, string scene, int frames)
+    private static (JsonElement Stats, Picture Picture) RunWithPicture(TempFolder dir, string scene, int frames)
     {
         string shot = dir.File("shot.png");
         var (exit, stdout, stderr) = DisplayRunner.Run(

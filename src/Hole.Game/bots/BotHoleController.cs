@@ -56,7 +56,8 @@ public abstract class BotHoleController : HoleController
 
     public void SetDirection(Vector3 dir)
     {
-        float angle = MathUtils.Vector2ToAngle(new Vector2(-dir.X, dir.Z));
+        // 0 - x, not -x: a zero step must read as +0 so it faces 270, not 90.
+        float angle = MathUtils.Vector2ToAngle(new Vector2(0f - dir.X, dir.Z));
         Hole?.SetRotation(Rotations.Heading(angle));
     }
 
@@ -126,7 +127,11 @@ public abstract class BotHoleController : HoleController
         return chosen.GameObject;
     }
 
-    private static bool IsCandidate(FallingObjectBehaviour? fob, int level) => fob is { IsAlive: true } && fob.IsValidTarget(level);
+    /// <summary>Below the street an object is already on its way down some pit: chasing it gains nothing.</summary>
+    public const float FALLEN_Y = -0.5f;
+
+    private static bool IsCandidate(FallingObjectBehaviour? fob, int level) =>
+        fob is { IsAlive: true } && fob.IsValidTarget(level) && !(fob.GetTargetTransform().Position.Y < FALLEN_Y);
 
     /// <summary>What a dead bot does: drift towards a far object, picking another every 5 seconds.</summary>
     public void GoToFurthestTarget()
@@ -181,7 +186,7 @@ public abstract class BotHoleController : HoleController
     /// <summary>A swallowed target is noticed through its companion.</summary>
     protected void DropSwallowedTarget()
     {
-        if (targetObject is { } fob && (!fob.IsAlive || fob.IsDestroyed)) target = null;
+        if (targetObject is { } fob && (!fob.IsAlive || fob.IsDestroyed || fob.GetTargetTransform().Position.Y < FALLEN_Y)) target = null;
     }
 
     /// <summary>

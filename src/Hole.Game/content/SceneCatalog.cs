@@ -18,6 +18,7 @@ public static class SceneCatalog
         (CityDebugScene.NAME, CityDebugScene.Build),
         (LivingCityScene.NAME, LivingCityScene.Build),
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
+        (SkinsScene.NAME, SkinsScene.Build),
         (TimerScene.NAME, TimerScene.Build),
         (TimerDeathScene.NAME, TimerDeathScene.Build),
     ];

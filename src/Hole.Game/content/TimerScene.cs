@@ -1,5 +1,6 @@
 using hole.content.city;
 using hole.content.hud;
+using hole.progression;
 using hole.content.skins;
 using hole.core;
 using hole.defaultgame;

@@ -103,16 +103,13 @@ public abstract class BaseGameManager : Behaviour
     {
         var profile = PlayerData.For(World);
         if (!profile.HasCapturedAnimal(animalId))
-            OnNewAnimal(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+            NewAnimalCaptured?.Invoke(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
         profile.AddCapturedAnimal(animalId);
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
     }
 
-    /// <summary>Shows the new-animal notice with the share of the animal list now caught; the HUD decides how.</summary>
-    protected virtual void OnNewAnimal(string animalName, float ratio) => LastNewAnimal = (animalName, ratio);
-
-    /// <summary>The latest new-animal notice, for whoever shows it.</summary>
-    public (string Name, float Ratio)? LastNewAnimal { get; private set; }
+    /// <summary>A kind of animal caught for the first time, with the share of the animal list now caught; the notification shows it.</summary>
+    public event Action<string, float>? NewAnimalCaptured;
 
     /// <summary>
     /// Every mode's end: one more match, the daily streak (one more when the last match was

@@ -36,8 +36,6 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
 
-        /// <summary>The skin the local hole wears (the profile's choice).</summary>
-        public int localSkinIndex;
     }
 
     public EditorReferences references = new();
@@ -106,7 +104,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo(NameOf(hole));
-        if (SkinManager.For(World)?.GetSkinOrDefault(references.localSkinIndex) is { } skin) hole.SetSkin(skin);
+        if (SkinManager.For(World)?.GetSkinOrDefault(PlayerData.For(World).Skin) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
@@ -169,7 +167,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         int pts = BalanceTables.PointsForSize(fo.Points);
         hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
         hole.AddPoints(pts);
-        if (hole.IsLocalPlayer) _captures++;
+        if (hole.IsLocalPlayer)
+        {
+            _captures++;
+            SeasonalCaptures.Report(AchievementManager.For(World), fo);
+        }
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

@@ -29,11 +29,17 @@ public class Achievement : Behaviour
     public List<string> keysString = new();
     public List<AchievementKeys> keysToUse = new();
 
+    private string _validatedKey = string.Empty;
+    private string _bestKey = string.Empty;
+
     protected override void Awake()
     {
         achievementId = string.Format(CultureInfo.InvariantCulture, ID_FORMAT, GetType().Name, objective, unlockableSkinId);
+        // Made once: every capture of a match re-checks the achievements that count it.
+        _validatedKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
+        _bestKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
         keysString.Clear();
-        foreach (var key in keysToUse) keysString.Add(key.ToString());
+        foreach (var key in keysToUse) keysString.Add(AchievementKeyNames.Of(key));
     }
 
     protected override void OnEnable()
@@ -50,36 +56,9 @@ public class Achievement : Behaviour
 
     protected PlayerData Profile => PlayerData.For(World);
 
-    // Read on every change of a counter (every capture): made once per id, not once per read.
-    [NonSerialized] private string? _keysFor;
-    [NonSerialized] private string _validatedKey = string.Empty;
-    [NonSerialized] private string _bestKey = string.Empty;
+    public string ValidatedKey => _validatedKey;
 
-    public string ValidatedKey
-    {
-        get
-        {
-            CacheKeys();
-            return _validatedKey;
-        }
-    }
-
-    public string BestKey
-    {
-        get
-        {
-            CacheKeys();
-            return _bestKey;
-        }
-    }
-
-    private void CacheKeys()
-    {
-        if (ReferenceEquals(_keysFor, achievementId)) return;
-        _keysFor = achievementId;
-        _validatedKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
-        _bestKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
-    }
+    public string BestKey => _bestKey;
 
     public int GetCurrentState() => IsValidated() ? GetObjective() : GetRealCurrentState();
 
@@ -102,8 +81,9 @@ public class Achievement : Behaviour
         int real = GetRealCurrentState();
         if (hasBestScore && GetBest() < real)
         {
-            // Kept in memory: the best rises on nearly every capture, and the match's end saves the profile.
             Profile.Preferences.SetInt(BestKey, real);
+            if (AchievementManager.For(World) is { } manager) manager.FlushSoon();
+            else Profile.Preferences.Save();
         }
         if (!IsValid()) return;
         if (!IsValidated() || !Profile.IsSkinUnlocked(unlockableSkinId)) Validate();

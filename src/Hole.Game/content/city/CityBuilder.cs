@@ -7,6 +7,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
+using hole.progression;
 using hole.world;
 
 namespace hole.content.city;
@@ -48,11 +49,14 @@ public static class CityBuilder
         var root = new GameObject(world, ROOT_NAME);
         var mapComponent = root.AddComponent<Map>();
         BuildFloor(world, root.Transform, layout);
-        root.AddComponent<CityPropSettler>().bodies = BuildProps(world, root.Transform, layout);
+        var settler = root.AddComponent<CityPropSettler>();
+        settler.bodies = BuildProps(world, root.Transform, layout);
         mapComponent.spawnPoints = BuildSpawnSets(world, root.Transform, layout);
         BuildWalls(world, root.Transform, layout.PlayArea);
         BuildFallback(world, root.Transform, layout.FloorArea);
         BuildPaths(root, layout);
+        if (SeasonalCalendar.For(world).IsActive(SkinManager.EventName.Halloween))
+            settler.bodies = [.. settler.bodies, .. HalloweenDecor.Build(world, root.Transform, layout)];
         // Outside the city's root: turning the city must not turn the sun.
         Daylight.Build(world);
 

@@ -1,6 +1,5 @@
 using hole.world.movables;
 using hole.platform.core;
-using hole.world;
 
 namespace hole.content.city;
 

@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 using hole.services;
 
@@ -46,7 +47,7 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
-        skins.SkinLibrary.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         ProgressionObjects.Ensure(world);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
