@@ -361,8 +361,8 @@ public sealed class TimerHud
         var place = Plain(rowRect, "Place", 20f, _ink, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 21f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 21f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 22f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 22f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
         Decor(rowRect, "Star", Sprites.STAR, _accent, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
         row.starText = Plain(rowRect, "Stars", 20f, _ink, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
