@@ -171,7 +171,16 @@ public abstract class BaseGameManager : Behaviour
         _reward = 0;
     }
 
-    public void LoadHome() => World.Scenes.LoadScene("Home");
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Back to the home screen; a build without one starts over from its first scene instead of staying on the end screen.</summary>
+    public void LoadHome() => LoadHome(World);
+
+    public static void LoadHome(GameWorld world)
+    {
+        if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
+        else world.Scenes.LoadScene(0);
+    }
 
     /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
     public void LoadHomeWithRewarded()

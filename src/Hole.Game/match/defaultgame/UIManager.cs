@@ -104,5 +104,5 @@ public sealed class UIManager : BaseUIManager
         alert.SetTime(second);
     }
 
-    public void BackBtn() => World.Scenes.LoadScene("Home");
+    public void BackBtn() => BaseGameManager.LoadHome(World);
 }
