@@ -1,4 +1,5 @@
 using hole.core;
+using hole.hud;
 using hole.platform.core;
 using hole.progression;
 using hole.services;
@@ -105,7 +106,11 @@ public abstract class BaseGameManager : Behaviour
     {
         var profile = PlayerData.For(World);
         if (!profile.HasCapturedAnimal(animalId))
-            NewAnimalCaptured?.Invoke(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+        {
+            float ratio = (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count;
+            NewAnimalCaptured?.Invoke(animalName, ratio);
+            UISkinNotification.Notify(World, new UISkinNotification.NotificationContentAnimal { animalName = animalName, unlockRatio = ratio });
+        }
         profile.AddCapturedAnimal(animalId);
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
     }
