@@ -16,7 +16,9 @@ namespace hole.desktop;
 /// <summary>
 /// The <c>sinkhole</c> program: reads the command line, builds the world with the game's scenes,
 /// runs it in a window or headless, and prints the summary. Exit codes: 0 success, 2 bad command
-/// line (usage printed), 1 anything else (message printed).
+/// line (usage printed), 1 anything else (one line printed, the details in the log file), 130 and
+/// 143 for a run stopped by SIGINT or SIGTERM (after the normal exit: save, summary, screenshot).
+/// Nothing it writes to a closed or full console can take it down.
 /// </summary>
 public static class SinkholeProgram
 {
@@ -35,20 +37,30 @@ public static class SinkholeProgram
             options = CommandLine.Parse(args);
             if (options.Headless && options.Screenshot is not null)
                 throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+            if (options.Screenshot is { } shot && ScreenshotWriter.CheckTarget(shot) is { } why)
+                throw new CommandLineException($"--screenshot: {why}.");
+            if (options.Scene is { } asked && !SceneCatalog.Names.Contains(asked))
+            {
+                var names = SceneCatalog.Names.ToList();
+                throw new CommandLineException($"There is no scene \"{asked}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
+            }
         }
         catch (CommandLineException e)
         {
             return Usage(stderr, e.Message);
         }
         if (options.Help)
+            return TryWriteLine(stdout, CommandLine.USAGE) ? EXIT_OK : EXIT_FAILURE;
+        if (!options.Headless && DisplayCheck.NoDisplayNamed(Environment.GetEnvironmentVariable))
         {
-            stdout.WriteLine(CommandLine.USAGE);
-            return EXIT_OK;
+            TryWriteLine(stderr, $"sinkhole: {DisplayCheck.NO_DISPLAY}");
+            return EXIT_FAILURE;
         }
 
         DebugLog? log = null;
         WavAudioSink? recording = null;
         AudioPump? audio = null;
+        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -61,7 +73,7 @@ public static class SinkholeProgram
             }
 
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
-            if (!profile.TryCreate(out var failure)) stderr.WriteLine($"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
+            if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
 
             var headlessHost = options.Headless ? new HeadlessHost(options.Seed, log) : null;
@@ -96,20 +108,19 @@ public static class SinkholeProgram
             };
             SceneCatalog.RegisterAll(world, settings);
             string? scene = options.Scene;
-            if (scene is not null && world.Scenes.IndexOf(scene) < 0)
-            {
-                var names = SceneCatalog.Names.ToList();
-                return Usage(stderr, $"There is no scene \"{scene}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
-            }
             scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
             if (scene is not null) world.Scenes.LoadScene(scene);
             else log.Warning("No scene is registered; running an empty world.");
 
-            var stats = new FrameStats(FrameStats.ExpectedFrames(options.Frames, options.Seconds,
-                options.Headless ? DEFAULT_HEADLESS_FRAMES : FrameStats.MAX_RESERVED_FRAMES / 10));
+            var stats = new FrameStats();
             int status = headlessHost is not null
-                ? RunHeadless(headlessHost, options, stats)
-                : RunWindow(world, options, log, input, stats, stderr);
+                ? RunHeadless(headlessHost, options, stats, signals)
+                : RunWindow(world, options, log, input, stats, signals, stderr);
+            if (signals.Requested)
+            {
+                log.Line($"Stopped by {signals.SignalName} after {world.Time.FrameCount} frames");
+                if (status == EXIT_OK) status = signals.ExitCode;
+            }
 
             double allocated = stats.AllocatedBytesPerFrame();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
@@ -121,14 +132,26 @@ public static class SinkholeProgram
                 summary["clamped_frames"] = world.Time.ClampedFrames;
                 summary["dropped_steps"] = world.Time.DroppedSteps;
                 SceneCatalog.CollectStats(world, summary);
-                stdout.WriteLine(FrameStats.ToJsonLine(summary));
+                try
+                {
+                    stdout.WriteLine(FrameStats.ToJsonLine(summary));
+                    stdout.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    throw new RunFailureException($"the summary could not be written to standard output ({e.Message})", e);
+                }
             }
             return status;
         }
         catch (Exception e)
         {
-            stderr.WriteLine($"sinkhole: {e.Message}");
-            log?.Error(e.ToString());
+            // The user reads one line saying what failed; the log keeps the whole exception.
+            string message = OneLine(e.Message);
+            if (e is not RunFailureException && log?.FilePath is { } file && log.IsWritingFile)
+                message = $"{message.TrimEnd('.')}; the details are in {file}";
+            log?.Error(message, e, echo: false);
+            TryWriteLine(stderr, $"sinkhole: {message}");
             return EXIT_FAILURE;
         }
         finally
@@ -141,12 +164,29 @@ public static class SinkholeProgram
 
     private static int Usage(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message);
-        stderr.WriteLine(CommandLine.USAGE);
+        TryWriteLine(stderr, message);
+        TryWriteLine(stderr, CommandLine.USAGE);
         return EXIT_USAGE;
     }
 
-    private static int RunHeadless(HeadlessHost host, CommandLine options, FrameStats stats)
+    /// <summary>Writes to the console unless it is closed or full; there is nobody left to tell then.</summary>
+    private static bool TryWriteLine(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    private static int RunHeadless(HeadlessHost host, CommandLine options, FrameStats stats, StopSignals signals)
     {
         var world = host.World;
         stats.Start();
@@ -154,7 +194,7 @@ public static class SinkholeProgram
         double seconds = options.Seconds ?? double.PositiveInfinity;
         var screen = UiScreen.Of(world);
         var rendering = RenderingWorld.For(world);
-        for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6; i++)
+        for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6 && !signals.Requested; i++)
         {
             long start = Stopwatch.GetTimestamp();
             // Without a window the game still lays out and culls for the window size asked for.
@@ -167,27 +207,38 @@ public static class SinkholeProgram
         return EXIT_OK;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, TextWriter stderr)
+    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr)
     {
         GameWindowHost? window = null;
         try
         {
+            window = OpenWindow(world, options, log, input, stats, signals, multiSampling: true);
             try
             {
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: true);
                 window.Run();
             }
-            catch (NoSuitableGraphicsDeviceException e) when (window is not null && world.Time.FrameCount == 0)
+            catch (NoSuitableGraphicsDeviceException first) when (world.Time.FrameCount == 0)
             {
-                // Software GL (Xvfb with Mesa) has no multisampled back buffer; a plain one is fine.
-                log.Warning($"No multisampled back buffer ({e.Message}); starting without multisampling.");
+                // SDL with no video driver at all never reached a display; nothing else will help.
+                bool noDriver = DisplayCheck.CurrentSdlDriver() is null;
                 window.Dispose();
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: false);
-                window.Run();
+                if (noDriver) throw new RunFailureException(DisplayCheck.NO_DISPLAY, first);
+                // On a real display, what fails is the multisampled back buffer (software GL under
+                // Xvfb has none); a plain one is the one thing left to try.
+                window = OpenWindow(world, options, log, input, stats, signals, multiSampling: false);
+                window.StartNote = $"No multisampled back buffer here ({first.Message}); running without multisampling.";
+                try
+                {
+                    window.Run();
+                }
+                catch (NoSuitableGraphicsDeviceException e) when (world.Time.FrameCount == 0)
+                {
+                    throw new RunFailureException("the graphics device could not be created; the window needs OpenGL 3 or later with a 24-bit depth and 8-bit stencil buffer (or pass --headless)", e);
+                }
             }
             if (window.ScreenshotFailure is { } failure)
             {
-                stderr.WriteLine($"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
+                TryWriteLine(stderr, $"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
                 return EXIT_FAILURE;
             }
             return EXIT_OK;
@@ -196,5 +247,25 @@ public static class SinkholeProgram
         {
             window?.Dispose();
         }
+    }
+
+    /// <summary>Creates the window, and refuses to go on when SDL could only find a driver that shows nothing.</summary>
+    private static GameWindowHost OpenWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    {
+        GameWindowHost window;
+        try
+        {
+            window = new GameWindowHost(world, options, log, input, stats, signals, multiSampling);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new RunFailureException($"the window could not be opened ({OneLine(e.Message)}); run under xvfb-run or pass --headless", e);
+        }
+        if (DisplayCheck.IsVirtualDriver(DisplayCheck.CurrentSdlDriver()))
+        {
+            window.Dispose();
+            throw new RunFailureException(DisplayCheck.NO_DISPLAY);
+        }
+        return window;
     }
 }

@@ -63,6 +63,55 @@ public class ProgramTests
         Assert.Contains(CrowdScene.NAME, stderr);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing/shot.png")]
+    [InlineData("/proc/sinkhole-shot.png")]
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunAndLeavesNothingBehind(string target)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("folder"));
+        string path = Path.IsPathRooted(target) ? target : dir.File(target);
+        var (exit, stdout, stderr) = Run(dir, "--scene", SandboxScene.NAME, "--frames", "5", "--screenshot", path);
+        Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
+        Assert.StartsWith("--screenshot: ", stderr);
+        Assert.Equal("", stdout);
+        Assert.False(File.Exists(path + ScreenshotWriter.TEMP_SUFFIX));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFullStdoutIsOnePlainLineAndExitOne()
+    {
+        using var dir = new TempFolder();
+        var stderr = new StringWriter();
+        int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
+        Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
+        // The log's own progress lines may come first; the failure is one line, with no stack trace.
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
+        Assert.StartsWith("sinkhole: the summary could not be written to standard output", line);
+        Assert.DoesNotContain("   at ", stderr.ToString());
+        // The whole story is in the log for whoever looks.
+        Assert.Contains("   at ", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
+    }
+
+    [Fact]
+    public void AUsageErrorWithStderrClosedStillExitsTwo()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(SinkholeProgram.EXIT_USAGE, SinkholeProgram.Run(["--bogus"], new StringWriter(), new FailingWriter()));
+        Assert.Equal(SinkholeProgram.EXIT_OK, SinkholeProgram.Run(["--headless", "--frames", "2", "--profile-dir", dir.Path], new StringWriter(), new FailingWriter()));
+    }
+
+    /// <summary>A console that is closed or full: every write fails.</summary>
+    private sealed class FailingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void Write(string? value) => throw new IOException("No space left on device");
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
     [Fact]
     public void AnUnknownLanguageNamesTheLanguagesThereAre()
     {

@@ -71,7 +71,7 @@ public abstract class BaseGameManager : Behaviour
     /// <summary>Drops the object's companion from the match's list; the companion itself stays on the object.</summary>
     public virtual void UnregisterFallingObject(FallingObject fo)
     {
-        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) _currentFallingObjects.Remove(companion);
+        if (fo.Companion is { } companion) _currentFallingObjects.Remove(companion);
     }
 
     /// <summary>
@@ -81,7 +81,7 @@ public abstract class BaseGameManager : Behaviour
     /// </summary>
     protected FallingObjectBehaviour BindCompanion(FallingObject fo)
     {
-        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+        FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
                 : fo.GameObject.AddComponent<DestroyableFallingObject>());

@@ -118,4 +118,20 @@ public class CitySceneTests
         host.Step();
         Assert.Equal(catalog.DefaultMap.id, host.World.FindFirst<CityStatsReporter>()!.mapId);
     }
+
+    [Theory]
+    [InlineData(SandboxScene.NAME)]
+    [InlineData(CityDebugScene.NAME)]
+    public void AMapRecordMayNotTakeTheNameOfAnotherOfTheGamesScenesEvenBeforeItIsRegistered(string scene)
+    {
+        var catalog = MapCatalog.Parse($$"""
+            { "defaultMap": "A", "maps": [
+              { "id": "A", "name": "TXT_A", "gameScene": "CityA", "loadingSprite": "loading/A", "seed": 1, "blocks": 4, "theme": "Suburb" },
+              { "id": "B", "name": "TXT_B", "gameScene": "{{scene}}", "loadingSprite": "loading/B", "seed": 2, "blocks": 4, "theme": "Suburb" } ] }
+            """, "data/maps.json");
+        var world = new HeadlessHost().World;
+        var e = Assert.Throws<hole.platform.storage.DataFileException>(() => CityScenes.RegisterAll(world, catalog));
+        Assert.StartsWith($"data/maps.json: maps[1].gameScene '{scene}' is the name of another", e.Message);
+        Assert.Equal(0, world.Scenes.RegisteredCount);
+    }
 }
