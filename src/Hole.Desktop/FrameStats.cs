@@ -119,6 +119,11 @@ public sealed class FrameStats
             case float or double: w.WriteNullValue(); break;
             case string s: w.WriteStringValue(s); break;
             case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            case System.Collections.IEnumerable list:
+                w.WriteStartArray();
+                foreach (var item in list) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
             default: w.WriteStringValue(value.ToString()); break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.desktop.rendering;
+using hole.content;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -176,7 +177,8 @@ public sealed class GameWindowHost : Game
         _colliderDrawCalls = ShowColliders ? _colliders!.Draw(_world, _renderer.View, _renderer.Projection) : 0;
         _ui!.DrawWorld(_world, _renderer.View, _renderer.Projection, _renderer.Grayscale);
         _uiDrawCalls = _ui.DrawCalls;
-        _ui.DrawScreen(_world, width, height, _renderer.Grayscale);
+        // The grey fade is the city's: the HUD over it keeps its colours, so the death overlay names the killer in theirs.
+        _ui.DrawScreen(_world, width, height, 0f);
         var stick = _input.State.Joystick;
         if (stick.IsHeld) _ui.DrawJoystick(stick.Origin, stick.Knob, stick.Radius);
         _uiDrawCalls = Math.Max(_uiDrawCalls, _ui.DrawCalls);
@@ -203,6 +205,8 @@ public sealed class GameWindowHost : Game
     private bool ReachedEnd()
     {
         if (_options.Frames is { } frames && _world.Time.FrameCount >= frames) return true;
+        // A match that plays itself stops a little after its end screen shows; a player's stays up for the player.
+        if (_options.Scene is null && _options.Mode is not null && _options.Autopilot && MatchLauncher.IsFinished(_world)) return true;
         return _options.Seconds is { } seconds && _world.Time.TimeAsDouble >= seconds - 1e-6;
     }
 

@@ -8,6 +8,8 @@ using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
+using hole.match;
+using hole.world;
 using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -28,6 +30,9 @@ public static class SinkholeProgram
 
     /// <summary>Frames a headless run takes when neither --frames nor --seconds says.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 60;
+
+    /// <summary>A headless match that has not ended after this much game time never will; the run stops there.</summary>
+    public const double MAX_HEADLESS_MATCH_SECONDS = 600;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -58,9 +63,9 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
+        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
-        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -87,7 +92,7 @@ public static class SinkholeProgram
             var languages = LocalizationManager.LoadDefault(world);
             if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
-            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+            log.Quiet("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
             SeasonalCalendar.For(world).Forced = options.Event;
             if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
@@ -108,11 +113,27 @@ public static class SinkholeProgram
                 Language = options.Language,
                 Headless = options.Headless,
             };
-            SceneCatalog.RegisterAll(world, settings);
+            var maps = MapCatalog.LoadDefault();
+            SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
-            scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
-            if (scene is not null) world.Scenes.LoadScene(scene);
-            else log.Warning("No scene is registered; running an empty world.");
+            bool match = scene is null && options.Mode is not null;
+            if (scene is not null && world.Scenes.IndexOf(scene) < 0)
+            {
+                var names = SceneCatalog.Names.ToList();
+                return Usage(stderr, $"There is no scene \"{scene}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
+            }
+            if (match)
+            {
+                var modes = GameModeCatalog.LoadDefault();
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
+                    return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
+            }
+            else
+            {
+                scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
+                if (scene is not null) world.Scenes.LoadScene(scene);
+                else log.Warning("No scene is registered; running an empty world.");
+            }
 
             var stats = new FrameStats();
             double slowed = 0;
@@ -195,8 +216,9 @@ public static class SinkholeProgram
     {
         var world = host.World;
         stats.Start();
-        int frames = options.Frames ?? (options.Seconds is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
-        double seconds = options.Seconds ?? double.PositiveInfinity;
+        bool match = options.Scene is null && options.Mode is not null;
+        int frames = options.Frames ?? (options.Seconds is null && !match ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
+        double seconds = options.Seconds ?? (match ? MAX_HEADLESS_MATCH_SECONDS : double.PositiveInfinity);
         var screen = UiScreen.Of(world);
         var rendering = RenderingWorld.For(world);
         for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6 && !signals.Requested; i++)
@@ -207,6 +229,8 @@ public static class SinkholeProgram
             foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends.
+            if (match && MatchLauncher.IsFinished(world)) break;
         }
         stats.Stop();
         return EXIT_OK;

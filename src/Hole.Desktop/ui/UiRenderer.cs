@@ -36,6 +36,7 @@ public sealed class UiRenderer : IDisposable
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<Text, TextLines> _layouts = new();
     private readonly Func<string, float> _measureAtCurrentSize;
+    private readonly PictureTextures _pictures;
 
     private SpriteFontBase? _currentFont;
     private float _grayscale;
@@ -51,6 +52,7 @@ public sealed class UiRenderer : IDisposable
         _atlas = SpriteAtlas.Create(device, [.. ProceduralSprites.BuildAll(), .. SkinIconPainter.BuildAll()], SHARED_ATLAS_SIDE);
         SharesAtlasWithFonts = ShareAtlasWithFonts();
         _batch = new UiBatch(device);
+        _pictures = new PictureTextures(device);
         Measurer = new FontMeasurer(fonts);
         _measureAtCurrentSize = s => _currentFont?.MeasureString(s).X ?? 0f;
     }
@@ -73,6 +75,7 @@ public sealed class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         DrawCalls = 0;
         _worldDrawnThisFrame = true;
+        _pictures.Use(world);
         UiScreen.Of(world).GetWorldCanvases(_canvases);
         if (_canvases.Count == 0) return;
 
@@ -143,6 +146,7 @@ public sealed class UiRenderer : IDisposable
         if (!_worldDrawnThisFrame) DrawCalls = 0;
         _worldDrawnThisFrame = false;
         if (width <= 0 || height <= 0) return;
+        _pictures.Use(world);
         var screen = UiScreen.Of(world);
         // The layout must see the size it is drawn at, or a resize would show one frame of the old layout.
         screen.SetSize(width, height);
@@ -211,6 +215,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         _batch.Dispose();
         _atlas.Dispose();
     }
@@ -256,15 +261,16 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(Image image, Matrix m, float alpha)
     {
         var frame = _atlas.White;
+        var texture = _atlas.Texture;
         if (image.Sprite is { } id && !_atlas.TryGet(id, out frame))
         {
-            if (_unknownSprites.Add(id)) _log.Warning($"No sprite '{id}'; drawing a plain rectangle.");
             frame = _atlas.White;
+            if (_pictures.TryGet(id, out var picture)) (texture, frame) = picture;
+            else if (_unknownSprites.Add(id)) _log.Warning($"No sprite '{id}'; drawing a plain rectangle.");
         }
         bool plain = frame == _atlas.White;
         var draw = image.GetDrawRect(plain ? NVector2.Zero : frame.Size);
         var color = VertexColor(image.Color, alpha, _grayscale);
-        var texture = _atlas.Texture;
 
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
@@ -278,7 +284,8 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        UiGeometry.Slice(draw, frame, image.GetFilledRect(draw), _quads);
+        var filled = image.GetFilledRect(draw);
+        UiGeometry.Slice(image.FillKeepsShape && image.Type == ImageType.Filled ? filled : draw, frame, filled, _quads);
         foreach (var q in _quads)
         {
             _batch.Quad(texture,

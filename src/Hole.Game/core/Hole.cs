@@ -280,7 +280,11 @@ public sealed class Hole : Behaviour
         _currentSkin?.StopFX();
         _isDead = true;
         if (!respawn) return;
-        if (_isLocalPlayer) references.deathTimerObject?.SetActive(true);
+        if (_isLocalPlayer)
+        {
+            defaultgame.UIManager.For(World)?.DeathComponent?.Show();
+            references.deathTimerObject?.SetActive(true);
+        }
         StartRoutine(DeathCountdown());
     }
 
@@ -310,6 +314,7 @@ public sealed class Hole : Behaviour
         references.core?.GameObject.SetActive(true);
         references.deathTimerObject?.SetActive(false);
         foreach (var go in references.triggerObjects) go?.SetActive(true);
+        if (_isLocalPlayer) defaultgame.UIManager.For(World)?.DeathComponent?.Hide();
         SetLevel(_level);
         CloseOrOpen(references.sizeTransforms, grow: true);
         CloseOrOpen(references.lookTransforms, grow: true);
