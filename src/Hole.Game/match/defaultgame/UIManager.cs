@@ -1,3 +1,4 @@
+using hole.audio;
 using hole.core;
 using hole.hud;
 using hole.match;
@@ -94,6 +95,7 @@ public sealed class UIManager : BaseUIManager
 
     public void AlertRemainingTime(int second)
     {
+        GameAudio.Find(World)?.RemainingTime(second);
         if (second > 5)
         {
             references.remainingTimeAlert?.ShowRemainingTime(second);
