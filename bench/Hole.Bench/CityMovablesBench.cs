@@ -133,7 +133,7 @@ public static class CityMovablesBench
         return (steady == 0 ? 0 : (double)bytes / steady, growth);
     }
 
-    private static int PoolObjects(MovableManager movables)
+    internal static int PoolObjects(MovableManager movables)
     {
         int count = 0;
         foreach (var set in movables.references.movableSets)

@@ -10,7 +10,7 @@ public sealed class CommandLine
     public const string USAGE = """
         Usage: sinkhole [options]
           --scene NAME         start in this scene
-          --mode ID            game mode
+          --mode ID            play a match of this mode (Timer) on --map; ends by itself with --autopilot
           --map ID             city map
           --seed N             random seed (a run with the same seed replays exactly)
           --headless           no window: step fixed 1/60 s frames as fast as possible
@@ -18,6 +18,7 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --level N            start the local hole at level N (1-20; debug scenes)
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
@@ -44,6 +45,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
+    public int? Level { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
@@ -83,6 +85,7 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
@@ -102,24 +105,27 @@ public sealed class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new CommandLineException($"{option} wants a whole number{range}, not \"{text}\".");
+        }
         return v;
     }
 
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
+    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
+    public const float MIN_SECONDS = 1f / 60f;
+
     private static SkinManager.EventName ParseEvent(string option, string text)
     {
         var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
         return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
     }
-
-    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
-    public const float MIN_SECONDS = 1f / 60f;
 
     private static float ParseSeconds(string option, string text)
     {

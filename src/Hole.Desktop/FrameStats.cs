@@ -69,6 +69,7 @@ public sealed class FrameStats
         var summary = new Dictionary<string, object>
         {
             ["frames"] = frames,
+            ["steps"] = world.Time.FrameCount,
             ["seconds"] = Math.Round(world.Time.TimeAsDouble, 3),
             ["median_ms"] = Math.Round(MedianMs, 4),
             ["p95_ms"] = Math.Round(P95Ms, 4),
@@ -118,6 +119,11 @@ public sealed class FrameStats
             case float or double: w.WriteNullValue(); break;
             case string s: w.WriteStringValue(s); break;
             case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            case System.Collections.IEnumerable list:
+                w.WriteStartArray();
+                foreach (var item in list) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
             default: w.WriteStringValue(value.ToString()); break;
         }
     }

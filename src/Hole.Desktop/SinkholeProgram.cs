@@ -8,6 +8,8 @@ using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
+using hole.match;
+using hole.world;
 using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -28,6 +30,9 @@ public static class SinkholeProgram
 
     /// <summary>Frames a headless run takes when neither --frames nor --seconds says.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 60;
+
+    /// <summary>A headless match that has not ended after this much game time never will; the run stops there.</summary>
+    public const double MAX_HEADLESS_MATCH_SECONDS = 600;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -58,9 +63,9 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
+        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
-        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -76,8 +81,9 @@ public static class SinkholeProgram
             if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
 
-            var headlessHost = options.Headless ? new HeadlessHost(options.Seed, log) : null;
-            var world = headlessHost?.World ?? new GameWorld(options.Seed, log);
+            // The window steps the same fixed frames as a headless run, so a seed replays the same match in both.
+            var host = new HeadlessHost(options.Seed, log);
+            var world = host.World;
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
@@ -86,7 +92,7 @@ public static class SinkholeProgram
             var languages = LocalizationManager.LoadDefault(world);
             if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
-            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+            log.Quiet("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
             SeasonalCalendar.For(world).Forced = options.Event;
             if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
@@ -103,19 +109,37 @@ public static class SinkholeProgram
                 Seed = options.Seed,
                 Autopilot = options.Autopilot,
                 Camera = options.Camera,
+                StartLevel = options.Level ?? 1,
                 Language = options.Language,
                 Headless = options.Headless,
             };
-            SceneCatalog.RegisterAll(world, settings);
+            var maps = MapCatalog.LoadDefault();
+            SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
-            scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
-            if (scene is not null) world.Scenes.LoadScene(scene);
-            else log.Warning("No scene is registered; running an empty world.");
+            bool match = scene is null && options.Mode is not null;
+            if (scene is not null && world.Scenes.IndexOf(scene) < 0)
+            {
+                var names = SceneCatalog.Names.ToList();
+                return Usage(stderr, $"There is no scene \"{scene}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
+            }
+            if (match)
+            {
+                var modes = GameModeCatalog.LoadDefault();
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
+                    return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
+            }
+            else
+            {
+                scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
+                if (scene is not null) world.Scenes.LoadScene(scene);
+                else log.Warning("No scene is registered; running an empty world.");
+            }
 
             var stats = new FrameStats();
-            int status = headlessHost is not null
-                ? RunHeadless(headlessHost, options, stats, signals)
-                : RunWindow(world, options, log, input, stats, signals, stderr);
+            double slowed = 0;
+            int status = options.Headless
+                ? RunHeadless(host, options, stats, signals)
+                : RunWindow(host, options, log, input, stats, signals, stderr, out slowed);
             if (signals.Requested)
             {
                 log.Line($"Stopped by {signals.SignalName} after {world.Time.FrameCount} frames");
@@ -131,6 +155,8 @@ public static class SinkholeProgram
                 // Game time the loop let go (cut frames, dropped steps): a slow machine shows here, not in the median.
                 summary["clamped_frames"] = world.Time.ClampedFrames;
                 summary["dropped_steps"] = world.Time.DroppedSteps;
+                // The window never drops a step: what it could not keep up with, it ran slower.
+                if (!options.Headless) summary["slowed_seconds"] = Math.Round(slowed, 3);
                 SceneCatalog.CollectStats(world, summary);
                 try
                 {
@@ -190,8 +216,9 @@ public static class SinkholeProgram
     {
         var world = host.World;
         stats.Start();
-        int frames = options.Frames ?? (options.Seconds is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
-        double seconds = options.Seconds ?? double.PositiveInfinity;
+        bool match = options.Scene is null && options.Mode is not null;
+        int frames = options.Frames ?? (options.Seconds is null && !match ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
+        double seconds = options.Seconds ?? (match ? MAX_HEADLESS_MATCH_SECONDS : double.PositiveInfinity);
         var screen = UiScreen.Of(world);
         var rendering = RenderingWorld.For(world);
         for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6 && !signals.Requested; i++)
@@ -202,17 +229,21 @@ public static class SinkholeProgram
             foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends.
+            if (match && MatchLauncher.IsFinished(world)) break;
         }
         stats.Stop();
         return EXIT_OK;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr)
+    private static int RunWindow(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr, out double slowed)
     {
+        var world = host.World;
         GameWindowHost? window = null;
+        slowed = 0;
         try
         {
-            window = OpenWindow(world, options, log, input, stats, signals, multiSampling: true);
+            window = OpenWindow(host, options, log, input, stats, signals, multiSampling: true);
             try
             {
                 window.Run();
@@ -225,7 +256,7 @@ public static class SinkholeProgram
                 if (noDriver) throw new RunFailureException(DisplayCheck.NO_DISPLAY, first);
                 // On a real display, what fails is the multisampled back buffer (software GL under
                 // Xvfb has none); a plain one is the one thing left to try.
-                window = OpenWindow(world, options, log, input, stats, signals, multiSampling: false);
+                window = OpenWindow(host, options, log, input, stats, signals, multiSampling: false);
                 window.StartNote = $"No multisampled back buffer here ({first.Message}); running without multisampling.";
                 try
                 {
@@ -236,6 +267,7 @@ public static class SinkholeProgram
                     throw new RunFailureException("the graphics device could not be created; the window needs OpenGL 3 or later with a 24-bit depth and 8-bit stencil buffer (or pass --headless)", e);
                 }
             }
+            slowed = window.SlowedSeconds;
             if (window.ScreenshotFailure is { } failure)
             {
                 TryWriteLine(stderr, $"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
@@ -250,12 +282,12 @@ public static class SinkholeProgram
     }
 
     /// <summary>Creates the window, and refuses to go on when SDL could only find a driver that shows nothing.</summary>
-    private static GameWindowHost OpenWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    private static GameWindowHost OpenWindow(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
         GameWindowHost window;
         try
         {
-            window = new GameWindowHost(world, options, log, input, stats, signals, multiSampling);
+            window = new GameWindowHost(host, options, log, input, stats, signals, multiSampling);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -44,6 +44,8 @@ public class FrameStatsTests
             ["bad"] = double.NaN,
             ["name"] = "a \"quoted\"\nname",
             ["flag"] = true,
+            ["levels"] = new[] { 3, 7 },
+            ["kinds"] = new[] { "BotTimerEasy" },
         });
         Assert.DoesNotContain('\n', line);
         using var json = JsonDocument.Parse(line);
@@ -53,6 +55,8 @@ public class FrameStatsTests
         Assert.Equal(JsonValueKind.Null, r.GetProperty("bad").ValueKind);
         Assert.Equal("a \"quoted\"\nname", r.GetProperty("name").GetString());
         Assert.Contains("1.25", line);
+        Assert.Equal([3, 7], r.GetProperty("levels").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("BotTimerEasy", r.GetProperty("kinds")[0].GetString());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using hole.core;
-using hole.progression;
+using hole.hud;
 using hole.platform.core;
+using hole.progression;
+using hole.services;
 
 namespace hole.match;
 
@@ -18,7 +20,7 @@ public abstract class BaseGameManager : Behaviour
     private bool _hasGameStarted;
     private bool _hasGameEnded;
     private Hole? _currentHole;
-    [NonSerialized] private HashSet<FallingObjectBehaviour> _currentFallingObjects = new();
+    [NonSerialized] private OrderedSet<FallingObjectBehaviour> _currentFallingObjects = new();
     [NonSerialized] private Dictionary<int, Hole> _currentHoleDictionary = new();
     [NonSerialized] private List<Hole> _currentHoles = new();
     private bool _spawnInfiniteMovableElements = true;
@@ -28,7 +30,8 @@ public abstract class BaseGameManager : Behaviour
     public bool HasGameStarted { get => _hasGameStarted; protected set => _hasGameStarted = value; }
     public bool HasGameEnded { get => _hasGameEnded; protected set => _hasGameEnded = value; }
     public Hole? CurrentHole { get => _currentHole; protected set => _currentHole = value; }
-    public HashSet<FallingObjectBehaviour> CurrentFallingObjects => _currentFallingObjects;
+    /// <summary>Walked in a fixed order (never a hash order), so bots drawing from it replay a seeded match exactly.</summary>
+    public OrderedSet<FallingObjectBehaviour> CurrentFallingObjects => _currentFallingObjects;
     public List<Hole> CurrentHoles => _currentHoles;
     public bool SpawnInfiniteMovableElements => _spawnInfiniteMovableElements;
     public int Reward { get => _reward; protected set => _reward = value; }
@@ -51,8 +54,15 @@ public abstract class BaseGameManager : Behaviour
 
     protected override void OnDestroy() => World.Services.RemoveIf<BaseGameManager>(this);
 
+    [NonSerialized] private float _gameEndTime = float.NaN;
+
+    /// <summary>Game time at which the match ended; NaN while it runs.</summary>
+    public float GameEndTime => _gameEndTime;
+
     public virtual void GameInit()
     {
+        KestrinKit.For(World).OnGameStarted();
+        _gameEndTime = float.NaN;
         _hasGameLoaded = false;
         _hasGameStarted = false;
         _hasGameEnded = false;
@@ -60,10 +70,74 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
-    /// <summary>The match is over: a season that is on gives its skins for finishing it.</summary>
+    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played.</summary>
     public virtual void GameEnd()
     {
+        _gameEndTime = Time.Time;
+        // A season that is on gives its skins for finishing the match.
         SkinManager.For(World)?.UnlockEventSkins();
+        var kit = KestrinKit.For(World);
+        kit.OnGameFinished(_currentHole?.Points ?? 0);
+        var analytics = KestrinServiceLocator.For(World).Analytics;
+        analytics.LogSkinUsed(LocalSkinIndex());
+        if (GameModeManager.For(World)?.CurrentMode is { } mode) analytics.LogGameModePlayed(mode.id);
+    }
+
+    /// <summary>The skin index the local hole plays with.</summary>
+    protected int LocalSkinIndex() => _currentHole?.CurrentSkinParameters?.skinIndex ?? App.For(World)?.currentSkinIndex ?? 0;
+
+    /// <summary>The next loading tip: the list in order once, then one at random.</summary>
+    public string GetRandomTips()
+    {
+        var tips = StringDatabase.LIST_TIPS;
+        if (tips.Count == 0) return string.Empty;
+        var store = PlayerData.For(World).Preferences;
+        int n = store.GetInt(ProfileLayout.TIPS, 0);
+        if (n >= 0 && n < tips.Count)
+        {
+            store.SetInt(ProfileLayout.TIPS, n + 1);
+            return tips[n];
+        }
+        return tips[Random.Range(0, tips.Count)];
+    }
+
+    /// <summary>A first capture of this animal is announced and counted; the zoo holds how many kinds have been caught.</summary>
+    public void CheckAnimalsAchievement(string animalId, string animalName)
+    {
+        var profile = PlayerData.For(World);
+        if (!profile.HasCapturedAnimal(animalId))
+        {
+            float ratio = (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count;
+            NewAnimalCaptured?.Invoke(animalName, ratio);
+            UISkinNotification.Notify(World, new UISkinNotification.NotificationContentAnimal { animalName = animalName, unlockRatio = ratio });
+        }
+        profile.AddCapturedAnimal(animalId);
+        AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
+    }
+
+    /// <summary>A kind of animal caught for the first time, with the share of the animal list now caught; the notification shows it.</summary>
+    public event Action<string, float>? NewAnimalCaptured;
+
+    /// <summary>
+    /// Every mode's end: one more match, the daily streak (one more when the last match was
+    /// yesterday, back to 0 after a gap, unchanged on the same day), the time of this match,
+    /// and one more use of the skin played.
+    /// </summary>
+    public void CheckEndGameAchievements()
+    {
+        var achievements = AchievementManager.For(World);
+        var profile = PlayerData.For(World);
+        achievements?.IncrementPersistentData(AchievementKeys.Games, 1);
+        if (profile.Preferences.HasKey(PlayerData.PLAYER_PREFS_LAST_CONNECTION))
+        {
+            var now = profile.Clock.UtcNow.Date;
+            var last = profile.GetLastTime().Date;
+            if (last.AddDays(1) == now) achievements?.IncrementPersistentData(AchievementKeys.DaysPlayed, 1);
+            else if (last != now) achievements?.SetPersistentData(AchievementKeys.DaysPlayed, 0);
+        }
+        profile.SetLastTimeAsNow();
+        if (SkinManager.For(World) is { } skins) skins.RegisterSkinUse(LocalSkinIndex());
+        else profile.RegisterSkinUse(LocalSkinIndex());
     }
 
     public abstract void RegisterFallingObject(FallingObject fo);
@@ -94,11 +168,32 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void ProcessKill(int killerHoleId, int victimHoleId);
 
-    /// <summary>The reward is paid again only for a finished video; the rank service takes it once that exists.</summary>
+    /// <summary>A finished video pays the match's reward once more; an unfinished one pays nothing and keeps it.</summary>
     public virtual void RewardAds(bool complete)
     {
-        if (complete) _reward = 0;
+        if (!complete) return;
+        RankManager.For(World)?.AddXpReward(_reward);
+        _reward = 0;
     }
 
-    public void LoadHome() => World.Scenes.LoadScene("Home");
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Back to the home screen; a build without one starts over from its first scene instead of staying on the end screen.</summary>
+    public void LoadHome() => LoadHome(World);
+
+    public static void LoadHome(GameWorld world)
+    {
+        if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
+        else world.Scenes.LoadScene(0);
+    }
+
+    /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
+    public void LoadHomeWithRewarded()
+    {
+        AdManager.For(World).ShowVideo(() =>
+        {
+            RewardAds(true);
+            World.Scenes.LoadScene(0);
+        });
+    }
 }

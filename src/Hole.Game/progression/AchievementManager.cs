@@ -128,7 +128,7 @@ public sealed class AchievementManager : Behaviour
     public void IncrementPersistentData(AchievementKeys key, int increment)
     {
         string name = AchievementKeyNames.Of(key);
-        Store.SetInt(name, PlayerData.SaturatingAdd(Store.GetInt(name, 0), increment));
+        Store.SetInt(name, Counters.Add(Store.GetInt(name, 0), increment));
         TriggerEvent(name);
     }
 

@@ -109,6 +109,7 @@ public sealed class PlayerData
     /// <summary>The store the profile lives in; achievement counters and companions sit beside it.</summary>
     public PreferenceStore Preferences => _store;
 
+    /// <summary>The world's date and time (when the last match ended, daily checks, validation dates).</summary>
     public ProfileClock Clock => _clock;
 
     public string Pseudo { get => _pseudo; set => _pseudo = value ?? DEFAULT_PSEUDO; }
@@ -184,7 +185,7 @@ public sealed class PlayerData
     public void RegisterSkinUse(int index)
     {
         string key = SkinUseKey(index);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -192,8 +193,14 @@ public sealed class PlayerData
 
     public static string SkinUseKey(int index) => PLAYER_PREFS_SKIN_USE_COUNT + index.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Sets the best of <paramref name="mode"/>; the caller saves.</summary>
-    public void SetBestScore(string mode, float score) => _bestScoreMaps[BestScoreKey(mode)] = score;
+    /// <summary>
+    /// Sets the best of <paramref name="mode"/>; the caller saves. A score that is no number (a
+    /// share of a city with nothing in it) leaves the best as it was rather than storing NaN.
+    /// </summary>
+    public void SetBestScore(string mode, float score)
+    {
+        if (float.IsFinite(score)) _bestScoreMaps[BestScoreKey(mode)] = score;
+    }
 
     public float GetBestScore(string mode) => _bestScoreMaps.TryGetValue(BestScoreKey(mode), out var score) ? score : 0f;
 
@@ -210,7 +217,7 @@ public sealed class PlayerData
     public void AddCapturedAnimal(string animalId)
     {
         string key = AnimalKey(animalId);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -223,13 +230,6 @@ public sealed class PlayerData
     }
 
     public static string AnimalKey(string animalId) => PLAYER_PREFS_ANIMAL_PREFIX + animalId;
-
-    /// <summary>Adds without wrapping round to a negative count.</summary>
-    public static int SaturatingAdd(int value, int increment)
-    {
-        long sum = (long)value + increment;
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-    }
 
     // A key holding another kind of value (an int where text belongs) reads as its default; the
     // second read, with another default, tells that apart from a stored value equal to the default.

@@ -103,6 +103,18 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(350f, _f.Profile.GetBestScore("Timer"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AScoreThatIsNoNumberLeavesTheBestAsItWas(float score)
+    {
+        _f.Profile.SetBestScore("SpeedRun", 42.5f);
+        _f.Profile.SetBestScore("SpeedRun", score);
+        _f.Profile.SaveData();
+        _f.Restart();
+        Assert.Equal(42.5f, _f.Profile.GetBestScore("SpeedRun"));
+    }
+
     [Fact]
     public void TheOldTimerBestSeedsOnlyTheTimer()
     {
@@ -200,6 +212,21 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void CountersStopAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        _f.Seed(s =>
+        {
+            s.SetInt("Ach_Cat", int.MaxValue);
+            s.SetInt("h3", int.MaxValue);
+        });
+        _f.Profile.AddCapturedAnimal("Cat");
+        _f.Profile.RegisterSkinUse(3);
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("Ach_Cat"));
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("h3"));
+        Assert.True(_f.Profile.HasCapturedAnimal("Cat"));
+    }
+
+    [Fact]
     public void SkinUseIsCountedStraightInTheStore()
     {
         Assert.False(_f.Profile.HasUsedSkin(14));
@@ -208,6 +235,14 @@ public sealed class PlayerDataTests : IDisposable
         Assert.True(_f.Profile.HasUsedSkin(14));
         Assert.Equal(2, _f.Store.GetInt("h14"));
         Assert.False(_f.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void TheLayoutListsEveryFixedKeyOnceUnderItsStoredName()
+    {
+        Assert.Equal(ProfileLayout.FixedKeys.Count, ProfileLayout.FixedKeys.Distinct(StringComparer.Ordinal).Count());
+        string[] stored = ["a", "b", "c", "d", "e", "f", "g", "i", "j", "k", "l", "m", "d2", "TIPS", "LastConnection", "lang", "cohort", "vol_fx", "vol_music", "mute"];
+        Assert.Equal(stored.Order(StringComparer.Ordinal), ProfileLayout.FixedKeys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
