@@ -18,6 +18,7 @@ public sealed class FrameStats
     private readonly FrameHistogram _presentMs = FrameHistogram.Milliseconds();
     private readonly FrameHistogram _batchMs = FrameHistogram.Milliseconds();
     private readonly FrameHistogram _triangles = FrameHistogram.Counts();
+    private readonly FrameHistogram _trianglesInView = FrameHistogram.Counts();
     private long _allocatedAtStart;
     private long _allocatedAfterWarmUp;
     private long? _allocatedAtStop;
@@ -48,9 +49,10 @@ public sealed class FrameStats
     }
 
     /// <summary>Where a window frame's cost went: the world's step, building and submitting the drawing, presenting it.</summary>
-    public void AddBreakdown(double updateMs, double drawMs, double presentMs, double batchMs, int triangles)
+    public void AddBreakdown(double updateMs, double drawMs, double presentMs, double batchMs, int triangles, int trianglesInView)
     {
         _triangles.Add(triangles);
+        _trianglesInView.Add(trianglesInView);
         _batchMs.Add(batchMs);
         _updateMs.Add(updateMs);
         _drawMs.Add(drawMs);
@@ -84,6 +86,7 @@ public sealed class FrameStats
             summary["draw_median_ms"] = Math.Round(_drawMs.Percentile(0.5), 4);
             summary["batch_median_ms"] = Math.Round(_batchMs.Percentile(0.5), 4);
             summary["triangles"] = (int)_triangles.Percentile(0.5);
+            summary["triangles_in_view"] = (int)_trianglesInView.Percentile(0.5);
             summary["present_median_ms"] = Math.Round(_presentMs.Percentile(0.5), 4);
         }
         return summary;

@@ -193,7 +193,7 @@ public sealed class GameWindowHost : Game
         _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
         _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
-            _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0);
+            _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0, _renderer?.TrianglesInView ?? 0);
         if (ReachedEnd())
         {
             _stats.Stop();

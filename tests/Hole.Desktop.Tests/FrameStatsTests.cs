@@ -69,7 +69,7 @@ public class FrameStatsTests
             for (int i = 0; i < 50_000; i++)
             {
                 stats.Add(i * 0.01, 12);
-                stats.AddBreakdown(0.1, 0.2, 0.3, 0.05, 1000);
+                stats.AddBreakdown(0.1, 0.2, 0.3, 0.05, 1000, 800);
             }
         });
         Assert.Equal(0, bytes);

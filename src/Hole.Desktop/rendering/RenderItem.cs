@@ -37,6 +37,12 @@ internal sealed class RenderItem
     public StaticChunk? Chunk;
     public int ChunkIndex = -1;
 
+    /// <summary>Its small cell inside the chunk (the chunk's buffer order).</summary>
+    public int SubCell;
+
+    /// <summary>Changed since its vertices were last baked: a mover off screen is baked only once it is seen or settles.</summary>
+    public bool Unbaked;
+
     /// <summary>Frames in a row with nothing changed; enough of them and it moves into a static chunk.</summary>
     public int StillFrames;
 

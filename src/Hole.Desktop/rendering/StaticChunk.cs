@@ -1,3 +1,4 @@
+using System.Numerics;
 using hole.platform.rendering;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -6,11 +7,34 @@ namespace hole.desktop.rendering;
 /// <summary>
 /// The still objects of one ground cell, uploaded once per batch key and redrawn from the GPU
 /// every frame. Only a change of membership (an object moved, appeared or vanished) rebuilds it.
+/// Inside, the members are laid out by the small cells of a 4 × 4 grid over the chunk (in a
+/// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
+/// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
+/// every object it holds.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
+    public const int SIDE = 4;
+    public const int CELLS = SIDE * SIDE;
+
+    private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
+    private static readonly int _shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
+
     private readonly List<RenderItem> _members = new();
     private readonly GpuBuffer?[] _buffers = new GpuBuffer?[BatchKeys.COUNT];
+    private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
+    private readonly int[] _rangeCount = new int[BatchKeys.COUNT * CELLS];
+    private readonly Bounds[] _cellBounds = new Bounds[CELLS];
+    private readonly Vector2 _origin;
+    private readonly float _cellSize;
+    private int _usedCells;
+    private int _visibleCells;
+
+    public StaticChunk(Vector2 origin, float size)
+    {
+        _origin = origin;
+        _cellSize = size / SIDE;
+    }
 
     public bool Dirty { get; private set; }
     public Bounds Bounds { get; private set; }
@@ -40,17 +64,32 @@ internal sealed class StaticChunk : IDisposable
         Dirty = true;
     }
 
-    /// <summary>Concatenates the members' baked vertices per key and uploads them; <paramref name="scratch"/> has one list per key.</summary>
+    /// <summary>Concatenates the members' baked vertices per key, cell by cell, and uploads them; <paramref name="scratch"/> has one list per key.</summary>
     public void Rebuild(GraphicsDevice device, Geometry[] scratch)
     {
         foreach (var list in scratch) list.Clear();
+        foreach (var m in _members) m.SubCell = CellOf(m.Bounds.Center);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
+        for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
+        Array.Clear(_rangeCount);
+        _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
         foreach (var m in _members)
         {
-            scratch[m.Key].Append(m.Geometry);
-            if (m.Shadow is { IsEmpty: false } shadow) scratch[BatchKeys.Of(BatchPass.Shadow, false, true)].Append(shadow);
-            bounds = any ? bounds.Encapsulate(m.Bounds) : m.Bounds;
+            int cell = m.SubCell;
+            var cellBounds = m.Bounds;
+            AppendTo(scratch, m.Key, cell, m.Geometry);
+            if (m.Shadow is { IsEmpty: false } shadow)
+            {
+                AppendTo(scratch, _shadowKey, cell, shadow);
+                // A cast shadow reaches past its object: the cell is seen while its shadow is.
+                foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
+            }
+            int bit = 1 << cell;
+            _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
+            _usedCells |= bit;
+            bounds = any ? bounds.Encapsulate(cellBounds) : cellBounds;
             any = true;
         }
         Bounds = bounds;
@@ -62,11 +101,67 @@ internal sealed class StaticChunk : IDisposable
         Dirty = false;
     }
 
+    private void AppendTo(Geometry[] scratch, int key, int cell, Geometry geometry)
+    {
+        int slot = key * CELLS + cell;
+        if (_rangeCount[slot] == 0) _rangeStart[slot] = scratch[key].IndexCount;
+        scratch[key].Append(geometry);
+        _rangeCount[slot] = scratch[key].IndexCount - _rangeStart[slot];
+    }
+
+    /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
+    private int CellOf(Vector3 p)
+    {
+        int col = Math.Clamp((int)MathF.Floor((p.X - _origin.X) / _cellSize), 0, SIDE - 1);
+        int row = Math.Clamp((int)MathF.Floor((p.Z - _origin.Y) / _cellSize), 0, SIDE - 1);
+        return row * SIDE + ((row & 1) == 0 ? col : SIDE - 1 - col);
+    }
+
+    /// <summary>Finds which of the chunk's cells the view takes in this frame; returns whether any does.</summary>
+    public bool Cull(Frustum frustum)
+    {
+        _visibleCells = 0;
+        if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
+        for (int c = 0; c < CELLS; c++)
+            if ((_usedCells & (1 << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1 << c;
+        return _visibleCells != 0;
+    }
+
     /// <summary>Whether the chunk holds anything drawn with <paramref name="key"/>.</summary>
     public bool Has(int key) => _buffers[key] is { IndexCount: > 0 };
 
-    /// <summary>Returns the triangles drawn (0: no call made).</summary>
-    public int Draw(GraphicsDevice device, int key) => _buffers[key] is { IndexCount: > 0 } b ? b.Draw(device) : 0;
+    /// <summary>Draws the runs of visible cells that hold <paramref name="key"/>; returns the triangles drawn and counts the calls made.</summary>
+    public int Draw(GraphicsDevice device, int key, ref int calls)
+    {
+        if (_visibleCells == 0 || _buffers[key] is not { IndexCount: > 0 } buffer) return 0;
+        int triangles = 0;
+        int runStart = -1, runEnd = -1;
+        for (int c = 0; c < CELLS; c++)
+        {
+            int slot = key * CELLS + c;
+            int count = _rangeCount[slot];
+            if (count == 0) continue;
+            bool visible = (_visibleCells & (1 << c)) != 0;
+            if (visible && runStart >= 0 && _rangeStart[slot] == runEnd)
+            {
+                runEnd += count;
+                continue;
+            }
+            if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
+            runStart = visible ? _rangeStart[slot] : -1;
+            runEnd = visible ? _rangeStart[slot] + count : -1;
+        }
+        if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
+        return triangles;
+    }
+
+    private static void Flush(GraphicsDevice device, GpuBuffer buffer, int start, int end, ref int triangles, ref int calls)
+    {
+        int drawn = buffer.Draw(device, start, end - start);
+        if (drawn <= 0) return;
+        triangles += drawn;
+        calls++;
+    }
 
     public void Dispose()
     {

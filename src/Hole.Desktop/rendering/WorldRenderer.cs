@@ -13,7 +13,8 @@ namespace hole.desktop.rendering;
 /// Draws a world's 3D scene from its culling camera. Still objects sit in static chunks per
 /// ground cell, uploaded once; objects that changed this frame (moved, recoloured, shown or
 /// hidden) are re-baked into one dynamic buffer per batch key; after a few still frames they
-/// join a chunk again. Passes: sky, hole masks into the stencil, ground where the stencil is
+/// join a chunk again; a chunk draws only the small cells of it the view takes in, and a mover
+/// is baked only while it is in view. Passes: sky, hole masks into the stencil, ground where the stencil is
 /// clear, contact shadows, hole pits, opaque, transparent back to front, particles, see-through
 /// copies (depth first, then one blended layer that leaves the hole openings clear), overlay.
 /// </summary>
@@ -112,6 +113,9 @@ public sealed class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
 
+    /// <summary>The triangles of the objects the last frame's view took in (their meshes, without shadows): the floor for <see cref="Triangles"/>.</summary>
+    public int TrianglesInView { get; private set; }
+
     /// <summary>The last frame's camera matrices and grayscale strength, for what is drawn among the 3D scene afterwards.</summary>
     public XMatrix View { get; private set; } = XMatrix.Identity;
     public XMatrix Projection { get; private set; } = XMatrix.Identity;
@@ -156,6 +160,7 @@ public sealed class WorldRenderer : IDisposable
             chunk.Rebuild(_device, _scratch);
             ChunkRebuilds++;
         }
+        foreach (var chunk in _chunkList) chunk.Cull(frustum);
         for (int k = 0; k < BatchKeys.COUNT; k++) _dynamicBuffers[k].Upload(_device, _dynamic[k]);
         BuildTransparent();
         BuildParticles(rendering, camera, gray);
@@ -223,7 +228,7 @@ public sealed class WorldRenderer : IDisposable
         _transparent.Clear();
         _toBake.Clear();
         _drawDynamic.Clear();
-        int statics = 0, dynamics = 0;
+        int statics = 0, dynamics = 0, inView = 0;
         _shadowColor = settings.ShadowBlobColor;
         _gray = gray;
         var renderers = rendering.Renderers;
@@ -267,14 +272,19 @@ public sealed class WorldRenderer : IDisposable
                     item.Bounds = r.WorldBounds;
                     item.Matrix = matrix;
                     item.ShadowSize = casts ? r.ResolvedShadowBlobSize : 0f;
-                    _toBake.Add(item);
+                    item.Unbaked = true;
                 }
             }
             if (!drawable) continue;
+            if (r.IsVisible) inView += mesh!.Indices.Length / 3;
             if (BatchKeys.PassOf(item.Key) == BatchPass.Transparent)
             {
                 dynamics++;
-                if (frustum.Intersects(item.Bounds)) _transparent.Add((NVector3.DistanceSquared(item.Bounds.Center, cameraPosition), item));
+                if (frustum.Intersects(item.Bounds))
+                {
+                    BakeWhenDue(item);
+                    _transparent.Add((NVector3.DistanceSquared(item.Bounds.Center, cameraPosition), item));
+                }
                 continue;
             }
             if (item.Chunk is not null)
@@ -284,13 +294,20 @@ public sealed class WorldRenderer : IDisposable
             }
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
             {
+                BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
                 continue;
             }
             dynamics++;
-            if (frustum.Intersects(item.Bounds)) _drawDynamic.Add(item);
+            // Movers off screen are not baked: most of a living city's walkers and traffic are out of view at any time.
+            if (frustum.Intersects(item.Bounds))
+            {
+                BakeWhenDue(item);
+                _drawDynamic.Add(item);
+            }
         }
+        TrianglesInView = inView;
         StaticItemCount = statics;
         DynamicItemCount = dynamics;
         if (_items.Count > renderers.Count) DropDestroyed(stamp);
@@ -304,6 +321,13 @@ public sealed class WorldRenderer : IDisposable
         }
         foreach (var (_, item) in _transparent)
             if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
+    }
+
+    private void BakeWhenDue(RenderItem item)
+    {
+        if (!item.Unbaked) return;
+        item.Unbaked = false;
+        _toBake.Add(item);
     }
 
     // Each object bakes into its own lists, so a large set (a scene's first frame, a grayscale fade) spreads over the cores.
@@ -339,7 +363,7 @@ public sealed class WorldRenderer : IDisposable
         var cell = ((int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Z / CHUNK_SIZE));
         if (!_chunks.TryGetValue(cell, out var chunk))
         {
-            chunk = new StaticChunk();
+            chunk = new StaticChunk(new System.Numerics.Vector2(cell.Item1 * CHUNK_SIZE, cell.Item2 * CHUNK_SIZE), CHUNK_SIZE);
             _chunks.Add(cell, chunk);
             _chunkList.Add(chunk);
         }
@@ -521,12 +545,9 @@ public sealed class WorldRenderer : IDisposable
             for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].Has(key);
             if (!any) continue;
             ApplyState(pass, key);
-            for (int c = 0; c < _chunkList.Count; c++)
-            {
-                var chunk = _chunkList[c];
-                if (chunk.MemberCount == 0 || !frustum.Intersects(chunk.Bounds)) continue;
-                Count(chunk.Draw(_device, key));
-            }
+            int calls = 0;
+            for (int c = 0; c < _chunkList.Count; c++) Triangles += _chunkList[c].Draw(_device, key, ref calls);
+            DrawCalls += calls;
             Count(_dynamicBuffers[key].Draw(_device));
         }
     }
