@@ -33,6 +33,35 @@ public class SwallowPathTests
         Assert.Single(f.Manager.captures);
     }
 
+    /// <summary>
+    /// The collar is in the simulation only while something the hole's own ring sent over the edge is
+    /// still in the ring: not before, not once it is captured, and not for another hole on the same layers.
+    /// </summary>
+    [Fact]
+    public void CollarStandsOnlyWhileSomethingFallsIntoItsOwnHole()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(playerId: 1, layerIndex: 2, level: 2, new Vector3(10f, 0f, 10f));
+        var twin = f.SpawnHole(playerId: 2, layerIndex: 2, level: 2, new Vector3(-10f, 0f, -10f));
+        var collar = hole.GetComponentInChildren<HoleCollar>()!;
+        var twinCollar = twin.GetComponentInChildren<HoleCollar>()!;
+        f.StepSeconds(0.2f);
+        Assert.False(collar.IsUp);
+        Assert.All(collar.references.walls, w => Assert.False(w.Enabled));
+
+        var box = f.SpawnBox("crate", new Vector3(10.3f, 0f, 10f), sizeRequired: 2);
+        f.StepSeconds(0.1f);
+        Assert.Equal(f.Layer("InHole2"), Body(box).Layer);
+        Assert.True(collar.IsUp);
+        Assert.All(collar.references.walls, w => Assert.True(w.Enabled));
+        Assert.False(twinCollar.IsUp);
+
+        f.StepSeconds(4f);
+        Assert.Single(f.Manager!.captures);
+        Assert.False(collar.IsUp);
+        Assert.Equal(0, collar.FallingCount);
+    }
+
     [Fact]
     public void ObjectOverTheEdgeTipsInWhileTheHoleMoves()
     {
