@@ -189,6 +189,9 @@ internal sealed class BodyRecord : ITransformWatcher
             if (ReferenceEquals(old.Collider.BackendShape, old) && !_shapes.Contains(old)) old.Collider.BackendShape = null;
         previous.Clear();
         // One by one: the engine's list overload would box the list's enumerator.
+        // The broad phase pairs a shape as it is added, by its body's motion type: give the body its type
+        // first, so a city's static props are not paired as dynamic ones and then paired again.
+        if (Body.MotionType != EngineMotionType) Body.MotionType = EngineMotionType;
         for (int i = 0; i < _shapes.Count; i++) Body.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         WatchTransforms();
 
@@ -300,6 +303,7 @@ internal sealed class BodyRecord : ITransformWatcher
 
     private void SetMotionType()
     {
+        // A type set while the shapes were added needs no new pairs; one changed afterwards does.
         bool changed = Body.MotionType != EngineMotionType;
         Body.MotionType = EngineMotionType;
         _driving = false;
