@@ -138,6 +138,30 @@ public class HudWidgetTests
         }
     }
 
+    /// <summary>The clock's sequence through the Timer HUD manager: pop-in alerts at 60, 30 and 10, the big count for 5 to 1.</summary>
+    [Fact]
+    public void TheMatchClockAlertsAtSixtyThirtyTenAndCountsTheLastFive()
+    {
+        using var f = new HudFixture();
+        var ui = new GameObject(f.World, "UI").AddComponent<hole.defaultgame.UIManager>();
+        ui.references.remainingTimeAlert = f.Hud.RemainingTimeAlert;
+        ui.references.finalRemainingTimeAlert = f.Hud.FinalRemainingTimeAlert;
+        ui.references.timer = f.Hud.Timer;
+        ui.OnGameInit();
+        var alert = f.Hud.RemainingTimeAlert.references.content!;
+        var final = f.Hud.FinalRemainingTimeAlert;
+        var seen = new List<string>();
+        for (int d = 119; d >= 1; d--)
+        {
+            ui.references.timer.SetTime(d);
+            if (d is 60 or 30 or 10 or (>= 1 and <= 5)) ui.AlertRemainingTime(d);
+            f.StepSeconds(1f);
+            if (Shown(alert)) seen.Add(TextOf(f.Hud.RemainingTimeAlert.references.remainingTimeText));
+            if (Shown(final)) seen.Add(TextOf(final.references.timeText));
+        }
+        Assert.Equal(["60s", "60s", "60s", "30s", "30s", "30s", "10s", "10s", "10s", "00:05", "00:04", "00:03", "00:02", "00:01"], seen);
+    }
+
     [Fact]
     public void ANewAlertIsNotCutShortByTheHideOfTheOneBefore()
     {
