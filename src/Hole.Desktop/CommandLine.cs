@@ -8,7 +8,7 @@ public sealed class CommandLine
 {
     public const string USAGE = """
         Usage: sinkhole [options]
-          --scene NAME         start in this scene
+          --scene NAME         start in this scene (without it and --mode: the home screen)
           --mode ID            play a match of this mode (Timer) on --map; ends by itself with --autopilot
           --map ID             city map
           --seed N             random seed (a run with the same seed replays exactly)
@@ -22,6 +22,7 @@ public sealed class CommandLine
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --cohort NAME        A/B cohort for this run (the profile's stays as it is)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -45,6 +46,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public string? Cohort { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -84,6 +86,7 @@ public sealed class CommandLine
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--cohort": o.Cohort = ParsePath(a, Value(), "a cohort name"); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;

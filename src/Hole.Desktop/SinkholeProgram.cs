@@ -107,7 +107,10 @@ public static class SinkholeProgram
                 Camera = options.Camera,
                 Language = options.Language,
                 Headless = options.Headless,
+                Cohort = options.Cohort,
             };
+            // The SDK's records go to a local file in the profile folder, and nowhere else.
+            if (failure is null) LocalEventLog.Attach(world, profile.PathOf(LocalEventLog.FILE_NAME));
             var maps = MapCatalog.LoadDefault();
             SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
@@ -120,7 +123,7 @@ public static class SinkholeProgram
             if (match)
             {
                 var modes = GameModeCatalog.LoadDefault();
-                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language, options.Cohort))
                     return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
             }
             else

@@ -19,6 +19,9 @@ public sealed record LaunchSettings
     public string? Language { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The A/B cohort for this run instead of the profile's; null keeps the profile's.</summary>
+    public string? Cohort { get; init; }
+
     /// <summary>One of <see cref="CAMERAS"/>; scenes without a choice of camera ignore it.</summary>
     public string Camera { get; init; } = CAMERA_FOLLOW;
 }

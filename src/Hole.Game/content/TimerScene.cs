@@ -39,7 +39,12 @@ public static class TimerScene
         var managerObject = new GameObject(world, "Game Manager");
         managerObject.SetActive(false);
         managerObject.AddComponent<GameManager>().references.holeTemplate = holeTemplate;
-        if (settings.Autopilot) managerObject.AddComponent<LocalAutopilot>();
+        if (settings.Autopilot)
+        {
+            managerObject.AddComponent<LocalAutopilot>();
+            // Only a run that came from the home screen goes back to it; a match started on its own ends on its end screen.
+            if (settings.Mode is null) managerObject.AddComponent<EndScreenAutopilot>().homeButton = hud.ContinueButton;
+        }
         managerObject.SetActive(true);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
     }

@@ -23,8 +23,9 @@ public sealed class HomePlay : Behaviour
     public Text? playText;
     public Text? bestScoreText;
 
-    /// <summary>The mode's name over the button (a label of this game's layout).</summary>
+    /// <summary>The mode's name on a tag over the button, in the mode's colour (this game's layout).</summary>
     public Text? modeText;
+    public Image? modeChip;
 
     [NonSerialized] private GameModeParameters? _mode;
 
@@ -56,6 +57,7 @@ public sealed class HomePlay : Behaviour
             bestScoreText.Color = mode.color;
             bestScoreText.GameObject.SetActive(mode.hasBestScore);
         }
+        if (modeChip is not null) modeChip.Color = mode.color;
         if (modeText is not null)
         {
             var phrase = modeText.GetComponent<LocalizedText>() ?? LocalizedText.Attach(modeText, mode.title);

@@ -77,7 +77,9 @@ public abstract class BaseGameManager : Behaviour
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;
         analytics.LogSkinUsed(LocalSkinIndex());
-        if (GameModeManager.For(World)?.CurrentMode is { } mode) analytics.LogGameModePlayed(mode.id);
+        var current = GameModeManager.For(World)?.CurrentMode;
+        if (current is not null) analytics.LogGameModePlayed(current.id);
+        MatchHistory.For(World).RecordEnd(current?.id);
     }
 
     /// <summary>The skin index the local hole plays with.</summary>
@@ -169,7 +171,17 @@ public abstract class BaseGameManager : Behaviour
         _reward = 0;
     }
 
-    public void LoadHome() => World.Scenes.LoadScene("Home");
+    public void LoadHome()
+    {
+        LeaveMatch();
+        World.Scenes.LoadScene("Home");
+    }
+
+    /// <summary>A finished match leaves its figures behind for the run's summary.</summary>
+    private void LeaveMatch()
+    {
+        if (_hasGameEnded) MatchHistory.For(World).Snapshot(World);
+    }
 
     /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
     public void LoadHomeWithRewarded()
@@ -177,6 +189,7 @@ public abstract class BaseGameManager : Behaviour
         AdManager.For(World).ShowVideo(() =>
         {
             RewardAds(true);
+            LeaveMatch();
             World.Scenes.LoadScene(0);
         });
     }

@@ -15,9 +15,9 @@ public sealed class HostPage : Behaviour
 
     public bool IsShowing => panel is { } p && p.ActiveSelf;
 
+    // Wakes the first time its page shows (the page is built switched off).
     protected override void Awake()
     {
-        panel?.SetActive(false);
         if (backButton is not null) backButton.OnClick += CALLBACK_BUTTON_Back;
     }
 

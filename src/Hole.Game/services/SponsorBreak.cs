@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using hole.platform.core;
 using hole.platform.tweening;
 using hole.platform.ui;
@@ -21,8 +20,12 @@ public sealed class SponsorBreak : Behaviour
     public Image? countdownRing;
     public Text? countdownText;
 
+    /// <summary>"Your reward arrives in {0}s", filled with the whole seconds left.</summary>
+    public LocalizedText? countdownCaption;
+
     [NonSerialized] private Action? _onDone;
     [NonSerialized] private float _remaining;
+    [NonSerialized] private int _shownSeconds = -1;
 
     public bool IsShowing => _onDone is not null;
 
@@ -80,7 +83,10 @@ public sealed class SponsorBreak : Behaviour
     {
         float left = Math.Max(0f, _remaining);
         if (countdownRing is not null) countdownRing.FillAmount = left / BREAK_SECONDS;
-        if (countdownText is not null) countdownText.SetPlainText(((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture));
-        if (countdownRing is not null) countdownRing.Transform.LocalScale = Vector3.One;
+        int seconds = (int)MathF.Ceiling(left);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        countdownText?.SetPlainText(seconds.ToString(CultureInfo.InvariantCulture));
+        countdownCaption?.SetArguments(seconds);
     }
 }

@@ -1,0 +1,37 @@
+using hole.content.home;
+using hole.platform.core;
+using hole.services;
+
+namespace hole.content.debug;
+
+/// <summary>
+/// Debug scenes that open one of the desktop host's screens over the home screen at the first
+/// frame, for looking at them: "SponsorBreak" (a rewarded video), "Privacy" and "Support".
+/// </summary>
+public static class HostPageScene
+{
+    public const string SPONSOR_BREAK = "SponsorBreak";
+    public const string PRIVACY = "Privacy";
+    public const string SUPPORT = "Support";
+
+    public static void BuildSponsorBreak(GameWorld world, Scene scene, LaunchSettings settings) =>
+        Build(world, scene, settings, bridge => bridge.ShowVideo(() => world.Log.Line("Sponsor break over: reward paid.")));
+
+    public static void BuildPrivacy(GameWorld world, Scene scene, LaunchSettings settings) => Build(world, scene, settings, bridge => bridge.YinSi());
+
+    public static void BuildSupport(GameWorld world, Scene scene, LaunchSettings settings) => Build(world, scene, settings, bridge => bridge.KeFu());
+
+    private static void Build(GameWorld world, Scene scene, LaunchSettings settings, Action<AdManager> open)
+    {
+        HomeScene.Build(world, scene, settings);
+        new GameObject(world, "Open Page").AddComponent<OpenAtStart>().open = () => open(AdManager.For(world));
+    }
+
+    /// <summary>Runs its action at the scene's first frame, once everything has woken.</summary>
+    private sealed class OpenAtStart : Behaviour
+    {
+        public Action? open;
+
+        protected override void Start() => open?.Invoke();
+    }
+}
