@@ -184,7 +184,9 @@ public sealed class HomeLevel : Behaviour
     private void ApplyLook(RankParameters parameters)
     {
         if (xpBarImage is not null) xpBarImage.Color = parameters.mainColor;
-        if (rankImage is not null) rankImage.Sprite = parameters.icon;
+        if (rankImage is null) return;
+        rankImage.Sprite = parameters.icon;
+        rankImage.Color = parameters.mainColor;
     }
 
     /// <summary>Tweens the fill, the text following it as "shown/needed" on every step.</summary>

@@ -108,7 +108,6 @@ public sealed class HomeLayout
         Phrase(rankLabel, "TXT_RANK");
         UiKit.Decor(bar, "Badge Back", Sprites.CIRCLE, Color.White, left, new Vector2(-6f, 0f), new Vector2(78f, 78f));
         level.rankImage = UiKit.Decor(bar, "Badge", Sprites.BADGE_CIRCLE, Color.White, left, new Vector2(-1f, 0f), new Vector2(68f, 68f));
-        level.rankImage.Color = Ink;
         level.additionalPointsText = Outlined(bar, "Reward", 30f, Color.White, new Vector2(1f, 0.5f), new Vector2(96f, 0f), new Vector2(90f, 40f), TextAnchor.MiddleLeft);
         level.additionalPointsText.GameObject.SetActive(false);
         return level;
@@ -128,7 +127,9 @@ public sealed class HomeLayout
         var card = UiKit.Decor(body, "Card", Sprites.ROUNDED_RECT, Color.White, UiKit.Center, Vector2.Zero, cardSize);
         var title = UiKit.Label(card.Transform, "Title", "", 40f, Ink, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(380f, 56f), TextAnchor.MiddleCenter, FontStyles.PLAIN);
         Phrase(title, "TXT_RANK_UP");
-        UiKit.Decor(card.Transform, "Glow", Sprites.SOFT_CIRCLE, Accent.WithAlpha(0.55f), UiKit.Center, new Vector2(0f, 10f), new Vector2(230f, 230f));
+        UiKit.Decor(card.Transform, "Glow", Sprites.SOFT_CIRCLE, Accent.WithAlpha(0.55f), UiKit.Center, new Vector2(0f, 10f), new Vector2(250f, 250f));
+        // The medals are white: they stand on the dark of a hole.
+        UiKit.Decor(card.Transform, "Medal Back", Sprites.CIRCLE, Ink, UiKit.Center, new Vector2(0f, 10f), new Vector2(176f, 176f));
         level.rankUpMedal = UiKit.Decor(card.Transform, "Medal", Sprites.BADGE_CIRCLE, Color.White, UiKit.Center, new Vector2(0f, 10f), new Vector2(140f, 140f));
         level.rankUpNextMedal = UiKit.Decor(card.Transform, "Next Medal", Sprites.BADGE_CIRCLE, Color.White, UiKit.Center, new Vector2(0f, 10f), new Vector2(140f, 140f));
         var buttonSize = new Vector2(200f, 56f);
@@ -145,7 +146,7 @@ public sealed class HomeLayout
         var size = new Vector2(380f, 58f);
         var rect = UiKit.Rect(safe, "Pseudo", UiKit.Center, new Vector2(0f, 178f), size);
         var pseudo = rect.GameObject.AddComponent<HomePseudo>();
-        UiKit.Image(rect, "Field Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.16f), UiKit.Center, Vector2.Zero, size);
+        UiKit.Image(rect, "Field Back", Sprites.PILL, new Color(0.07f, 0.09f, 0.17f, 0.22f), UiKit.Center, Vector2.Zero, size);
         var field = rect.GameObject.AddComponent<TextInput>();
         field.TextComponent = Outlined(rect, "Name", 40f, Color.White, UiKit.Center, Vector2.Zero, size);
         pseudo.pseudoField = field;
@@ -170,7 +171,8 @@ public sealed class HomeLayout
         play.modeChip = UiKit.Decor(button, "Mode Chip", Sprites.PILL, Accent, new Vector2(0.5f, 1f), new Vector2(0f, 16f), chipSize);
         play.modeText = UiKit.Label(play.modeChip.Transform, "Mode", "", 19f, Ink, UiKit.Center, Vector2.Zero, chipSize, TextAnchor.MiddleCenter, FontStyles.PLAIN);
         // Never shown on this screen, kept so the bigger start has its place.
-        var bigger = UiKit.Button(holder, "Play Bigger", "+1", Accent, bottom, new Vector2(250f, 80f), new Vector2(90f, 50f));
+        var bigger = UiKit.Rect(holder, "Play Bigger", bottom, new Vector2(250f, 80f), new Vector2(90f, 50f));
+        UiKit.Button(bigger, "Button", "+1", Accent, UiKit.Center, Vector2.Zero, new Vector2(90f, 50f));
         play.startBiggerButton = bigger.GameObject;
         layout.Play = play;
         layout.PlayButton = press;
@@ -186,7 +188,9 @@ public sealed class HomeLayout
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var maps = image.GameObject.AddComponent<HomeMaps>();
-        UiKit.Decor(image.Transform, "Chevron", Sprites.CHEVRON, Accent, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(18f, 18f));
+        var chevron = UiKit.Decor(image.Transform, "Chevron", Sprites.CHEVRON, Accent, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(18f, 18f));
+        // Points on to the next map.
+        chevron.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
         var label = Outlined(image.Transform, "Map Label", 18f, new Color(1f, 1f, 1f, 0.7f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(70f, 40f), TextAnchor.MiddleLeft);
         Phrase(label, "TXT_MAP");
         var records = MapManager.For(safe.GameObject.World)?.references.maps ?? [];

@@ -79,8 +79,9 @@ public static class HomeScene
         camera.FieldOfView = 40f;
         camera.NearClip = 0.3f;
         camera.FarClip = 200f;
-        go.Transform.LocalPosition = new Vector3(0f, 10.5f, -12.5f);
-        go.Transform.LookAt(new Vector3(0f, -0.4f, 0.6f));
+        // Looking at a point short of the hole puts the hole above the middle, clear of the Play pill.
+        go.Transform.LocalPosition = new Vector3(0f, 7.6f, -13.5f);
+        go.Transform.LookAt(new Vector3(0f, 0.35f, -2.05f));
     }
 
     private static void BuildPlaza(GameWorld world)
@@ -88,25 +89,27 @@ public static class HomeScene
         var ground = new Material("Home Ground", Color.White, RenderQueue.Ground);
         Place(world, "Lawn", ShowroomProps.Box(_lawn), ground, new Vector3(0f, -0.1f, 30f), Vector3.Zero, new Vector3(260f, 0.2f, 220f));
         var props = new Material("Home Props", Color.White);
-        Place(world, "Plaza", ShowroomProps.FlatDisc(_paving), props, new Vector3(0f, 0.004f, 0f), Vector3.Zero, new Vector3(17f, 1f, 17f));
-        Place(world, "Plaza Edge", ShowroomProps.Ring(new Color(0.72f, 0.70f, 0.66f)), props, new Vector3(0f, 0.006f, 0f), Vector3.Zero,
-            new Vector3(17.6f, 1f, 17.6f));
+        // Ground too, so the hole's opening cuts through it.
+        Place(world, "Plaza", ShowroomProps.FlatDisc(_paving), ground, new Vector3(0f, 0.002f, 0f), Vector3.Zero, new Vector3(13f, 1f, 13f));
+        Place(world, "Plaza Edge", ShowroomProps.Ring(new Color(0.72f, 0.70f, 0.66f)), ground, new Vector3(0f, 0.003f, 0f), Vector3.Zero,
+            new Vector3(13.8f, 1f, 13.8f));
 
         // A ring of trees and a low skyline behind: a city the hole will soon be let loose in.
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float angle = (i / 9f) * MathF.PI * 2f + 0.3f;
-            var at = new Vector3(MathF.Sin(angle) * 11.5f, 0f, MathF.Cos(angle) * 11.5f);
-            if (at.Z < -6f) continue;
+            float angle = (i / 14f) * MathF.PI * 2f + 0.2f;
+            float radius = 11f + (i % 3) * 2.5f;
+            var at = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
+            if (at.Z < -3f) continue;
             var tree = Place(world, "Tree", ShowroomProps.Tree(), props, at, new Vector3(0f, i * 37f, 0f), new Vector3(1.3f + (i % 3) * 0.25f));
             tree.CastsShadowBlob = true;
         }
         Color[] walls = [ShowroomProps.Sand, ShowroomProps.Terracotta, ShowroomProps.SlateBlue, ShowroomProps.Cream, ShowroomProps.Mint, ShowroomProps.Coral];
         for (int i = 0; i < 12; i++)
         {
-            float x = -33f + i * 6f;
+            float x = -36f + i * 6.5f;
             float height = 5f + ((i * 7) % 5) * 2.2f;
-            var building = Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 26f + (i % 3) * 4f),
+            var building = Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 30f + (i % 3) * 4f),
                 new Vector3(0f, (i % 2) * 8f, 0f), new Vector3(4.6f, height, 5f));
             building.CastsShadowBlob = true;
         }
