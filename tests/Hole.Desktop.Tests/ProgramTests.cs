@@ -170,4 +170,19 @@ public class ProgramTests
         Assert.Equal(";13;16", after.GetString("g"));
         Assert.Equal(11, after.GetInt("Rank"));
     }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(999, 0)]
+    public void TheSandboxHoleWearsTheProfilesSkin(int saved, int worn)
+    {
+        using var dir = new TempFolder();
+        var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        seeded.SetInt(hole.progression.PlayerData.PLAYER_PREFS_SKIN, saved);
+        Assert.True(seeded.Save());
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", SandboxScene.NAME, "--frames", "5", "--stats");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(worn, json.RootElement.GetProperty("skin").GetInt32());
+    }
 }

@@ -69,9 +69,10 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
-    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played.</summary>
+    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played; a season that is on gives its skins for finishing it.</summary>
     public virtual void GameEnd()
     {
+        SkinManager.For(World)?.UnlockEventSkins();
         _gameEndTime = Time.Time;
         var kit = KestrinKit.For(World);
         kit.OnGameFinished(_currentHole?.Points ?? 0);
