@@ -117,6 +117,7 @@ public sealed class CommandLine
 
     /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
     public const float MIN_SECONDS = 1f / 60f;
+
     private static SkinManager.EventName ParseEvent(string option, string text)
     {
         var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();

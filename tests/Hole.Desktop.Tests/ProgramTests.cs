@@ -87,8 +87,10 @@ public class ProgramTests
         var stderr = new StringWriter();
         int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
-        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The log's own progress lines may come first; the failure is one line, with no stack trace.
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
         Assert.StartsWith("sinkhole: the summary could not be written to standard output", line);
+        Assert.DoesNotContain("   at ", stderr.ToString());
         // The whole story is in the log for whoever looks.
         Assert.Contains("   at ", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
     }
