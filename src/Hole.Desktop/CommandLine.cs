@@ -115,14 +115,14 @@ public sealed class CommandLine
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
-    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
-    public const float MIN_SECONDS = 1f / 60f;
-
     private static SkinManager.EventName ParseEvent(string option, string text)
     {
         var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
         return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
     }
+
+    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
+    public const float MIN_SECONDS = 1f / 60f;
 
     private static float ParseSeconds(string option, string text)
     {
