@@ -18,6 +18,8 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --input FILE         replay timed input events, one a line: SECONDS key NAME down|up|press,
+                               SECONDS pad BUTTON down|up|press, SECONDS pointer X Y down|up|move
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
@@ -44,6 +46,7 @@ public sealed class CommandLine
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
+    public string? InputScript { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
@@ -85,6 +88,7 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--input": o.InputScript = ParsePath(a, Value(), "a script file"); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;

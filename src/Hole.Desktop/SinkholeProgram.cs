@@ -62,6 +62,17 @@ public static class SinkholeProgram
             return EXIT_FAILURE;
         }
 
+        hole.platform.input.InputScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try { script = hole.platform.input.InputScript.Load(scriptPath); }
+            catch (hole.platform.input.InputScriptException e) { return Usage(stderr, $"--input {scriptPath}: {e.Message}."); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Usage(stderr, $"--input cannot read \"{scriptPath}\": {e.Message}");
+            }
+        }
+
         DebugLog? log = null;
         using var signals = new StopSignals();
         WavAudioSink? recording = null;
@@ -95,7 +106,7 @@ public static class SinkholeProgram
 
             SeasonalCalendar.For(world).Forced = options.Event;
             if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
-            var input = new DesktopInput(world);
+            var input = new DesktopInput(world) { Script = script };
             audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
             if (audio is null) recording?.Dispose();
             recording = null;
@@ -227,8 +238,9 @@ public static class SinkholeProgram
             foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
-            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends.
-            if (match && MatchLauncher.IsFinished(world)) break;
+            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends,
+            // or once a script has taken the player out of it and home.
+            if (match && (MatchLauncher.IsFinished(world) || MatchLauncher.IsBackHome(world))) break;
         }
         stats.Stop();
         return EXIT_OK;

@@ -1,3 +1,5 @@
+using hole.content.home;
+using hole.home;
 using hole.match;
 using hole.platform.core;
 using hole.services;
@@ -61,4 +63,8 @@ public static class MatchLauncher
     /// <summary>True once the match has ended and its end screen has been up for <see cref="END_SCREEN_SECONDS"/>.</summary>
     public static bool IsFinished(GameWorld world) =>
         BaseGameManager.For(world) is { HasGameEnded: true } manager && world.Time.Time - manager.GameEndTime >= END_SCREEN_SECONDS;
+
+    /// <summary>True once a match run has been left for the home screen (the pause panel's way out) and that screen has started.</summary>
+    public static bool IsBackHome(GameWorld world) =>
+        world.Scenes.ActiveScene.Name == HomeScene.NAME && HomeManager.For(world) is { } home && !float.IsNaN(home.StartHomeTime);
 }
