@@ -19,7 +19,7 @@ namespace hole.desktop;
 /// seconds asked for, when the window is closed, or at the frame after SIGINT or SIGTERM. A frame's cost is measured from the start of
 /// its update to the end of its present, so the wait that paces the loop is not counted.
 /// </summary>
-public sealed class GameWindowHost : Game
+public sealed class GameWindowHost : Game, IWindowMode
 {
     public const double TARGET_FRAME_SECONDS = 1.0 / 60.0;
 
@@ -98,6 +98,7 @@ public sealed class GameWindowHost : Game
         _fonts = DesktopFonts.Load(_options.Font, _options.FontCjk, _log);
         _ui = new UiRenderer(device, _fonts, _log);
         _world.Services.Set(_ui.Measurer);
+        _world.Services.Set<IWindowMode>(this);
         _input.Attach(Window, () => IsActive);
         _lastFrameStart = Stopwatch.GetTimestamp();
         _nextFrameDue = _lastFrameStart;
@@ -246,6 +247,21 @@ public sealed class GameWindowHost : Game
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>The settings' display switch: full screen at the desktop's size, or back to the window asked for.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (_graphics.IsFullScreen == fullscreen) return;
+        _graphics.IsFullScreen = fullscreen;
+        if (!fullscreen)
+        {
+            _graphics.PreferredBackBufferWidth = _options.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _options.WindowHeight;
+        }
         _graphics.ApplyChanges();
     }
 

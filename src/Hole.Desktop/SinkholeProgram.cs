@@ -158,6 +158,8 @@ public static class SinkholeProgram
             }
 
             double allocated = stats.AllocatedBytesPerFrame();
+            // Closing the window or a signal ends the run here: what the profile holds in memory is written first.
+            world.Services.Get<PlayerData>()?.SaveData();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
                 log.Warning("The preferences could not be saved at exit.");
             if (options.Stats)

@@ -48,6 +48,8 @@ public static class HostPagesLayout
         var screen = root.GameObject.AddComponent<SponsorBreak>();
         screen.panel = panel.GameObject;
         screen.group = panel.GameObject.AddComponent<CanvasGroup>();
+        // No buttons: while the break runs nothing else can be reached by keys or pad.
+        panel.GameObject.AddComponent<FocusScope>();
         // Catches every press: nothing behind the break can be touched while it runs.
         var back = panel.GameObject.AddComponent<Image>();
         back.Color = new Color(0.10f, 0.16f, 0.34f);
@@ -102,6 +104,8 @@ public static class HostPagesLayout
         UiKit.Decor(image.Transform, "Icon", Sprites.ICON_BACK, Color.White, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(26f, 26f));
         LocalizedText.Attach(Label(image.Transform, "Label", 22f, Color.White, UiKit.Center, new Vector2(12f, 0f), new Vector2(160f, 50f), FontStyles.PLAIN), "TXT_BACK");
         page.backButton = button;
+        var scope = panel.GameObject.AddComponent<FocusScope>();
+        scope.backButton = button;
         panel.GameObject.SetActive(false);
         return page;
     }

@@ -29,6 +29,7 @@ public static class TimerScene
 
         FollowCameraRig.Build(world, farClip: 1500f);
         var hud = TimerHud.Build(world);
+        PauseLayout.Build(world);
         if (MapManager.For(world)?.CurrentMap is { } map) LoadingPicture.Register(world, map);
         var uiObject = new GameObject(world, "UI Manager");
         uiObject.SetActive(false);

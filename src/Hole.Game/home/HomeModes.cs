@@ -1,6 +1,155 @@
+using System.Numerics;
+using hole.match;
+using hole.platform.core;
+using hole.platform.tweening;
+using hole.platform.ui;
+using hole.services;
+
 namespace hole.home;
 
-/// <summary>The home screen's button to the mode list; the sub-screen itself hangs on <see cref="HomeMenuButton.Opened"/>.</summary>
-public class HomeModes : HomeMenuButton
+/// <summary>
+/// The mode list: its corner button and the popup with one slot per mode on a snapping strip.
+/// Pressing a slot makes that mode current and saves it; the popup stays open until closed.
+/// </summary>
+public sealed class HomeModes : HomeMenuButton
 {
+    public const float OPEN_DELAY_SECONDS = 0.2f;
+    public const float OPEN_SECONDS = 0.2f;
+
+    public GameObject? modePopupObject;
+    public RectTransform? skinContentTransform;
+    public SnapScrollView? scrollView;
+    public HomeModeSlot? slotTemplate;
+
+    /// <summary>The popup's close button (this game's layout).</summary>
+    public Button? closeButton;
+
+    [NonSerialized] private List<HomeModeSlot> _slotList = new();
+    [NonSerialized] private bool _canClosePopup;
+    [NonSerialized] private bool _built;
+
+    public IReadOnlyList<HomeModeSlot> Slots => _slotList;
+    public bool CanClosePopup => _canClosePopup;
+    public bool IsOpen => modePopupObject is { ActiveSelf: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Opened += OnOpenPressed;
+        modePopupObject?.SetActive(false);
+        if (closeButton is not null) closeButton.OnClick += CALLBACK_BUTTON_CloseGameModes;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Opened -= OnOpenPressed;
+        if (closeButton is not null) closeButton.OnClick -= CALLBACK_BUTTON_CloseGameModes;
+        if (scrollView is not null) scrollView.OnElementHighlighted -= OnModeHighlighted;
+    }
+
+    protected override void Start() => BuildStrip();
+
+    private void OnOpenPressed(HomeMenuButton _) => CALLBACK_BUTTON_OpenGameModes();
+
+    public void BuildStrip()
+    {
+        if (_built || slotTemplate is null || GameModeManager.For(World) is not { } registry) return;
+        _built = true;
+        float width = ((RectTransform)slotTemplate.Transform).SizeDelta.X;
+        var parent = slotTemplate.Transform.Parent;
+        var modes = registry.references.gameModes.Where(m => m is not null).ToList();
+        for (int i = 0; i < modes.Count; i++)
+        {
+            var slot = World.Instantiate(slotTemplate, parent);
+            slot.GameObject.Name = "Slot " + modes[i].id;
+            slot.GameObject.SetActive(true);
+            slot.SetGameMode(modes[i]);
+            slot.SetXPosition(SnapScrollViewElement.PositionFor(width, i, modes.Count));
+            SnapScrollView.Place(slot);
+            slot.Pressed += CALLBACK_BUTTON_SelectMode;
+            _slotList.Add(slot);
+        }
+        if (scrollView is not null)
+        {
+            scrollView.CollectElements();
+            scrollView.OnElementHighlighted += OnModeHighlighted;
+        }
+    }
+
+    public void OnModeHighlighted(int index)
+    {
+        for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetZoom(i == index);
+    }
+
+    private int CurrentIndex()
+    {
+        var current = GameModeManager.For(World)?.CurrentMode;
+        return _slotList.FindIndex(s => ReferenceEquals(s.CurrentModeParameters, current));
+    }
+
+    public void CALLBACK_BUTTON_OpenGameModes()
+    {
+        if (IsOpen) return;
+        BuildStrip();
+        _canClosePopup = false;
+        modePopupObject?.SetActive(true);
+        int selected = CurrentIndex();
+        for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetSelected(i == selected);
+        if (selected >= 0)
+        {
+            if (scrollView?.ScrollView?.Content is { } content)
+            {
+                content.DoKill();
+                content.AnchoredPosition = new Vector2(_slotList[selected].XPosition, 0f);
+            }
+            OnModeHighlighted(selected);
+            if (_slotList[selected].button is { } button) UiNavigator.For(World).Focus(button);
+        }
+        if (skinContentTransform is { } body)
+        {
+            body.DoKill();
+            body.LocalScale = new Vector3(1f, 0f, 1f);
+            body.DoScaleY(1f, OPEN_SECONDS).SetDelay(OPEN_DELAY_SECONDS).OnComplete(() => _canClosePopup = true);
+        }
+        else _canClosePopup = true;
+        HomeManager.For(World)?.DisplayHomeUI(false);
+        AdManager.For(World).ShowYuanSheng(true);
+    }
+
+    public void CALLBACK_BUTTON_CloseGameModes()
+    {
+        if (!_canClosePopup) return;
+        _canClosePopup = false;
+        var popup = modePopupObject;
+        void Closed()
+        {
+            popup?.SetActive(false);
+            HomeManager.For(World)?.DisplayHomeUI(true);
+        }
+        if (skinContentTransform is not { } body)
+        {
+            Closed();
+            return;
+        }
+        body.DoKill();
+        body.LocalScale = Vector3.One;
+        body.DoScaleY(0f, OPEN_SECONDS).OnComplete(Closed);
+    }
+
+    public void CALLBACK_BUTTON_SelectMode(HomeModeSlot slot)
+    {
+        if (GameModeManager.For(World) is not { } registry || slot.CurrentModeParameters is not { } mode) return;
+        registry.CurrentMode = mode;
+        HomeManager.For(World)?.OnChangeGameMode();
+        int index = _slotList.IndexOf(slot);
+        for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetSelected(ReferenceEquals(_slotList[i].CurrentModeParameters, mode));
+        if (index < 0) return;
+        if (scrollView?.ScrollView?.Content is { } content)
+        {
+            content.DoKill();
+            content.DoAnchorPosX(slot.XPosition, SnapScrollView.SNAP_SECONDS);
+        }
+        OnModeHighlighted(index);
+    }
 }

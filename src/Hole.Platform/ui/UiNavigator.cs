@@ -82,7 +82,8 @@ public sealed class UiNavigator
     {
         if (!control.IsInteractable() || ReferenceEquals(control, Focused)) return;
         Focused = control;
-        if (_top is not null) _top.LastFocused = control;
+        // The scope the control belongs to remembers it, so a popup opened with a chosen focus keeps it once it is on top.
+        if (control.GetComponentInParent<FocusScope>() is { } owner) owner.LastFocused = control;
         UiFeedback.Find(_world)?.RaiseFocusMoved(control);
     }
 

@@ -56,6 +56,12 @@ public sealed class HomeLayout
         layout.Skins = CornerButton<HomeSkins>(safe, "Skins", "TXT_SKINS", Sprites.CROWN, new Vector2(0f, 0f));
         layout.Modes = CornerButton<HomeModes>(safe, "Modes", "TXT_MODES", Sprites.ICON_TROPHY, new Vector2(1f, 0f));
         layout.Settings = CornerButton<HomeSettings>(safe, "Settings", "TXT_SETTINGS", Sprites.ICON_GEAR, new Vector2(1f, 1f));
+        var home = safe.GameObject.AddComponent<FocusScope>();
+        home.firstSelected = layout.PlayButton;
+        SkinGalleryLayout.BuildBadge(layout.Skins);
+        SkinGalleryLayout.Build(canvas.Transform, layout.Skins);
+        ModeListLayout.Build(canvas.Transform, layout.Modes);
+        SettingsLayout.Build(canvas.Transform, layout.Settings);
         // Over everything else: the popup dims the whole screen.
         BuildRankUpPopup(layout.Level, canvas.Transform);
         canvas.GameObject.SetActive(true);
@@ -138,6 +144,9 @@ public sealed class HomeLayout
         close.TargetGraphic = image;
         Phrase(UiKit.Label(image.Transform, "Label", "", 24f, Ink, UiKit.Center, Vector2.Zero, buttonSize, TextAnchor.MiddleCenter, FontStyles.PLAIN), "TXT_OK");
         level.rankUpButton = close;
+        var scope = popup.GameObject.AddComponent<FocusScope>();
+        scope.backButton = close;
+        scope.firstSelected = close;
         popup.GameObject.SetActive(false);
     }
 

@@ -347,6 +347,7 @@ public sealed class TimerHud
             new Vector2(140f, 0f));
         refs.continueNormalObject = hud.ContinueButton.GameObject;
         refs.continueRVObject = hud.ContinueRewardedButton.GameObject;
+        screen.GameObject.AddComponent<FocusScope>().firstSelected = hud.ContinueButton;
         screen.GameObject.SetActive(false);
     }
 
