@@ -50,12 +50,15 @@ public sealed class SnapScrollView : Behaviour
 
     protected override void OnEnable() => CollectElements();
 
-    /// <summary>Every active element under the strip, in hierarchy order (an inactive template is left out).</summary>
+    /// <summary>
+    /// Every element under the strip switched on itself, in hierarchy order (the inactive template is
+    /// left out). Asked while the strip itself is hidden or being shown, so its own state is not what counts.
+    /// </summary>
     public void CollectElements()
     {
         _elementsList.Clear();
-        foreach (var e in GetComponentsInChildren<SnapScrollViewElement>())
-            if (e.GameObject.ActiveInHierarchy) _elementsList.Add(e);
+        foreach (var e in GetComponentsInChildren<SnapScrollViewElement>(includeInactive: true))
+            if (e.GameObject.ActiveSelf) _elementsList.Add(e);
     }
 
     /// <summary>The element whose position is nearest; the lower index on a tie; −1 with no elements.</summary>
