@@ -17,7 +17,7 @@ namespace hole.tests.home;
 /// </summary>
 public sealed class HomeFixture
 {
-    public HomeFixture(string language = LocalizationManager.ENGLISH, Action<PreferenceStore>? profile = null)
+    public HomeFixture(string language = LocalizationManager.ENGLISH, Action<PreferenceStore>? profile = null, Action<GameWorld>? before = null)
     {
         Host = new HeadlessHost(seed: 4, log: DebugLog.WithoutFile(LogText));
         World.RethrowHookExceptions = true;
@@ -28,11 +28,16 @@ public sealed class HomeFixture
         UiInputPhase.Install(World);
         UiScreen.Of(World).SetSize(1280, 720);
         SceneCatalog.RegisterAll(World, new LaunchSettings());
+        before?.Invoke(World);
         World.Scenes.LoadScene(HomeScene.NAME);
         Host.Step(3);
+        AdManager.For(World).Host = Host_;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The ad host: records the calls and answers a video only when the test says so.</summary>
+    public HeldAdHost Host_ { get; } = new();
     public GameWorld World => Host.World;
     public StringWriter LogText { get; } = new();
     public PreferenceStore Preferences { get; }
@@ -63,4 +68,20 @@ public sealed class HomeFixture
         Host.StepSeconds(settleSeconds);
     }
 
+
+    /// <summary>An ad host that records every call and holds back the video's report until <see cref="FinishVideo"/>.</summary>
+    public sealed class HeldAdHost : IAdHost
+    {
+        private AdManager? _bridge;
+
+        public List<string> Calls { get; } = new();
+
+        public void Call(string method, AdManager bridge)
+        {
+            Calls.Add(method);
+            _bridge = bridge;
+        }
+
+        public void FinishVideo() => _bridge?.GameVideoCallBack();
+    }
 }
