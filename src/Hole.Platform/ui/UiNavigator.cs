@@ -227,38 +227,46 @@ public sealed class UiNavigator
         return _controls.Count > 0 ? _controls[0] : null;
     }
 
+    /// <summary>
+    /// The control that way: among those overlapping the focused one across the move (in its beam)
+    /// the nearest; failing any, the best of nearness and straightness.
+    /// </summary>
     private Selectable? Nearest(Selectable from, NavDirection direction)
     {
-        var origin = Centre(from);
-        var axis = direction switch
-        {
-            NavDirection.Up => new Vector2(0f, 1f),
-            NavDirection.Down => new Vector2(0f, -1f),
-            NavDirection.Left => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        var origin = Bounds(from);
+        bool vertical = direction is NavDirection.Up or NavDirection.Down;
+        float sign = direction is NavDirection.Up or NavDirection.Right ? 1f : -1f;
+        Selectable? bestBeam = null, bestOther = null;
+        float beamScore = float.MaxValue, otherScore = float.MaxValue;
         foreach (var c in _controls)
         {
             if (ReferenceEquals(c, from)) continue;
-            var d = Centre(c) - origin;
-            float along = Vector2.Dot(d, axis);
+            var r = Bounds(c);
+            var d = r.Center - origin.Center;
+            float along = (vertical ? d.Y : d.X) * sign;
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
-            // Straight ahead beats nearer but off to the side.
-            float score = along + across * 2f;
-            if (score < bestScore)
+            float across = MathF.Abs(vertical ? d.X : d.Y);
+            bool inBeam = vertical ? r.X < origin.XMax && r.XMax > origin.X : r.Y < origin.YMax && r.YMax > origin.Y;
+            if (inBeam)
             {
-                bestScore = score;
-                best = c;
+                float score = along + across * 0.01f;
+                if (score < beamScore) (beamScore, bestBeam) = (score, c);
+            }
+            else
+            {
+                // Straight ahead beats nearer but off to the side.
+                float score = along + across * 2f;
+                if (score < otherScore) (otherScore, bestOther) = (score, c);
             }
         }
-        return best;
+        return bestBeam ?? bestOther;
     }
 
-    private static Vector2 Centre(Selectable s) =>
-        s.Transform is RectTransform rect ? rect.CanvasRect.Center : Vector2.Zero;
+    private static UiRect Bounds(Selectable s)
+    {
+        var t = s.TargetGraphic?.Transform ?? s.Transform;
+        return t is RectTransform rect ? rect.CanvasRect : default;
+    }
 
     private NavDirection? StickStep(Vector2 stick)
     {
