@@ -31,7 +31,7 @@ public static class MenuKit
     {
         var body = UiKit.Rect(parent, name, UiKit.Center, position, size);
         UiKit.Decor(body, "Shadow", Sprites.PANEL_SHADOW, new Color(0.03f, 0.05f, 0.12f, 0.45f), UiKit.Center, new Vector2(0f, -8f), size + new Vector2(30f, 30f));
-        UiKit.Decor(body, "Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.97f), UiKit.Center, Vector2.Zero, size);
+        UiKit.Decor(body, "Card", Sprites.ROUNDED_RECT, Color.White, UiKit.Center, Vector2.Zero, size);
         return body;
     }
 
