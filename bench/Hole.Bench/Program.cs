@@ -8,6 +8,7 @@ var cases = new List<BenchCase>
     new("scene5000", "5,000 objects with one behaviour each, 600 frames", SceneStepBench.Run),
     new("physics_match", "a full match's physics: 2,000 boxes, 200 walkers, 20 roaming holes, ~50 falling, 1,200 steps", PhysicsMatchBench.Run),
     new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
+    new("sandbox_skins", "the sandbox case with every hole wearing a skin (models, rotators, rainbow bands, sparkles)", SandboxBench.RunDressed),
     new("city_movables", "the default city with its walkers, traffic and animals, autopilot and 19 moving holes, visibility pass, 3,600 frames", CityMovablesBench.Run),
     new("timer_match", "a full Timer match: the default city with movables, six bots, the local hole on autopilot, the HUD; the 110 s after 10 s of play", TimerMatchBench.Run),
     new("achievements", "a first match's achievement reports on a profile on disk: a capture, a score and rising bests every frame, 600 frames", AchievementBench.Run),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.content;
+using hole.progression;
 
 namespace hole.desktop;
 
@@ -23,6 +24,8 @@ public sealed class CommandLine
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
           --cohort NAME        A/B cohort for this run (the profile's stays as it is)
+          --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
+                               ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -47,6 +50,7 @@ public sealed class CommandLine
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
     public string? Cohort { get; private set; }
+    public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -87,6 +91,7 @@ public sealed class CommandLine
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
                 case "--cohort": o.Cohort = ParsePath(a, Value(), "a cohort name"); break;
+                case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -109,6 +114,12 @@ public sealed class CommandLine
 
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
+
+    private static SkinManager.EventName ParseEvent(string option, string text)
+    {
+        var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
+        return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
+    }
 
     /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
     public const float MIN_SECONDS = 1f / 60f;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.content;
+using hole.progression;
 using hole.desktop.audio;
 using hole.platform.core;
 using hole.platform.localization;
@@ -62,9 +63,9 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
-        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
+        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -92,6 +93,8 @@ public static class SinkholeProgram
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
             log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
+            SeasonalCalendar.For(world).Forced = options.Event;
+            if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
             var input = new DesktopInput(world);
             audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
             if (audio is null) recording?.Dispose();

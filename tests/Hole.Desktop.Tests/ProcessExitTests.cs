@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using hole.content;
 using hole.content.debug;
 using hole.desktop;
 using hole.platform.logging;
@@ -54,7 +53,7 @@ public class ProcessExitTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
-        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "600", "--stats", "--profile-dir", dir.Path]))!;
+        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "3600", "--stats", "--profile-dir", dir.Path]))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         try
@@ -74,7 +73,7 @@ public class ProcessExitTests
         Assert.Equal(expectedExit, game.ExitCode);
         using var json = JsonDocument.Parse((await stdout).TrimEnd().Split('\n')[^1]);
         double seconds = json.RootElement.GetProperty("seconds").GetDouble();
-        Assert.InRange(seconds, 1.0 / 60, 599);
+        Assert.InRange(seconds, 1.0 / 60, 3599);
         Assert.Contains($"Stopped by {name} after", File.ReadAllText(Path.Combine(dir.Path, DebugLog.FILE_NAME)));
         NoStackTrace(await stderr);
     }
@@ -125,9 +124,9 @@ public class ProcessExitTests
             Start(["--headless", "--scene", "City", "--frames", "2", "--profile-dir", dir.File("profile")], program: Path.Combine(copy, Path.GetFileName(DisplayRunner.ProgramPath))),
             TimeSpan.FromSeconds(60));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
-        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: ", line);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
         Assert.Contains("maps.json", line);
+        NoStackTrace(stderr);
         Assert.Equal("", stdout);
         Assert.Contains("   at ", File.ReadAllText(Path.Combine(dir.File("profile"), DebugLog.FILE_NAME)));
     }

@@ -87,8 +87,10 @@ public class ProgramTests
         var stderr = new StringWriter();
         int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
-        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The log's own progress lines may come first; the failure is one line, with no stack trace.
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
         Assert.StartsWith("sinkhole: the summary could not be written to standard output", line);
+        Assert.DoesNotContain("   at ", stderr.ToString());
         // The whole story is in the log for whoever looks.
         Assert.Contains("   at ", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
     }
@@ -169,5 +171,20 @@ public class ProgramTests
         var after = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         Assert.Equal(";13;16", after.GetString("g"));
         Assert.Equal(11, after.GetInt("Rank"));
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(999, 0)]
+    public void TheSandboxHoleWearsTheProfilesSkin(int saved, int worn)
+    {
+        using var dir = new TempFolder();
+        var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        seeded.SetInt(hole.progression.PlayerData.PLAYER_PREFS_SKIN, saved);
+        Assert.True(seeded.Save());
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", SandboxScene.NAME, "--frames", "5", "--stats");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(worn, json.RootElement.GetProperty("skin").GetInt32());
     }
 }

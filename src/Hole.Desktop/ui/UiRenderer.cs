@@ -49,7 +49,7 @@ public sealed class UiRenderer : IDisposable
         _device = device ?? throw new ArgumentNullException(nameof(device));
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _atlas = SpriteAtlas.Create(device, ProceduralSprites.BuildAll(), SHARED_ATLAS_SIDE);
+        _atlas = SpriteAtlas.Create(device, [.. ProceduralSprites.BuildAll(), .. SkinIconPainter.BuildAll()], SHARED_ATLAS_SIDE);
         SharesAtlasWithFonts = ShareAtlasWithFonts();
         _batch = new UiBatch(device);
         _pictures = new PictureTextures(device);

@@ -33,6 +33,9 @@ public static class HoleTemplate
     /// <summary>How far the collar reaches out from the rim, in opening diameters.</summary>
     public const float COLLAR_WIDTH = 1.25f;
 
+    /// <summary>The rank badge's node on the name label (<c>pseudoRankSprite</c>).</summary>
+    public const string RANK_BADGE_NODE = "RankBadge";
+
     /// <summary>Child of the XP ring's size node; takes the skin's <c>xpCircleScale</c>.</summary>
     public const string RING_SCALE_NODE = "XpRingScale";
 
@@ -229,11 +232,16 @@ public static class HoleTemplate
         textGo.AddComponent<LocalizedFont>();
         refs.pseudoText = text;
 
-        var badge = new GameObject(world, "RankBadge", root);
-        badge.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
-        badge.Transform.LocalScale = new Vector3(0.5f);
-        refs.pseudoRankSprite = AddRenderer(badge, new MeshBuilder().AddSphere(Matrix4x4.Identity, Color.White, 8, 4).Build("RankBadge"),
-            new Material("RankBadge", new Color(1f, 0.85f, 0.3f)) { Lit = true });
+        // The rank badge: the rank's icon in the rank's colour, just above the name (SetRank fills it).
+        var badgeGo = GameObject.CreateUi(world, RANK_BADGE_NODE, label.Transform);
+        var badgeRect = (RectTransform)badgeGo.Transform;
+        badgeRect.AnchoredPosition = new Vector2(0f, 86f);
+        badgeRect.SizeDelta = new Vector2(64f, 64f);
+        var badge = badgeGo.AddComponent<Image>();
+        badge.Sprite = Sprites.BADGE_CIRCLE;
+        badge.Color = new Color(1f, 0.85f, 0.3f);
+        badge.RaycastTarget = false;
+        refs.pseudoRankSprite = badge;
     }
 
     private static void BuildCrown(GameWorld world, Transform root, Hole.EditorReferences refs)

@@ -34,7 +34,7 @@ public sealed class Hole : Behaviour
         public Image? deathTimerImage;
         public Text? deathTimerText;
         public GameObject? pseudoObject;
-        public MeshRenderer? pseudoRankSprite;
+        public Image? pseudoRankSprite;
         public Text? pseudoText;
         public HoleTrigger? fallingObjectTrigger;
         public HoleCore? core;
@@ -106,11 +106,14 @@ public sealed class Hole : Behaviour
         _currentSkin?.PlayFX();
     }
 
-    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim. A hole is dressed once.</summary>
+    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim.</summary>
     public void SetSkin(SkinParameters skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
         _currentSkinParameters = skin;
+        // Dressed a second time (a preview trying skins on), the old model goes: two would stand in each other.
+        if (_currentSkin is { IsAlive: true } previous) World.Destroy(previous.GameObject);
+        _currentSkin = null;
         if (skin.skinTemplate is { } template && template.IsAlive && references.skinTransform is { } parent)
         {
             _currentSkin = World.Instantiate(template, parent);
@@ -234,11 +237,13 @@ public sealed class Hole : Behaviour
 
     public void TranslatePosition(Vector3 translation) => Root.Position += translation;
 
-    /// <summary>Shows the rank badge over the name in the rank's colour; the rank list clamps any rank into itself. Nothing is kept.</summary>
+    /// <summary>Shows the rank badge: the icon of the rank, in its colour (the rank list clamps any rank into itself). Nothing is kept in the hole.</summary>
     public void SetRank(int rank)
     {
-        if (references.pseudoRankSprite is { } badge && RankManager.For(World) is { } ranks)
-            badge.ColorOverride = ranks.GetRankParameters(rank - 1).mainColor;
+        if (references.pseudoRankSprite is not { } badge || RankManager.For(World) is not { } ranks) return;
+        var parameters = ranks.GetRankParameters(rank - 1);
+        badge.Sprite = parameters.icon;
+        badge.Color = parameters.mainColor;
     }
 
     public void ShowCrown(bool show)

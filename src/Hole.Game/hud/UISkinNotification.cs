@@ -17,6 +17,9 @@ public sealed class UISkinNotification : Behaviour
     public const float HIDDEN_Y = 300f;
     public const float SHOWN_Y = 100f;
 
+    /// <summary>Phrase of a seasonal skin's unlock line, followed by the event's name in capitals ("TXT_SKIN_EVENT_SUMMER").</summary>
+    public const string EVENT_PHRASE_PREFIX = "TXT_SKIN_EVENT_";
+
     /// <summary>In, wait, check mark, wait, out: about 2.8 seconds on screen.</summary>
     public const float SHOW_SECONDS = 0.5f + 0.3f + 0.2f + 1.5f + 0.3f;
 
@@ -111,8 +114,14 @@ public sealed class UISkinNotification : Behaviour
         if (unlock.skinParameters is not { } skin) return;
         if (r.skinIcon is { } icon) icon.Sprite = skin.skinIcon;
         if (r.unlockTitleText is { } title) title.Color = skin.mainColor;
-        if (r.unlockConditionText is { } condition)
-            condition.SetPlainText(AchievementManager.For(World)?.GetAchievementForSkin(skin.skinIndex)?.GetDescription() ?? string.Empty);
+        if (r.unlockConditionText is { } condition) condition.SetPlainText(UnlockCondition(skin));
+    }
+
+    /// <summary>What earned the skin: its achievement's description, or for a seasonal skin the season it came with.</summary>
+    private string UnlockCondition(SkinParameters skin)
+    {
+        if (AchievementManager.For(World)?.GetAchievementForSkin(skin.skinIndex) is { } achievement) return achievement.GetDescription();
+        return skin.IsEventSkin ? LocalizationManager.GetTranslation(World, EVENT_PHRASE_PREFIX + skin.eventName.ToString().ToUpperInvariant()) : string.Empty;
     }
 
     private void FillAnimal(NotificationContentAnimal animal)

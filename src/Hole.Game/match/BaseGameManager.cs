@@ -1,6 +1,6 @@
 using hole.core;
-using hole.platform.core;
 using hole.progression;
+using hole.platform.core;
 using hole.services;
 
 namespace hole.match;
@@ -80,6 +80,8 @@ public abstract class BaseGameManager : Behaviour
         var current = GameModeManager.For(World)?.CurrentMode;
         if (current is not null) analytics.LogGameModePlayed(current.id);
         MatchHistory.For(World).RecordEnd(current?.id);
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     /// <summary>The skin index the local hole plays with.</summary>

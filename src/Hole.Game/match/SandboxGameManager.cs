@@ -106,6 +106,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.SetPseudo(NameOf(hole));
         if (SkinManager.For(World)?.GetSkinOrDefault(PlayerData.For(World).Skin) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
+        hole.SetRank(RankManager.For(World)?.CachedRank ?? 1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
         hole.OnLevelChanged += OnHoleLevelUp;
@@ -124,6 +125,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.IsBot = true;
         hole.SetPseudo(NameOf(hole));
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
+        hole.SetRank(1 + index * 9);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
         if (_rivalSkins is null && SkinManager.For(World) is { } skins)
@@ -167,7 +169,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         int pts = BalanceTables.PointsForSize(fo.Points);
         hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
         hole.AddPoints(pts);
-        if (hole.IsLocalPlayer) _captures++;
+        if (hole.IsLocalPlayer)
+        {
+            _captures++;
+            SeasonalCaptures.Report(AchievementManager.For(World), fo);
+        }
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

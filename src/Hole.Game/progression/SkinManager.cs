@@ -53,6 +53,9 @@ public sealed class SkinManager : Behaviour
         return null;
     }
 
+    /// <summary>Whether the gallery lists <paramref name="skin"/>: a seasonal skin only once the player owns it.</summary>
+    public bool IsListedInGallery(SkinParameters skin) => !skin.IsEventSkin || PlayerData.For(World).IsSkinUnlocked(skin.skinIndex);
+
     /// <summary>The skin stored in a profile, or the first skin when the index names none (an old or edited profile).</summary>
     public SkinParameters? GetSkinOrDefault(int index) => GetSkinWithIndex(index) ?? (Skins.Count > 0 ? Skins[0] : null);
 
@@ -112,5 +115,17 @@ public sealed class SkinManager : Behaviour
         foreach (var skin in Skins)
             if (!skin.isDefaultSkin && profile.HasUsedSkin(skin.skinIndex)) used++;
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.SkinUsed, used);
+    }
+
+    /// <summary>
+    /// The reward of finishing a match while a season is on: that season's skins. Halloween's are
+    /// earned by eating its props instead, through their achievements.
+    /// </summary>
+    public void UnlockEventSkins()
+    {
+        var calendar = SeasonalCalendar.For(World);
+        foreach (var skin in Skins)
+            if (skin.IsEventSkin && skin.eventName != EventName.Halloween && calendar.IsActive(skin.eventName))
+                UnlockSkinWithAchievement(skin.skinIndex);
     }
 }

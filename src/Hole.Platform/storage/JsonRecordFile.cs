@@ -70,14 +70,7 @@ public static class JsonRecordFile
     public static JsonDocument Parse(string json, string source)
     {
         ArgumentNullException.ThrowIfNull(json);
-        try
-        {
-            return JsonDocument.Parse(json, _options);
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException($"{source}: not valid JSON ({e.Message}).", e);
-        }
+        return Parse(System.Text.Encoding.UTF8.GetBytes(json), source);
     }
 
     /// <summary>The object at <paramref name="at"/>; anything else is refused.</summary>

@@ -98,4 +98,22 @@ public class SkinNotificationTests
         Assert.Null(UISkinNotification.For(host.World));
         Assert.Equal(1, SkinNotificationQueue.For(host.World).Count);
     }
+
+    [Fact]
+    public void AnAnimalBannerShowsTheCollectionsProgressAndTheAnimalsName()
+    {
+        var host = new HeadlessHost();
+        var widget = Banner(host.World);
+        var refs = widget.references;
+        refs.normalNotif = GameObject.CreateUi(host.World, "Skin", refs.notificationTransform!);
+        refs.animalNotif = GameObject.CreateUi(host.World, "Animal", refs.notificationTransform!);
+        refs.animalImage = GameObject.CreateUi(host.World, "Ring", refs.animalNotif.Transform).AddComponent<Image>();
+        refs.animalNameText = GameObject.CreateUi(host.World, "Name", refs.animalNotif.Transform).AddComponent<Text>();
+        host.Step();
+        UISkinNotification.Notify(host.World, new UISkinNotification.NotificationContentAnimal { animalName = "TXT_ANIMAL_WOLF", unlockRatio = 0.25f });
+        Assert.Equal((false, true), (refs.normalNotif.ActiveSelf, refs.animalNotif.ActiveSelf));
+        Assert.Equal(0.25f, refs.animalImage.FillAmount);
+        // No phrase tables in this world: the keys stand in for their phrases.
+        Assert.Contains("TXT_SKIN_ZOO_ESCAPE_CAPTURE", refs.animalNameText.VisibleText);
+    }
 }

@@ -63,6 +63,18 @@ public class SkinUnlockTests
     }
 
     [Fact]
+    public void SeasonalSkinsStayOutOfTheGalleryUntilOwned()
+    {
+        using var f = new ProfileFixture();
+        var manager = Manager(f);
+        var summer = new SkinParameters { skinIndex = 43, eventName = SkinManager.EventName.Summer };
+        Assert.True(manager.IsListedInGallery(manager.Skins[15]));
+        Assert.False(manager.IsListedInGallery(summer));
+        manager.UnlockSkinWithIAP(43);
+        Assert.True(manager.IsListedInGallery(summer));
+    }
+
+    [Fact]
     public void SkinsPlayedCountOnceEachAndDefaultSkinsNever()
     {
         using var f = new ProfileFixture();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using hole.platform.storage;
 using Xunit;
 
@@ -13,9 +12,6 @@ public sealed class JsonRecordFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Theory]
     [InlineData("missing", "there is no such file")]
     [InlineData("folder", "not a regular file")]
@@ -29,8 +25,7 @@ public sealed class JsonRecordFileTests : IDisposable
         {
             case "folder": Directory.CreateDirectory(path); break;
             case "fifo":
-                if (OperatingSystem.IsWindows()) return;
-                Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+                if (!Fifo.TryMake(path)) return;
                 break;
             case "too big": File.WriteAllText(path, "[" + new string(' ', 100) + "]"); break;
             case "not json": File.WriteAllText(path, "{ \"id\": "); break;

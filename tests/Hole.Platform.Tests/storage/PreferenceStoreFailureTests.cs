@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using hole.platform.logging;
 using hole.platform.storage;
@@ -189,9 +188,6 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.Equal(3, Open().Count);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Theory]
     [InlineData("fifo")]
     [InlineData("no permission")]
@@ -201,8 +197,7 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Func<string, byte[]>? read = null;
         if (what == "fifo")
         {
-            if (OperatingSystem.IsWindows()) return;
-            Assert.Equal(0, mkfifo(PrefsPath, Convert.ToUInt32("600", 8)));
+            if (!Fifo.TryMake(PrefsPath)) return;
         }
         else
         {

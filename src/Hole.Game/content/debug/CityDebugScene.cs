@@ -28,6 +28,7 @@ public static class CityDebugScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         // The manager first: the city's props register with it as they are enabled.
         var manager = new GameObject(world, "City Debug Manager").AddComponent<SandboxGameManager>();

@@ -177,6 +177,8 @@ public static class SandboxScene
     {
         var canvasGo = GameObject.CreateUi(world, "Sandbox HUD");
         canvasGo.AddComponent<Canvas>();
+        // Unlocks earned here (a rank reached at start, a season's prop) slide in over the sandbox too.
+        skins.SkinNotificationBanner.Build(world, canvasGo.Transform);
         var textGo = GameObject.CreateUi(world, "Stats", canvasGo.Transform);
         var rect = (RectTransform)textGo.Transform;
         rect.AnchorMin = new Vector2(0f, 1f);

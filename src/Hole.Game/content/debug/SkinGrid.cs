@@ -29,7 +29,7 @@ public sealed class SkinGrid : Behaviour, IStatsReporter
         public Hole? holeTemplate;
         public Transform? cameraTransform;
         public Camera? camera;
-        public int columns = 7;
+        public int columns = 9;
     }
 
     public EditorReferences references = new();
@@ -136,6 +136,8 @@ public sealed class SkinGrid : Behaviour, IStatsReporter
         text.FontSize = 40f;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = skin.mainColor;
+        // Outlined: dark skins' names stay readable on the dark street.
+        text.Font = FontStyles.OUTLINED;
         text.RaycastTarget = false;
         text.SetPlainText(LocalizationManager.GetTranslation(World, skin.name));
         return canvasGo.Transform;

@@ -25,7 +25,7 @@ public static partial class SkinModels
     private static void Police(SkinModelKit k)
     {
         var up = k.Up();
-        k.Solid("Base", up, Collar(new MeshBuilder(), new Color(0.15f, 0.17f, 0.25f), RIM, 0.6f, 0.03f, 32));
+        k.Solid("Base", up, Collar(new MeshBuilder(), Shade(k.Main, 0.75f), RIM, 0.6f, 0.03f, 32));
         var beacons = k.Node("Beacons", up);
         var red = new MeshBuilder();
         var blue = new MeshBuilder();
@@ -74,7 +74,7 @@ public static partial class SkinModels
     private static void Trophy(SkinModelKit k)
     {
         var up = k.Up();
-        var b = Collar(new MeshBuilder(), new Color(0.2f, 0.2f, 0.25f), RIM, 0.6f, 0.025f, 32);
+        var b = Collar(new MeshBuilder(), new Color(0.62f, 0.14f, 0.18f), RIM, 0.6f, 0.025f, 32);
         for (int i = 0; i < 6; i++)
         {
             var place = Around(i, 6, 0.6f);
@@ -134,14 +134,14 @@ public static partial class SkinModels
     {
         var up = k.Up();
         k.Glow("Orbit", up, Band(new MeshBuilder(), Shade(k.Main, 0.5f), 0.6f, 0.61f, 0.01f, 48));
-        k.Solid("Base", up, Collar(new MeshBuilder(), new Color(0.12f, 0.12f, 0.2f), RIM, 0.56f, 0.02f, 32));
+        k.Solid("Base", up, Collar(new MeshBuilder(), Shade(k.Main, 0.7f), RIM, 0.56f, 0.02f, 32));
         var orbit = k.Node("Orbit", up);
         var b = new MeshBuilder();
         var colors = new[] { new Color(1f, 0.6f, 0.3f), new Color(0.4f, 0.7f, 1f), new Color(0.9f, 0.85f, 0.5f), new Color(0.7f, 0.4f, 0.9f) };
         for (int i = 0; i < 4; i++)
         {
             var p = AroundPoint(i, 4, 0.605f, 0.06f, 20f);
-            float s = 0.07f + 0.025f * (i % 2);
+            float s = 0.09f + 0.03f * (i % 2);
             b.AddSphere(At(s, p), colors[i], 12, 6);
             if (i == 2) b.AddRing(Matrix4x4.CreateRotationX(0.4f) * Matrix4x4.CreateTranslation(p), k.Ring, 0.05f, 0.075f, 16);
         }
