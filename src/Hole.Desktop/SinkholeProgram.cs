@@ -91,7 +91,7 @@ public static class SinkholeProgram
             var languages = LocalizationManager.LoadDefault(world);
             if (options.Language is { } asked && LanguageSettings.Find(languages, asked) is null)
                 return Usage(stderr, $"There is no language \"{asked}\". Languages: {string.Join(", ", languages.Languages)}.");
-            log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
+            log.Quiet("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
             SeasonalCalendar.For(world).Forced = options.Event;
             if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);

@@ -56,7 +56,8 @@ public abstract class BotHoleController : HoleController
 
     public void SetDirection(Vector3 dir)
     {
-        float angle = MathUtils.Vector2ToAngle(new Vector2(-dir.X, dir.Z));
+        // 0 - x, not -x: a zero step must read as +0 so it faces 270, not 90.
+        float angle = MathUtils.Vector2ToAngle(new Vector2(0f - dir.X, dir.Z));
         Hole?.SetRotation(Rotations.Heading(angle));
     }
 

@@ -25,8 +25,8 @@ public static class MatchLauncher
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
-        // The program loads the languages first; a world started without them (a test, a bench) gets them here.
-        if (LocalizationManager.For(world) is null)
+        // The program loads the languages before any scene; a caller that did not (a bench, a test) gets them here, once.
+        if (LocalizationManager.For(world) is not { Languages.Count: > 0 })
         {
             LocalizationManager.LoadDefault(world);
             LanguageSettings.ApplyAtStart(world, language, systemLocale: null);

@@ -74,6 +74,9 @@ public sealed class DebugLog : IDisposable
 
     public void Line(string message) => Write(message ?? string.Empty);
 
+    /// <summary>A line for the file (and memory) only: start-up facts the console need not show.</summary>
+    public void Quiet(string message) => WriteQuietly(message ?? string.Empty);
+
     public void Warning(string message) => Write(WARNING_PREFIX + message);
 
     public void Error(string message) => Write(ERROR_PREFIX + message);

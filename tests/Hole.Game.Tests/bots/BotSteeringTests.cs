@@ -100,6 +100,7 @@ public class BotSteeringTests
         var (f, _, bot) = Bot<BotTimerHard>();
         var fo = Thing(f, new Vector3(2f, 0f, 0f));
         f.Step();
+        var companion = fo.GetComponent<FallingObjectBehaviour>()!;
         Assert.NotNull(bot.Target);
         fo.Transform.Position = new Vector3(2f, -300f, 0f);
         Assert.False(bot.DestroyTargetIfOutOfBounds());
@@ -107,7 +108,7 @@ public class BotSteeringTests
         fo.Transform.Position = new Vector3(2f, -300.01f, 0f);
         Assert.True(bot.DestroyTargetIfOutOfBounds());
         Assert.Null(bot.Target);
-        Assert.True(fo.GetComponent<FallingObjectBehaviour>()!.IsDestroyed);
+        Assert.True(companion.IsDestroyed);
         Assert.Single(f.Manager!.captures);
     }
 

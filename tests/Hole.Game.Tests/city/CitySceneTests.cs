@@ -35,7 +35,8 @@ public class CitySceneTests
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
         var objects = map.GetComponentsInChildren<FallingObject>();
         Assert.True(objects.Length > 1000);
-        foreach (var fo in objects)
+        // Walkers, vehicles and animals ride their paths kinematic until something takes them; their own tests cover them.
+        foreach (var fo in objects.Where(o => !o.PooledObject))
         {
             var colliders = fo.GetComponentsInChildren<Collider>();
             Assert.NotEmpty(colliders);

@@ -361,8 +361,8 @@ public sealed class TimerHud
         var place = Plain(rowRect, "Place", 20f, _ink, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 21f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 21f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 22f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 22f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
         Decor(rowRect, "Star", Sprites.STAR, _accent, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
         row.starText = Plain(rowRect, "Stars", 20f, _ink, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
@@ -399,14 +399,14 @@ public sealed class TimerHud
             .RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
         // The mode's name and what it is about, on a card at the top left.
-        var cardSize = new Vector2(430f, 118f);
+        var cardSize = new Vector2(560f, 118f);
         var topLeft = new Vector2(0f, 1f);
         var cardPos = new Vector2(MARGIN + 8f, -MARGIN - 8f);
         Shadow(screen, "Mode Card", topLeft, cardPos, cardSize);
         var card = Decor(screen, "Mode Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.93f), topLeft, cardPos, cardSize);
-        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, _ink, topLeft, new Vector2(22f, -12f), new Vector2(390f, 44f), TextAnchor.MiddleLeft);
+        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, _ink, topLeft, new Vector2(22f, -12f), new Vector2(516f, 44f), TextAnchor.MiddleLeft);
         refs.modeDescriptionText = Plain(card.Transform, "Mode Description", 18f, new Color(_ink.R, _ink.G, _ink.B, 0.8f), topLeft, new Vector2(22f, -58f),
-            new Vector2(390f, 50f), TextAnchor.UpperLeft);
+            new Vector2(516f, 50f), TextAnchor.UpperLeft);
 
         // The tip and the bar along the bottom.
         var bottom = new Vector2(0.5f, 0f);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using hole.bots;
-using hole.content;
 using hole.core;
 using hole.hud;
 using hole.match;
