@@ -1,5 +1,6 @@
 using hole.match;
 using hole.platform.core;
+using hole.progression;
 using hole.services;
 using hole.world;
 
@@ -38,6 +39,8 @@ public static class MatchLauncher
         var map = mapManager.GetMapWithId(mapId);
         if (mapId is not null && map?.id != mapId) world.Log.Warning($"No map \"{mapId}\"; playing \"{map?.id}\".");
         mapManager.CurrentMap = map;
+        // As the home screen's play button does: this match's achievement counters start from nothing.
+        AchievementManager.For(world)?.ResetTemporaryData();
         world.Scenes.LoadScene(mode.gameScene);
         return true;
     }

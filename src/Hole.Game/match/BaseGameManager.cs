@@ -1,6 +1,6 @@
 using hole.core;
-using hole.progression;
 using hole.platform.core;
+using hole.progression;
 using hole.services;
 
 namespace hole.match;
@@ -73,6 +73,8 @@ public abstract class BaseGameManager : Behaviour
     public virtual void GameEnd()
     {
         _gameEndTime = Time.Time;
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
         var kit = KestrinKit.For(World);
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;

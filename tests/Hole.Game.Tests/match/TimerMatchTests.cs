@@ -226,4 +226,15 @@ public class TimerMatchTests
         }
         Assert.Equal(Play(11), Play(11));
     }
+
+    [Fact]
+    public void TheModeSceneOpenedWithoutTheAppsStartUpObjectsStartsTheAppOver()
+    {
+        var host = new HeadlessHost(1, hole.platform.logging.DebugLog.WithoutFile(TextWriter.Null));
+        hole.content.SceneCatalog.RegisterAll(host.World, new hole.content.LaunchSettings());
+        host.World.Scenes.LoadScene(hole.content.TimerScene.NAME);
+        host.Step(2);
+        Assert.Equal(0, host.World.Scenes.ActiveScene.BuildIndex);
+        Assert.Null(hole.match.BaseGameManager.For(host.World));
+    }
 }

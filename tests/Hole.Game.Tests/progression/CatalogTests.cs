@@ -46,17 +46,11 @@ public class CatalogTests
     [Fact]
     public void AnOversizedFileIsNotRead()
     {
-        string path = Path.Combine(Path.GetTempPath(), "hole-catalog-" + Guid.NewGuid().ToString("N") + ".json");
-        try
-        {
-            File.WriteAllText(path, new string(' ', CatalogReader.MAX_FILE_BYTES + 1));
-            var e = Assert.Throws<CatalogException>(() => RankCatalog.Load(path));
-            Assert.Contains("larger than", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var folder = new TempFolder();
+        string path = folder.File("ranks.json");
+        File.WriteAllText(path, new string(' ', CatalogReader.MAX_FILE_BYTES + 1));
+        var e = Assert.Throws<CatalogException>(() => RankCatalog.Load(path));
+        Assert.Contains("larger than", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

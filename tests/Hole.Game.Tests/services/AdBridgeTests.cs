@@ -24,6 +24,39 @@ public sealed class AdBridgeTests
         return (host, AdManager.For(host.World), log);
     }
 
+    [Fact]
+    public void TheBridgeLivesOnOnePersistentAndroidObjMadeOnFirstUse()
+    {
+        var (host, bridge, _) = Make();
+        Assert.Equal(AdManager.OBJECT_NAME, bridge.Name);
+        Assert.Same(bridge, AdManager.For(host.World));
+        Assert.Same(host.World.Scenes.PersistentScene, bridge.GameObject.Scene);
+    }
+
+    [Fact]
+    public void PanelsCallTheirHostMethodAndThePagesLogFirst()
+    {
+        var (_, bridge, log) = Make();
+        var host = new SilentHost();
+        bridge.Host = host;
+        bridge.ShowYuanSheng(true);
+        bridge.ShowYuanSheng(false);
+        bridge.YinSi();
+        bridge.KeFu();
+        Assert.Equal([AdManager.CHA_PING, AdManager.ON_PANEL_CHA, AdManager.YIN_SI, AdManager.KE_FU], host.Calls);
+        Assert.Contains("隐私政策", log.ToString());
+        Assert.Contains("联系客服", log.ToString());
+    }
+
+    [Fact]
+    public void TheStandInHostCompletesAVideoAtOnce()
+    {
+        var (_, bridge, _) = Make();
+        bool watched = false;
+        bridge.ShowVideo(() => watched = true);
+        Assert.True(watched);
+    }
+
     [Theory]
     [InlineData(false, "True", true)]
     [InlineData(true, "False", false)]
