@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string USAGE = """
         Usage: sinkhole [options]
           --scene NAME         start in this scene
-          --mode ID            game mode
+          --mode ID            play a match of this mode (Timer) on --map; ends by itself with --autopilot
           --map ID             city map
           --seed N             random seed (a run with the same seed replays exactly)
           --headless           no window: step fixed 1/60 s frames as fast as possible
@@ -56,7 +56,14 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{a} needs a value.");
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new CommandLineException($"{a} needs a value.");
+                // "--map --autopilot" means the map was left out, not a map named "--autopilot".
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{a} needs a value; {args[i + 1]} is an option.");
+                return args[++i];
+            }
             switch (a)
             {
                 case "--scene": o.Scene = Value(); break;
@@ -66,10 +73,10 @@ public sealed class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
-                case "--profile-dir": o.ProfileDir = Value(); break;
+                case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
@@ -94,12 +101,22 @@ public sealed class CommandLine
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
+    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
+    public const float MIN_SECONDS = 1f / 60f;
+
     private static float ParseSeconds(string option, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || float.IsInfinity(v))
             throw new CommandLineException($"{option} wants a positive number of seconds, not \"{text}\".");
+        // Less than a frame would run nothing and print a summary of zeros.
+        if (v < MIN_SECONDS - 1e-6f)
+            throw new CommandLineException($"{option} wants at least one frame of game time ({MIN_SECONDS.ToString("0.####", CultureInfo.InvariantCulture)} s), not \"{text}\".");
         return v;
     }
+
+    // A blank path would quietly mean the current folder, or for the profile the real one.
+    private static string ParsePath(string option, string text, string what) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} wants {what}, not a blank name.") : text;
 
     private static (int, int) ParseSize(string option, string text)
     {

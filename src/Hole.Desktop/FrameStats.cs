@@ -5,16 +5,19 @@ using hole.platform.core;
 
 namespace hole.desktop;
 
-/// <summary>Frame costs and draw calls of a run, and the one-line JSON summary printed at exit.</summary>
+/// <summary>
+/// Frame costs and draw calls of a run, and the one-line JSON summary printed at exit. The figures
+/// are kept as histograms, so memory stays flat however long the run goes on.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _costs;
-    private readonly List<int> _drawCalls;
-    private readonly List<double> _updateMs;
-    private readonly List<double> _drawMs;
-    private readonly List<double> _presentMs;
-    private readonly List<double> _batchMs;
-    private readonly List<double> _triangles;
+    private readonly FrameHistogram _costs = FrameHistogram.Milliseconds();
+    private readonly FrameHistogram _drawCalls = FrameHistogram.Counts();
+    private readonly FrameHistogram _updateMs = FrameHistogram.Milliseconds();
+    private readonly FrameHistogram _drawMs = FrameHistogram.Milliseconds();
+    private readonly FrameHistogram _presentMs = FrameHistogram.Milliseconds();
+    private readonly FrameHistogram _batchMs = FrameHistogram.Milliseconds();
+    private readonly FrameHistogram _triangles = FrameHistogram.Counts();
     private long _allocatedAtStart;
     private long _allocatedAfterWarmUp;
     private long? _allocatedAtStop;
@@ -22,34 +25,7 @@ public sealed class FrameStats
     /// <summary>Frames left out of the allocation figure: the first ones bake every object and compile code once.</summary>
     public const int WARM_UP_FRAMES = 10;
 
-    /// <summary>Most frames room is made for up front; a longer run grows its lists as it goes.</summary>
-    public const int MAX_RESERVED_FRAMES = 60 * 60 * 10;
-
-    /// <summary>
-    /// <paramref name="expectedFrames"/> is how many frames the run is likely to take: room for
-    /// them is made now, so the figures of a measuring run are not charged for the lists that hold them.
-    /// </summary>
-    public FrameStats(int expectedFrames = 0)
-    {
-        int capacity = Math.Clamp(expectedFrames, 0, MAX_RESERVED_FRAMES);
-        _costs = new List<double>(capacity);
-        _drawCalls = new List<int>(capacity);
-        _updateMs = new List<double>(capacity);
-        _drawMs = new List<double>(capacity);
-        _presentMs = new List<double>(capacity);
-        _batchMs = new List<double>(capacity);
-        _triangles = new List<double>(capacity);
-    }
-
-    /// <summary>Frames a run is likely to take: the frames asked for, or the seconds at 60 frames a second with some slack.</summary>
-    public static int ExpectedFrames(int? frames, double? seconds, int otherwise)
-    {
-        if (frames is { } f) return f;
-        if (seconds is { } s && double.IsFinite(s)) return (int)Math.Min(MAX_RESERVED_FRAMES, Math.Ceiling(s * 60.0 * 1.25) + 16);
-        return otherwise;
-    }
-
-    public int Frames => _costs.Count;
+    public int Frames => (int)Math.Min(int.MaxValue, _costs.Count);
 
     public void Start() => _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
 
@@ -81,20 +57,10 @@ public sealed class FrameStats
         _presentMs.Add(presentMs);
     }
 
-    /// <summary>The value below which <paramref name="fraction"/> of the frames fall (nearest rank); 0 with no frames.</summary>
-    public static double Percentile(IReadOnlyList<double> values, double fraction)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
-    }
-
-    public double MedianMs => Percentile(_costs, 0.5);
-    public double P95Ms => Percentile(_costs, 0.95);
-    public int MedianDrawCalls => (int)Percentile(_drawCalls.ConvertAll(d => (double)d), 0.5);
-    public int MaxDrawCalls => _drawCalls.Count == 0 ? 0 : _drawCalls.Max();
+    public double MedianMs => _costs.Percentile(0.5);
+    public double P95Ms => _costs.Percentile(0.95);
+    public int MedianDrawCalls => (int)_drawCalls.Percentile(0.5);
+    public int MaxDrawCalls => (int)_drawCalls.Max;
 
     /// <summary>The summary fields every run reports; the game's reporters add theirs after these.</summary>
     public Dictionary<string, object> Summary(GameWorld world, double allocatedBytesPerFrame)
@@ -113,11 +79,11 @@ public sealed class FrameStats
         };
         if (_updateMs.Count > 0)
         {
-            summary["update_median_ms"] = Math.Round(Percentile(_updateMs, 0.5), 4);
-            summary["draw_median_ms"] = Math.Round(Percentile(_drawMs, 0.5), 4);
-            summary["batch_median_ms"] = Math.Round(Percentile(_batchMs, 0.5), 4);
-            summary["triangles"] = (int)Percentile(_triangles, 0.5);
-            summary["present_median_ms"] = Math.Round(Percentile(_presentMs, 0.5), 4);
+            summary["update_median_ms"] = Math.Round(_updateMs.Percentile(0.5), 4);
+            summary["draw_median_ms"] = Math.Round(_drawMs.Percentile(0.5), 4);
+            summary["batch_median_ms"] = Math.Round(_batchMs.Percentile(0.5), 4);
+            summary["triangles"] = (int)_triangles.Percentile(0.5);
+            summary["present_median_ms"] = Math.Round(_presentMs.Percentile(0.5), 4);
         }
         return summary;
     }
@@ -152,6 +118,11 @@ public sealed class FrameStats
             case float or double: w.WriteNullValue(); break;
             case string s: w.WriteStringValue(s); break;
             case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            case System.Collections.IEnumerable list:
+                w.WriteStartArray();
+                foreach (var item in list) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
             default: w.WriteStringValue(value.ToString()); break;
         }
     }

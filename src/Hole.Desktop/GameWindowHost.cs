@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.desktop.rendering;
+using hole.content;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -15,7 +16,7 @@ namespace hole.desktop;
 /// <summary>
 /// The game window: runs the world's frame loop following the clock at 60 frames per second
 /// (the world cuts long frames to its maximum step), draws it, and stops after the frames or game
-/// seconds asked for, or when the window is closed. A frame's cost is measured from the start of
+/// seconds asked for, when the window is closed, or at the frame after SIGINT or SIGTERM. A frame's cost is measured from the start of
 /// its update to the end of its present, so the wait that paces the loop is not counted.
 /// </summary>
 public sealed class GameWindowHost : Game
@@ -28,6 +29,7 @@ public sealed class GameWindowHost : Game
     private readonly DebugLog _log;
     private readonly DesktopInput _input;
     private readonly FrameStats _stats;
+    private readonly StopSignals _signals;
     private WorldRenderer? _renderer;
     private ColliderOverlay? _colliders;
     private bool _debugKeyHeld;
@@ -44,8 +46,9 @@ public sealed class GameWindowHost : Game
     private bool _finished;
     private int _uiDrawCalls;
 
-    public GameWindowHost(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, bool multiSampling)
+    public GameWindowHost(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
+        _signals = signals;
         _world = world;
         _options = options;
         _log = log;
@@ -76,6 +79,9 @@ public sealed class GameWindowHost : Game
     /// <summary>Whether every collider is outlined over the scene (<see cref="DebugKeys.COLLIDERS"/> toggles it).</summary>
     public bool ShowColliders { get; set; }
 
+    /// <summary>A warning logged once the graphics device exists (why it is not the one first asked for).</summary>
+    public string? StartNote { get; set; }
+
     /// <summary>The screenshot could not be written: the run failed even though the game ran.</summary>
     public Exception? ScreenshotFailure { get; private set; }
 
@@ -83,6 +89,7 @@ public sealed class GameWindowHost : Game
     {
         base.Initialize();
         var device = GraphicsDevice;
+        if (StartNote is { } note) _log.Warning(note);
         _log.Line($"Window {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, multisampling {device.PresentationParameters.MultiSampleCount}, {device.Adapter.Description}");
         _renderer = new WorldRenderer(device);
         _colliders = new ColliderOverlay(device);
@@ -100,6 +107,12 @@ public sealed class GameWindowHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_finished) return;
+        if (_signals.Requested)
+        {
+            // Between two frames: the exit path below saves the screenshot of the last one.
+            Exit();
+            return;
+        }
         // A frame the platform skipped drawing still counts, with what it cost until now.
         if (_frameUnrecorded) _stats.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds, 0);
         WaitForNextFrame();
@@ -178,6 +191,8 @@ public sealed class GameWindowHost : Game
     private bool ReachedEnd()
     {
         if (_options.Frames is { } frames && _world.Time.FrameCount >= frames) return true;
+        // A match that plays itself stops a little after its end screen shows; a player's stays up for the player.
+        if (_options.Scene is null && _options.Mode is not null && _options.Autopilot && MatchLauncher.IsFinished(_world)) return true;
         return _options.Seconds is { } seconds && _world.Time.TimeAsDouble >= seconds - 1e-6;
     }
 
@@ -236,7 +251,7 @@ public sealed class GameWindowHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Stop();
-        if (!_finished) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
+        if (!_finished && !_signals.Requested) _log.Line($"Window closed after {_world.Time.FrameCount} frames");
         if (_options.Screenshot is { } path)
         {
             if (_stepped) SaveScreenshot(path);

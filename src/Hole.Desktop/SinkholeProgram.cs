@@ -6,6 +6,8 @@ using hole.platform.logging;
 using hole.platform.rendering;
 using hole.platform.storage;
 using hole.platform.ui;
+using hole.match;
+using hole.world;
 using hole.services;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -14,7 +16,9 @@ namespace hole.desktop;
 /// <summary>
 /// The <c>sinkhole</c> program: reads the command line, builds the world with the game's scenes,
 /// runs it in a window or headless, and prints the summary. Exit codes: 0 success, 2 bad command
-/// line (usage printed), 1 anything else (message printed).
+/// line (usage printed), 1 anything else (one line printed, the details in the log file), 130 and
+/// 143 for a run stopped by SIGINT or SIGTERM (after the normal exit: save, summary, screenshot).
+/// Nothing it writes to a closed or full console can take it down.
 /// </summary>
 public static class SinkholeProgram
 {
@@ -25,6 +29,9 @@ public static class SinkholeProgram
     /// <summary>Frames a headless run takes when neither --frames nor --seconds says.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 60;
 
+    /// <summary>A headless match that has not ended after this much game time never will; the run stops there.</summary>
+    public const double MAX_HEADLESS_MATCH_SECONDS = 600;
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         CommandLine options;
@@ -33,22 +40,32 @@ public static class SinkholeProgram
             options = CommandLine.Parse(args);
             if (options.Headless && options.Screenshot is not null)
                 throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+            if (options.Screenshot is { } shot && ScreenshotWriter.CheckTarget(shot) is { } why)
+                throw new CommandLineException($"--screenshot: {why}.");
+            if (options.Scene is { } asked && !SceneCatalog.Names.Contains(asked))
+            {
+                var names = SceneCatalog.Names.ToList();
+                throw new CommandLineException($"There is no scene \"{asked}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
+            }
         }
         catch (CommandLineException e)
         {
             return Usage(stderr, e.Message);
         }
         if (options.Help)
+            return TryWriteLine(stdout, CommandLine.USAGE) ? EXIT_OK : EXIT_FAILURE;
+        if (!options.Headless && DisplayCheck.NoDisplayNamed(Environment.GetEnvironmentVariable))
         {
-            stdout.WriteLine(CommandLine.USAGE);
-            return EXIT_OK;
+            TryWriteLine(stderr, $"sinkhole: {DisplayCheck.NO_DISPLAY}");
+            return EXIT_FAILURE;
         }
 
         DebugLog? log = null;
+        using var signals = new StopSignals();
         try
         {
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
-            if (!profile.TryCreate(out var failure)) stderr.WriteLine($"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
+            if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
 
             var headlessHost = options.Headless ? new HeadlessHost(options.Seed, log) : null;
@@ -76,22 +93,37 @@ public static class SinkholeProgram
                 Language = options.Language,
                 Headless = options.Headless,
             };
-            SceneCatalog.RegisterAll(world, settings);
+            var maps = MapCatalog.LoadDefault();
+            SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
+            bool match = scene is null && options.Mode is not null;
             if (scene is not null && world.Scenes.IndexOf(scene) < 0)
             {
                 var names = SceneCatalog.Names.ToList();
                 return Usage(stderr, $"There is no scene \"{scene}\". Scenes: {(names.Count == 0 ? "(none yet)" : string.Join(", ", names))}.");
             }
-            scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
-            if (scene is not null) world.Scenes.LoadScene(scene);
-            else log.Warning("No scene is registered; running an empty world.");
+            if (match)
+            {
+                var modes = GameModeCatalog.LoadDefault();
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map))
+                    return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
+            }
+            else
+            {
+                scene ??= world.Scenes.IndexOf(SceneCatalog.DEFAULT_SCENE) >= 0 ? SceneCatalog.DEFAULT_SCENE : null;
+                if (scene is not null) world.Scenes.LoadScene(scene);
+                else log.Warning("No scene is registered; running an empty world.");
+            }
 
-            var stats = new FrameStats(FrameStats.ExpectedFrames(options.Frames, options.Seconds,
-                options.Headless ? DEFAULT_HEADLESS_FRAMES : FrameStats.MAX_RESERVED_FRAMES / 10));
+            var stats = new FrameStats();
             int status = headlessHost is not null
-                ? RunHeadless(headlessHost, options, stats)
-                : RunWindow(world, options, log, input, stats, stderr);
+                ? RunHeadless(headlessHost, options, stats, signals)
+                : RunWindow(world, options, log, input, stats, signals, stderr);
+            if (signals.Requested)
+            {
+                log.Line($"Stopped by {signals.SignalName} after {world.Time.FrameCount} frames");
+                if (status == EXIT_OK) status = signals.ExitCode;
+            }
 
             double allocated = stats.AllocatedBytesPerFrame();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
@@ -100,14 +132,26 @@ public static class SinkholeProgram
             {
                 var summary = stats.Summary(world, allocated);
                 SceneCatalog.CollectStats(world, summary);
-                stdout.WriteLine(FrameStats.ToJsonLine(summary));
+                try
+                {
+                    stdout.WriteLine(FrameStats.ToJsonLine(summary));
+                    stdout.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    throw new RunFailureException($"the summary could not be written to standard output ({e.Message})", e);
+                }
             }
             return status;
         }
         catch (Exception e)
         {
-            stderr.WriteLine($"sinkhole: {e.Message}");
-            log?.Error(e.ToString());
+            // The user reads one line saying what failed; the log keeps the whole exception.
+            string message = OneLine(e.Message);
+            if (e is not RunFailureException && log?.FilePath is { } file && log.IsWritingFile)
+                message = $"{message.TrimEnd('.')}; the details are in {file}";
+            log?.Error(message, e, echo: false);
+            TryWriteLine(stderr, $"sinkhole: {message}");
             return EXIT_FAILURE;
         }
         finally
@@ -118,20 +162,38 @@ public static class SinkholeProgram
 
     private static int Usage(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message);
-        stderr.WriteLine(CommandLine.USAGE);
+        TryWriteLine(stderr, message);
+        TryWriteLine(stderr, CommandLine.USAGE);
         return EXIT_USAGE;
     }
 
-    private static int RunHeadless(HeadlessHost host, CommandLine options, FrameStats stats)
+    /// <summary>Writes to the console unless it is closed or full; there is nobody left to tell then.</summary>
+    private static bool TryWriteLine(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    private static int RunHeadless(HeadlessHost host, CommandLine options, FrameStats stats, StopSignals signals)
     {
         var world = host.World;
         stats.Start();
-        int frames = options.Frames ?? (options.Seconds is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
-        double seconds = options.Seconds ?? double.PositiveInfinity;
+        bool match = options.Scene is null && options.Mode is not null;
+        int frames = options.Frames ?? (options.Seconds is null && !match ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
+        double seconds = options.Seconds ?? (match ? MAX_HEADLESS_MATCH_SECONDS : double.PositiveInfinity);
         var screen = UiScreen.Of(world);
         var rendering = RenderingWorld.For(world);
-        for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6; i++)
+        for (int i = 0; i < frames && world.Time.TimeAsDouble < seconds - 1e-6 && !signals.Requested; i++)
         {
             long start = Stopwatch.GetTimestamp();
             // Without a window the game still lays out and culls for the window size asked for.
@@ -139,32 +201,45 @@ public static class SinkholeProgram
             foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends.
+            if (match && MatchLauncher.IsFinished(world)) break;
         }
         stats.Stop();
         return EXIT_OK;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, TextWriter stderr)
+    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr)
     {
         GameWindowHost? window = null;
         try
         {
+            window = OpenWindow(world, options, log, input, stats, signals, multiSampling: true);
             try
             {
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: true);
                 window.Run();
             }
-            catch (NoSuitableGraphicsDeviceException e) when (window is not null && world.Time.FrameCount == 0)
+            catch (NoSuitableGraphicsDeviceException first) when (world.Time.FrameCount == 0)
             {
-                // Software GL (Xvfb with Mesa) has no multisampled back buffer; a plain one is fine.
-                log.Warning($"No multisampled back buffer ({e.Message}); starting without multisampling.");
+                // SDL with no video driver at all never reached a display; nothing else will help.
+                bool noDriver = DisplayCheck.CurrentSdlDriver() is null;
                 window.Dispose();
-                window = new GameWindowHost(world, options, log, input, stats, multiSampling: false);
-                window.Run();
+                if (noDriver) throw new RunFailureException(DisplayCheck.NO_DISPLAY, first);
+                // On a real display, what fails is the multisampled back buffer (software GL under
+                // Xvfb has none); a plain one is the one thing left to try.
+                window = OpenWindow(world, options, log, input, stats, signals, multiSampling: false);
+                window.StartNote = $"No multisampled back buffer here ({first.Message}); running without multisampling.";
+                try
+                {
+                    window.Run();
+                }
+                catch (NoSuitableGraphicsDeviceException e) when (world.Time.FrameCount == 0)
+                {
+                    throw new RunFailureException("the graphics device could not be created; the window needs OpenGL 3 or later with a 24-bit depth and 8-bit stencil buffer (or pass --headless)", e);
+                }
             }
             if (window.ScreenshotFailure is { } failure)
             {
-                stderr.WriteLine($"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
+                TryWriteLine(stderr, $"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
                 return EXIT_FAILURE;
             }
             return EXIT_OK;
@@ -173,5 +248,25 @@ public static class SinkholeProgram
         {
             window?.Dispose();
         }
+    }
+
+    /// <summary>Creates the window, and refuses to go on when SDL could only find a driver that shows nothing.</summary>
+    private static GameWindowHost OpenWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    {
+        GameWindowHost window;
+        try
+        {
+            window = new GameWindowHost(world, options, log, input, stats, signals, multiSampling);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new RunFailureException($"the window could not be opened ({OneLine(e.Message)}); run under xvfb-run or pass --headless", e);
+        }
+        if (DisplayCheck.IsVirtualDriver(DisplayCheck.CurrentSdlDriver()))
+        {
+            window.Dispose();
+            throw new RunFailureException(DisplayCheck.NO_DISPLAY);
+        }
+        return window;
     }
 }

@@ -32,10 +32,23 @@ public class CommandLineTests
     [InlineData("--camera", null)]
     [InlineData("--bogus", null)]
     [InlineData("--scene", null)]
+    [InlineData("--map", "--autopilot")]
+    [InlineData("--screenshot", "--stats")]
+    [InlineData("--profile-dir", "   ")]
+    [InlineData("--profile-dir", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("--seconds", "1e-30")]
+    [InlineData("--seconds", "0.01")]
     public void RejectsBadInputWithAMessageNamingTheOption(string option, string? value)
     {
         string[] args = value is null ? [option] : [option, value];
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(option, e.Message);
     }
+
+    [Theory]
+    [InlineData("0.0167", 0.0167f)]
+    [InlineData("7200", 7200f)]
+    public void AcceptsAnyRunOfAtLeastOneFrame(string text, float seconds) =>
+        Assert.Equal(seconds, CommandLine.Parse(["--seconds", text]).Seconds);
 }

@@ -61,6 +61,53 @@ public class ProgramTests
         Assert.Contains(CrowdScene.NAME, stderr);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing/shot.png")]
+    [InlineData("/proc/sinkhole-shot.png")]
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunAndLeavesNothingBehind(string target)
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("folder"));
+        string path = Path.IsPathRooted(target) ? target : dir.File(target);
+        var (exit, stdout, stderr) = Run(dir, "--scene", SandboxScene.NAME, "--frames", "5", "--screenshot", path);
+        Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
+        Assert.StartsWith("--screenshot: ", stderr);
+        Assert.Equal("", stdout);
+        Assert.False(File.Exists(path + ScreenshotWriter.TEMP_SUFFIX));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFullStdoutIsOnePlainLineAndExitOne()
+    {
+        using var dir = new TempDirectory();
+        var stderr = new StringWriter();
+        int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
+        Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sinkhole: the summary could not be written to standard output", line);
+        // The whole story is in the log for whoever looks.
+        Assert.Contains("   at ", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
+    }
+
+    [Fact]
+    public void AUsageErrorWithStderrClosedStillExitsTwo()
+    {
+        using var dir = new TempDirectory();
+        Assert.Equal(SinkholeProgram.EXIT_USAGE, SinkholeProgram.Run(["--bogus"], new StringWriter(), new FailingWriter()));
+        Assert.Equal(SinkholeProgram.EXIT_OK, SinkholeProgram.Run(["--headless", "--frames", "2", "--profile-dir", dir.Path], new StringWriter(), new FailingWriter()));
+    }
+
+    /// <summary>A console that is closed or full: every write fails.</summary>
+    private sealed class FailingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void Write(string? value) => throw new IOException("No space left on device");
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
     [Fact]
     public void AnUnknownLanguageNamesTheLanguagesThereAre()
     {

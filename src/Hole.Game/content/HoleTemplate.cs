@@ -27,8 +27,20 @@ public static class HoleTemplate
     public const float RING_BOTTOM = -60f;
     public const int COLLAR_SEGMENTS = 16;
 
+    /// <summary>How far ahead of the centre the arrow sits before a skin sets its own offset, in opening diameters.</summary>
+    public const float ARROW_OFFSET = 0.66f;
+
     /// <summary>How far the collar reaches out from the rim, in opening diameters.</summary>
     public const float COLLAR_WIDTH = 1.25f;
+
+    /// <summary>Child of the XP ring's size node; takes the skin's <c>xpCircleScale</c>.</summary>
+    public const string RING_SCALE_NODE = "XpRingScale";
+
+    /// <summary>Size node of the skin (scaled like the pit); the skin node <see cref="SKIN_NODE"/> sits under it.</summary>
+    public const string SKIN_SIZE_NODE = "SkinSize";
+
+    /// <summary>Parent of the skin instance (<c>skinTransform</c>); turns with the heading when the skin allows it.</summary>
+    public const string SKIN_NODE = "Skin";
 
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
@@ -44,6 +56,7 @@ public static class HoleTemplate
         refs.directionTransform = direction.Transform;
         var arrowScale = new GameObject(world, "ArrowScale", direction.Transform);
         var arrow = new GameObject(world, "Arrow", arrowScale.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0f, ARROW_OFFSET);
         refs.directionTriangleSprite = AddRenderer(arrow, ArrowMesh(), new Material("HoleArrow", Color.White) { Lit = false });
         refs.directionTriangleSprite.ColorOverride = DEFAULT_COLOR;
 
@@ -51,19 +64,25 @@ public static class HoleTemplate
         BuildPitVisuals(world, pit.Transform, refs);
         BuildPitPhysics(world, pit.Transform, refs);
 
+        // The ring node follows the size; its own child carries the skin's ring scale, so neither undoes the other.
         var xpRing = new GameObject(world, "XpRing", root.Transform);
-        refs.xpBarImage = BuildFlatImage(world, xpRing.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
+        var xpRingScale = new GameObject(world, RING_SCALE_NODE, xpRing.Transform);
+        refs.xpBarImage = BuildFlatImage(world, xpRingScale.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
 
         refs.sizeTransforms.Add(pit.Transform);
         refs.sizeTransforms.Add(xpRing.Transform);
         refs.sizeTransforms.Add(arrowScale.Transform);
 
+        // The skin model is authored one opening wide: the scaled node gives it the hole's width, the
+        // model's own resize listeners its height, and the skin node under it turns with the heading.
+        var skinSize = new GameObject(world, SKIN_SIZE_NODE, root.Transform);
+        refs.sizeTransforms.Add(skinSize.Transform);
+        var skin = new GameObject(world, SKIN_NODE, skinSize.Transform);
+        refs.skinTransform = skin.Transform;
+
         BuildLabel(world, root.Transform, refs);
         BuildCrown(world, root.Transform, refs);
         BuildDeathTimer(world, root.Transform, refs);
-
-        var skin = new GameObject(world, "Skin", root.Transform);
-        refs.skinTransform = skin.Transform;
 
         hole.SetSize(2f);
         return hole;
@@ -80,8 +99,8 @@ public static class HoleTemplate
     private static Mesh ArrowMesh()
     {
         var b = new MeshBuilder();
-        // A flat arrowhead just outside the rim, pointing along the heading.
-        b.AddTriangle(new Vector3(0f, 0.03f, 0.72f), new Vector3(0.09f, 0.03f, 0.6f), new Vector3(-0.09f, 0.03f, 0.6f), Color.White);
+        // A flat arrowhead centred on its node, pointing along the heading; the skin sets how far ahead the node sits.
+        b.AddTriangle(new Vector3(0f, 0.03f, 0.06f), new Vector3(0.09f, 0.03f, -0.06f), new Vector3(-0.09f, 0.03f, -0.06f), Color.White);
         return b.Build("HoleArrow");
     }
 
@@ -100,6 +119,7 @@ public static class HoleTemplate
         var rimRenderer = AddRenderer(rim, new MeshBuilder().AddRing(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 0.5f, 0.535f, 40).Build("HoleRim"),
             new Material("HoleRim", Color.White) { Lit = false });
         rimRenderer.ColorOverride = DEFAULT_COLOR;
+        refs.rimRenderer = rimRenderer;
     }
 
     private static void BuildPitPhysics(GameWorld world, Transform pit, Hole.EditorReferences refs)

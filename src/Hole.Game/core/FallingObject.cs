@@ -29,6 +29,7 @@ public sealed class FallingObject : Behaviour
     private bool _pooledObject;
     [NonSerialized] private List<IFallingStateListener>? _fallingStateListeners;
     [NonSerialized] private bool _isFalling;
+    [NonSerialized] private readonly List<FallingObjectBehaviour> _companions = new();
 
     public int SizeRequired { get => _sizeRequired; set => _sizeRequired = value; }
     public int BotSizeRequired { get => _botSizeRequired; set => _botSizeRequired = value; }
@@ -43,6 +44,27 @@ public sealed class FallingObject : Behaviour
 
     /// <summary>The last published falling state.</summary>
     public bool IsFalling => _isFalling;
+
+    /// <summary>
+    /// The companion that stays past this frame. A pooled object switched off and on within one
+    /// frame still carries its old one, queued to go at the frame's end: that one no longer counts.
+    /// </summary>
+    public FallingObjectBehaviour? Companion
+    {
+        get
+        {
+            GameObject.GetComponents(_companions);
+            FallingObjectBehaviour? live = null;
+            foreach (var companion in _companions)
+            {
+                if (companion.IsDestroyPending) continue;
+                live = companion;
+                break;
+            }
+            _companions.Clear();
+            return live;
+        }
+    }
 
     public bool HasObjectTag(string tag)
     {
@@ -88,6 +110,6 @@ public sealed class FallingObject : Behaviour
         var manager = BaseGameManager.For(World);
         if (manager is { HasGameEnded: true }) return;
         manager?.UnregisterFallingObject(this);
-        if (_pooledObject && GetComponent<FallingObjectBehaviour>() is { } companion) World.Destroy(companion);
+        if (_pooledObject && Companion is { } companion) World.Destroy(companion);
     }
 }

@@ -5,6 +5,8 @@ using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.tweening;
 using hole.platform.ui;
+using hole.progression;
+using hole.visuals;
 
 namespace hole.core;
 
@@ -41,6 +43,9 @@ public sealed class Hole : Behaviour
         public Image? xpBarImage;
         public GameObject? crownObject;
         public HoleCrown? crown;
+
+        /// <summary>The thin band round the opening; drawn in the skin's main colour.</summary>
+        public MeshRenderer? rimRenderer;
     }
 
     public EditorReferences references = new();
@@ -56,6 +61,8 @@ public sealed class Hole : Behaviour
     private bool _isDead;
     private bool _isBot;
     private int _layerIndex = -1;
+    private SkinParameters? _currentSkinParameters;
+    private Skin? _currentSkin;
     [NonSerialized] private Transform? _cachedTransform;
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
@@ -71,6 +78,10 @@ public sealed class Hole : Behaviour
     public float Size => _size;
     public bool IsDead => _isDead;
     public bool IsBot { get => _isBot; set => _isBot = value; }
+    public SkinParameters? CurrentSkinParameters => _currentSkinParameters;
+
+    /// <summary>The skin instance <see cref="SetSkin"/> made, or null before it ran or when the skin has no model.</summary>
+    public Skin? CurrentSkin => _currentSkin;
 
     /// <summary>The set of physics layers the hole was put on, or -1 before <see cref="SetHoleLayerIndex"/>.</summary>
     public int LayerIndex => _layerIndex;
@@ -91,6 +102,39 @@ public sealed class Hole : Behaviour
     {
         references.deathTimerObject?.SetActive(false);
         if (references.xpBarImage is { } ring) ring.FillAmount = 0f;
+        _currentSkin?.PlayFX();
+    }
+
+    /// <summary>Dresses the hole: the skin's model under the skin node, and its colours on the name, arrow, ring and rim. A hole is dressed once.</summary>
+    public void SetSkin(SkinParameters skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        _currentSkinParameters = skin;
+        if (skin.skinTemplate is { } template && template.IsAlive && references.skinTransform is { } parent)
+        {
+            _currentSkin = World.Instantiate(template, parent);
+            _currentSkin.GameObject.SetActive(true);
+            _currentSkin.Transform.LocalPosition = Vector3.Zero;
+            _currentSkin.Transform.LocalRotation = Quaternion.Identity;
+            _currentSkin.SetSize((_level - 1) / 19f);
+        }
+        if (references.pseudoText is { } text) text.Color = skin.shadowColor;
+        if (references.directionTriangleSprite is { } arrow)
+        {
+            arrow.Transform.LocalPosition = new Vector3(0f, 0f, skin.triangleDirectionOffset);
+            arrow.ColorOverride = skin.triangleDirectionColor;
+        }
+        if (references.rimRenderer is { } rim) rim.ColorOverride = skin.mainColor;
+        if (references.xpBarImage is { } ring)
+        {
+            ring.Color = skin.xpCircleColor;
+            // The ring image sits on a canvas, which sits on the ring's own scale node.
+            if (ring.Transform.Parent is { } canvasNode)
+            {
+                if (canvasNode.GameObject.GetComponent<Canvas>() is { } canvas) canvas.SortingOrder = skin.xpCircleLayer;
+                if (canvasNode.Parent is { } scaleNode) scaleNode.LocalScale = new Vector3(skin.xpCircleScale);
+            }
+        }
     }
 
     public void SetHoleLayerIndex(int index)
@@ -144,6 +188,7 @@ public sealed class Hole : Behaviour
         SetSize(LevelCurves.Size(level));
         references.fallingObjectTrigger?.SetMinimumSize(LevelCurves.SwallowableSize(level));
         references.crown?.SetSize(LevelCurves.Ramp(level));
+        _currentSkin?.SetSize(LevelCurves.Ramp(level));
         if (references.deathTimerObject is { } death) death.Transform.LocalScale = new Vector3(_size, 1f, _size);
         OnLevelChanged?.Invoke(level);
     }
@@ -180,6 +225,7 @@ public sealed class Hole : Behaviour
     public void SetRotation(Quaternion rotation)
     {
         if (references.directionTransform is { } direction) direction.Rotation = rotation;
+        if (_currentSkinParameters is { enableRotation: true } && references.skinTransform is { } skin) skin.Rotation = rotation;
     }
 
     public void SetPosition(Vector3 position) => Root.Position = position;
@@ -202,9 +248,14 @@ public sealed class Hole : Behaviour
             t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
         }
         foreach (var go in references.triggerObjects) go?.SetActive(false);
+        _currentSkin?.StopFX();
         _isDead = true;
         if (!respawn) return;
-        if (_isLocalPlayer) references.deathTimerObject?.SetActive(true);
+        if (_isLocalPlayer)
+        {
+            defaultgame.UIManager.For(World)?.DeathComponent?.Show();
+            references.deathTimerObject?.SetActive(true);
+        }
         StartRoutine(DeathCountdown());
     }
 
@@ -229,10 +280,12 @@ public sealed class Hole : Behaviour
     public void Respawn()
     {
         _isDead = false;
+        _currentSkin?.PlayFX();
         references.pseudoObject?.SetActive(true);
         references.core?.GameObject.SetActive(true);
         references.deathTimerObject?.SetActive(false);
         foreach (var go in references.triggerObjects) go?.SetActive(true);
+        if (_isLocalPlayer) defaultgame.UIManager.For(World)?.DeathComponent?.Hide();
         SetLevel(_level);
         var grown = new Vector3(_size, 1f, _size);
         foreach (var t in references.sizeTransforms)

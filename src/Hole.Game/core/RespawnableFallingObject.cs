@@ -13,8 +13,9 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
 
     protected override void Start()
     {
-        _savedPosition = Transform.Position;
-        _savedRotation = Transform.Rotation;
+        // The pose within the city: the match turns the city after its objects have started.
+        _savedPosition = Transform.LocalPosition;
+        _savedRotation = Transform.LocalRotation;
     }
 
     protected override void DestroyObject() => Invoke(nameof(Respawn), DELAY_TO_RESPAWN);
@@ -23,8 +24,7 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
     {
         IsDestroyed = false;
         HoleId = -1;
-        // World values were saved, so world values go back: a city turned at load would otherwise put it elsewhere.
-        Transform.SetPositionAndRotation(_savedPosition, _savedRotation);
+        Transform.SetLocalPositionAndRotation(_savedPosition, _savedRotation);
         // Still on a hole's layer it would drop straight through the street again.
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
         foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true)) collider.GameObject.Layer = onGround;

@@ -1,5 +1,6 @@
 using hole.core;
 using hole.platform.core;
+using hole.services;
 
 namespace hole.match;
 
@@ -17,7 +18,7 @@ public abstract class BaseGameManager : Behaviour
     private bool _hasGameStarted;
     private bool _hasGameEnded;
     private Hole? _currentHole;
-    [NonSerialized] private HashSet<FallingObjectBehaviour> _currentFallingObjects = new();
+    [NonSerialized] private OrderedSet<FallingObjectBehaviour> _currentFallingObjects = new();
     [NonSerialized] private Dictionary<int, Hole> _currentHoleDictionary = new();
     [NonSerialized] private List<Hole> _currentHoles = new();
     private bool _spawnInfiniteMovableElements = true;
@@ -27,7 +28,8 @@ public abstract class BaseGameManager : Behaviour
     public bool HasGameStarted { get => _hasGameStarted; protected set => _hasGameStarted = value; }
     public bool HasGameEnded { get => _hasGameEnded; protected set => _hasGameEnded = value; }
     public Hole? CurrentHole { get => _currentHole; protected set => _currentHole = value; }
-    public HashSet<FallingObjectBehaviour> CurrentFallingObjects => _currentFallingObjects;
+    /// <summary>Walked in a fixed order (never a hash order), so bots drawing from it replay a seeded match exactly.</summary>
+    public OrderedSet<FallingObjectBehaviour> CurrentFallingObjects => _currentFallingObjects;
     public List<Hole> CurrentHoles => _currentHoles;
     public bool SpawnInfiniteMovableElements => _spawnInfiniteMovableElements;
     public int Reward { get => _reward; protected set => _reward = value; }
@@ -50,8 +52,15 @@ public abstract class BaseGameManager : Behaviour
 
     protected override void OnDestroy() => World.Services.RemoveIf<BaseGameManager>(this);
 
+    [NonSerialized] private float _gameEndTime = float.NaN;
+
+    /// <summary>Game time at which the match ended; NaN while it runs.</summary>
+    public float GameEndTime => _gameEndTime;
+
     public virtual void GameInit()
     {
+        KestrinKit.For(World).OnGameStarted();
+        _gameEndTime = float.NaN;
         _hasGameLoaded = false;
         _hasGameStarted = false;
         _hasGameEnded = false;
@@ -59,16 +68,26 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
+    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played.</summary>
     public virtual void GameEnd()
     {
+        _gameEndTime = Time.Time;
+        var kit = KestrinKit.For(World);
+        kit.OnGameFinished(_currentHole?.Points ?? 0);
+        var analytics = KestrinServiceLocator.For(World).Analytics;
+        analytics.LogSkinUsed(LocalSkinIndex());
+        if (GameModeManager.For(World)?.CurrentMode is { } mode) analytics.LogGameModePlayed(mode.id);
     }
+
+    /// <summary>The skin index the local hole plays with.</summary>
+    protected int LocalSkinIndex() => App.For(World)?.currentSkinIndex ?? 0;
 
     public abstract void RegisterFallingObject(FallingObject fo);
 
     /// <summary>Drops the object's companion from the match's list; the companion itself stays on the object.</summary>
     public virtual void UnregisterFallingObject(FallingObject fo)
     {
-        if (fo.GetComponent<FallingObjectBehaviour>() is { } companion) _currentFallingObjects.Remove(companion);
+        if (fo.Companion is { } companion) _currentFallingObjects.Remove(companion);
     }
 
     /// <summary>
@@ -78,7 +97,7 @@ public abstract class BaseGameManager : Behaviour
     /// </summary>
     protected FallingObjectBehaviour BindCompanion(FallingObject fo)
     {
-        FallingObjectBehaviour companion = fo.GetComponent<FallingObjectBehaviour>()
+        FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
                 : fo.GameObject.AddComponent<DestroyableFallingObject>());
@@ -98,4 +117,14 @@ public abstract class BaseGameManager : Behaviour
     }
 
     public void LoadHome() => World.Scenes.LoadScene("Home");
+
+    /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
+    public void LoadHomeWithRewarded()
+    {
+        AdManager.For(World).ShowVideo(() =>
+        {
+            RewardAds(true);
+            World.Scenes.LoadScene(0);
+        });
+    }
 }

@@ -4,6 +4,7 @@ using hole.core;
 using hole.platform.core;
 using hole.platform.localization;
 using hole.platform.ui;
+using hole.progression;
 using hole.services;
 using hole.visuals;
 
@@ -34,6 +35,9 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         public bool autopilot;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
+
+        /// <summary>The skin the local hole wears (the profile's choice).</summary>
+        public int localSkinIndex;
     }
 
     public EditorReferences references = new();
@@ -50,6 +54,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
     [NonSerialized] private int _shownXp = -1;
     [NonSerialized] private int _shownPoints = -1;
     [NonSerialized] private bool _grey;
+    [NonSerialized] private List<SkinParameters>? _rivalSkins;
 
     public int Captures => _captures;
     public int DuplicateCaptures => _duplicateCaptures;
@@ -101,6 +106,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo(NameOf(hole));
+        if (SkinManager.For(World)?.GetSkinOrDefault(references.localSkinIndex) is { } skin) hole.SetSkin(skin);
         hole.SetLevel(1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
@@ -122,7 +128,10 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
-        HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
+        if (_rivalSkins is null && SkinManager.For(World) is { } skins)
+            _rivalSkins = skins.DrawBotSkins(references.rivalSpawns.Count, Random, CurrentHole?.CurrentSkinParameters?.skinIndex ?? -1);
+        if (_rivalSkins is not null && index < _rivalSkins.Count) hole.SetSkin(_rivalSkins[index]);
+        else HoleTint.Apply(hole, index % 2 == 0 ? new platform.core.Color(0.95f, 0.3f, 0.35f) : new platform.core.Color(0.65f, 0.35f, 0.95f));
         AddHole(hole);
     }
 
@@ -215,6 +224,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
             stats["level"] = hole.Level;
             stats["points"] = hole.Points;
             stats["xp"] = hole.Xp;
+            if (hole.CurrentSkinParameters is { } skin) stats["skin"] = skin.skinIndex;
         }
         stats["captures"] = _captures;
         stats["all_captures"] = _allCaptures;

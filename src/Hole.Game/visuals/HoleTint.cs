@@ -11,7 +11,6 @@ public static class HoleTint
     {
         if (hole.references.directionTriangleSprite is { } arrow) arrow.ColorOverride = color;
         if (hole.references.xpBarImage is { } ring) ring.Color = color;
-        foreach (var r in hole.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.Name == "Rim") r.ColorOverride = color;
+        if (hole.references.rimRenderer is { } rim) rim.ColorOverride = color;
     }
 }

@@ -13,6 +13,7 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     internal bool _isDestroyed;
+    internal bool _destroyQueued;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to an object.");
     public Transform Transform => GameObject.Transform;
@@ -22,6 +23,9 @@ public abstract class Component
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => !_isDestroyed && _gameObject is { IsAlive: true };
+
+    /// <summary>Alive but already queued to go at the end of this frame, with its object or on its own.</summary>
+    public bool IsDestroyPending => IsAlive && (_destroyQueued || _gameObject!._destroyQueued);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 

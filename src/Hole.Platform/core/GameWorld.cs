@@ -217,7 +217,7 @@ public sealed class GameWorld
     internal void ReportHookFailure(object source, string hook, Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-        Log.Error($"{hook} of {source} failed: {e}");
+        Log.Error($"{hook} of {source} failed: {e.GetType().Name}: {e.Message}", e);
         if (RethrowHookExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
     }
 

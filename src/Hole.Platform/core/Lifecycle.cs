@@ -177,6 +177,8 @@ internal sealed class Lifecycle
     {
         if (c._isDestroyed) return;
         if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed; destroy its object instead.");
+        if (c._destroyQueued) return;
+        c._destroyQueued = true;
         _componentDestroyQueue.Add(c);
     }
 

@@ -73,6 +73,21 @@ public sealed class DebugLog : IDisposable
 
     public void Error(string message) => Write(ERROR_PREFIX + message);
 
+    /// <summary>
+    /// An error the console sees as one plain line (or not at all, when the caller tells the user
+    /// itself); the exception in full, with its stack trace, goes to the file and memory only.
+    /// </summary>
+    public void Error(string message, Exception detail, bool echo = true)
+    {
+        ArgumentNullException.ThrowIfNull(detail);
+        lock (_gate)
+        {
+            if (echo) Write(ERROR_PREFIX + message);
+            else WriteQuietly(ERROR_PREFIX + message);
+            WriteQuietly(detail.ToString());
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)
@@ -85,8 +100,16 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
-            Remember(line);
             WriteConsole(line);
+            WriteQuietly(line);
+        }
+    }
+
+    private void WriteQuietly(string line)
+    {
+        lock (_gate)
+        {
+            Remember(line);
             if (_file is null) return;
             try
             {

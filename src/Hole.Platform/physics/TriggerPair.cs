@@ -11,6 +11,8 @@ internal struct TriggerPair : IComparable<TriggerPair>
     public GameObject? RigidbodyObjectA;
     public GameObject? RigidbodyObjectB;
     public bool IsNew;
+    /// <summary>Still overlapping, but the layers no longer meet: neither side hears stays until they meet again.</summary>
+    public bool IsHeld;
 
     public static ulong KeyOf(Collider a, Collider b) => ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId;
 

@@ -8,7 +8,10 @@ namespace hole.platform.physics;
 /// Finds which trigger pairs overlap after each step and turns the difference with the step
 /// before into enter, stay and exit hooks. The candidates are the engine's own pair list (shapes
 /// whose padded bounds touch, kept while one side is awake), each checked with an exact overlap
-/// test on the poses after the step.
+/// test on the poses after the step. A pair whose layers stop meeting while the shapes still
+/// overlap is held quietly (no hooks) rather than ended: a collider a ring has just switched to a
+/// hole's own layer has not left the other rings it touches, and hears their exit only when it
+/// really moves out of them.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -75,7 +78,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _current.Count; i++)
         {
             var pair = _current[i];
-            if (pair.IsNew || !pair.A.IsAlive || !pair.B.IsAlive) continue;
+            if (pair.IsNew || pair.IsHeld || !pair.A.IsAlive || !pair.B.IsAlive) continue;
             _hooks.Trigger(TriggerPhase.Stay, pair.A, pair.RigidbodyObjectA, pair.B);
             _hooks.Trigger(TriggerPhase.Stay, pair.B, pair.RigidbodyObjectB, pair.A);
         }
@@ -93,7 +96,8 @@ internal sealed class TriggerTracker
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
         if (!a.IsTrigger && !b.IsTrigger) return;
-        if (!_layers.Collides(a.Layer, b.Layer)) return;
+        bool held = !_layers.Collides(a.Layer, b.Layer);
+        if (held && !WasOverlapping(a.Collider, b.Collider)) return;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return;
@@ -114,6 +118,23 @@ internal sealed class TriggerTracker
             B = b.Collider,
             RigidbodyObjectA = a.Owner.RigidbodyObject,
             RigidbodyObjectB = b.Owner.RigidbodyObject,
+            IsHeld = held,
         });
+    }
+
+    private bool WasOverlapping(Collider a, Collider b)
+    {
+        if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
+        ulong key = TriggerPair.KeyOf(a, b);
+        int lo = 0, hi = _previous.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            ulong k = _previous[mid].Key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return false;
     }
 }

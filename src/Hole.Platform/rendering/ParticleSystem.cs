@@ -72,6 +72,12 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     /// <summary>Particles start anywhere inside a ball of this radius around the transform.</summary>
     public float EmitRadius { get; set; }
 
+    /// <summary>
+    /// Start size, start speed and emit radius are multiplied by how much the hierarchy stretches
+    /// the transform's up axis (its world scale in y), so an effect on a part that grows grows with it.
+    /// </summary>
+    public bool ScaleWithTransform { get; set; }
+
     public Material? Material { get; set; }
 
     public bool IsEmitting => _emitting;
@@ -111,6 +117,7 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         var t = Transform;
         var origin = t.Position;
         var rotation = t.Rotation;
+        float scale = ScaleWithTransform ? MathF.Abs(t.LossyScale.Y) : 1f;
         var random = World.Random;
         float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * Rotations.DEG_TO_RAD);
         for (int i = 0; i < count && _count < particles.Length; i++)
@@ -120,13 +127,13 @@ public sealed class ParticleSystem : Behaviour, IRegistered
             float phi = random.Range(0f, MathF.Tau);
             var dir = Vector3.Transform(new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi)), rotation);
             var position = origin;
-            if (EmitRadius > 0f) position += RandomInBall(random) * EmitRadius;
-            float size = StartSize.Sample(random);
+            if (EmitRadius > 0f) position += RandomInBall(random) * (EmitRadius * scale);
+            float size = StartSize.Sample(random) * scale;
             var color = StartColor;
             particles[_count++] = new Particle
             {
                 Position = position,
-                Velocity = dir * StartSpeed.Sample(random),
+                Velocity = dir * (StartSpeed.Sample(random) * scale),
                 Size = size,
                 StartSize = size,
                 Color = color,

@@ -97,7 +97,7 @@ public sealed class FrameScheduler
             try { moved = step.MoveNext(); }
             catch (Exception e)
             {
-                _world.Log.Error($"Routine failed: {e}");
+                _world.Log.Error($"Routine failed: {e.GetType().Name}: {e.Message}", e);
                 r.Stop();
                 if (_world.RethrowHookExceptions) throw;
                 return;

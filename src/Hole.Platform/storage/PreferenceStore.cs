@@ -61,6 +61,7 @@ public sealed class PreferenceStore
     private readonly DebugLog _log;
     private readonly TimeProvider _time;
     private readonly Func<Stream, Stream>? _wrapWrite;
+    private readonly bool _inMemory;
     private bool _dirty;
 
     /// <summary>Loads <paramref name="filePath"/> (missing means empty). Never throws on a bad file.</summary>
@@ -84,6 +85,23 @@ public sealed class PreferenceStore
         Load();
     }
 
+    private PreferenceStore(DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = string.Empty;
+        TempPath = string.Empty;
+        _log = log;
+        _time = TimeProvider.System;
+        _inMemory = true;
+    }
+
+    /// <summary>
+    /// A store with no file: what a world gets when there is no profile folder to write to (or a
+    /// test wants none). It behaves like the real one, and Save only marks it clean.
+    /// </summary>
+    public static PreferenceStore InMemory(DebugLog log) => new(log);
+
+    /// <summary>Empty for a store made with <see cref="InMemory"/>.</summary>
     public string FilePath { get; }
 
     /// <summary>Where a save is written before it is renamed over <see cref="FilePath"/>.</summary>
@@ -136,6 +154,11 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_inMemory)
+        {
+            _dirty = false;
+            return true;
+        }
         try
         {
             var bytes = Serialize();

@@ -133,8 +133,9 @@ public sealed class Canvas : Behaviour
     /// <summary>
     /// This canvas's graphics in drawing order, back to front: depth first, a parent before its
     /// children, earlier siblings first. Inactive objects, disabled graphics and nested canvases
-    /// that sort on their own (or are disabled) are left out. Self-sizing containers on the way
-    /// are fitted to their text first, so the rectangles read afterwards are the ones to draw.
+    /// that sort on their own (or are disabled) are left out. Self-sizing containers and covering
+    /// pictures on the way are fitted first, so the rectangles read afterwards are the ones to draw
+    /// (a resize shows in the very frame it happens).
     /// </summary>
     public void CollectGraphics(List<Graphic> results)
     {
@@ -196,6 +197,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } fitter) fitter.Fit();
+            else if (components[i] is AspectRatioFitter { IsActiveAndEnabled: true } cover) cover.Fit();
             else if (components[i] is Graphic { IsActiveAndEnabled: true } g) results.Add(g);
         }
         var children = node.Children;

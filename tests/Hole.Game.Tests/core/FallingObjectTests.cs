@@ -122,6 +122,37 @@ public class FallingObjectTests
     }
 
     [Fact]
+    public void PooledObjectSwitchedOffAndOnWithinOneFrameEndsItWithALiveCompanion()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("walker", new Vector3(50f, 0f, 0f), 1);
+        fo.PooledObject = true;
+        f.Step();
+        var first = fo.GetComponent<FallingObjectBehaviour>()!;
+        // A pool takes it back and the spawner hands it out again in the same frame.
+        new GameObject(f.World, "Spawner").AddComponent<Toggler>().target = fo.GameObject;
+        f.Step();
+
+        var companion = Assert.Single(fo.GameObject.GetComponents<FallingObjectBehaviour>());
+        Assert.NotSame(first, companion);
+        Assert.Equal([companion], f.Manager!.CurrentFallingObjects);
+        companion.ForceDisableObject();
+        Assert.Same(companion, Assert.Single(f.Manager.captures).Companion);
+    }
+
+    private sealed class Toggler : Behaviour
+    {
+        public GameObject? target;
+
+        protected override void Update()
+        {
+            target?.SetActive(false);
+            target?.SetActive(true);
+            target = null;
+        }
+    }
+
+    [Fact]
     public void PooledObjectTakenAgainStandsOnTheStreetAndIsNotFalling()
     {
         using var f = new GameFixture();
@@ -169,27 +200,34 @@ public class FallingObjectTests
         Assert.Equal(valid, fo.GetComponent<FallingObjectBehaviour>()!.IsValidTarget(level));
     }
 
-    [Fact]
-    public void RespawnableObjectComesBackWhereItStoodInATurnedCity()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RespawnableObjectComesBackWhereItStandsInTheCityWhenTheCityTurned(bool turnedAfterStart)
     {
         using var f = new GameFixture(withManager: false);
         var city = new GameObject(f.World, "City");
         city.Transform.Position = new Vector3(100f, 0f, 0f);
-        city.Transform.Rotation = Rotations.Heading(90f);
+        if (!turnedAfterStart) city.Transform.Rotation = Rotations.Heading(90f);
         var fo = f.SpawnBox("bench", Vector3.Zero, 1);
         fo.Transform.SetParent(city.Transform, worldPositionStays: false);
         fo.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         var companion = fo.GameObject.AddComponent<RespawnableFallingObject>();
         f.Step();
-        var stood = fo.Transform.Position;
+        // The match turns the city a quarter once it has loaded, after its objects' first frame.
+        if (turnedAfterStart) city.Transform.Rotation = Rotations.Heading(90f);
+        var stands = new Vector3(110f, 0f, 0f);
+        Assert.True(Vector3.Distance(stands, fo.Transform.Position) < 0.01f, $"{fo.Transform.Position}");
 
         fo.Transform.Position = new Vector3(100f, -50f, 0f);
+        fo.Transform.Rotation = Rotations.Heading(30f);
         companion.DisableObject();
         f.StepSeconds(32.9f);
         Assert.True(companion.IsDestroyed);
         f.StepSeconds(0.2f);
         Assert.False(companion.IsDestroyed);
-        Assert.True(Vector3.Distance(stood, fo.Transform.Position) < 0.01f, $"{fo.Transform.Position} vs {stood}");
+        Assert.True(Vector3.Distance(stands, fo.Transform.Position) < 0.01f, $"{fo.Transform.Position} vs {stands}");
+        Assert.True(Quaternion.Dot(city.Transform.Rotation, fo.Transform.Rotation) > 0.9999f, "it faces the way it stood in the city");
     }
 
     [Fact]

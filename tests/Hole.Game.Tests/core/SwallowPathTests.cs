@@ -100,6 +100,31 @@ public class SwallowPathTests
     }
 
     [Fact]
+    public void ObjectTakenByOneRingWhileInsideAnotherFallsWithoutFlickerAndIsPutBackWhenItReallyLeavesTheOther()
+    {
+        using var f = new GameFixture();
+        f.Manager!.killVictims = false;
+        f.SpawnHole(1, 1, 5, Vector3.Zero);
+        var small = f.SpawnHole(2, 2, 1, new Vector3(3.8f, 0f, 0f));
+        // Too big for the small hole, which lets it be; the big one takes it.
+        var box = f.SpawnBox("crate", new Vector3(3.8f, 0f, 0f), sizeRequired: 3);
+        var listener = new Listener();
+        box.RegisterFallingStateListener(listener);
+        f.Step(4);
+        Assert.Equal([true], listener.heard);
+        Assert.Equal(f.Layer("InHole1"), Body(box).Layer);
+
+        // The small hole moves off: that exit puts the collider back on the street, and the big
+        // ring, which still holds it, takes it again in the same step.
+        small.SetPosition(new Vector3(40f, 0f, 0f));
+        f.Step(2);
+        Assert.Equal([true, false, true], listener.heard);
+        Assert.Equal(f.Layer("InHole1"), Body(box).Layer);
+        f.StepSeconds(4f);
+        Assert.Equal(1, Assert.Single(f.Manager.captures).HoleId);
+    }
+
+    [Fact]
     public void ObjectUnderTwoOpeningsAtOnceFallsIntoOneOfThemAndIsReportedOnce()
     {
         using var f = new GameFixture();

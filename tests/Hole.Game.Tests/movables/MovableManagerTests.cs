@@ -114,11 +114,10 @@ public class MovableManagerTests
         f.Manager?.SetSpawnInfinite(false);
         f.Manager?.Begin();
         var set = Set(f, "Vehicles", 2);
-        var city = City(f, set);
+        City(f, set);
         f.StepSeconds(10f);
 
         Assert.Equal(2, Live(set).Count);
-        Assert.Equal(!withManager, city.Enabled);
     }
 
     [Fact]
@@ -138,10 +137,13 @@ public class MovableManagerTests
         Assert.Equal(pooled, set.movablePools.Sum(p => p.PoolSize));
     }
 
-    [Fact]
-    public void MovablesFollowTheirPathsWhenTheCityIsTurned()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MovablesFollowTheirPathsWhenTheCityIsTurnedWhetherOrNotTheModeSpawnsMore(bool spawnInfinite)
     {
         using var f = new MovableFixture();
+        f.Manager!.SetSpawnInfinite(spawnInfinite);
         var city = new GameObject(f.World, "City");
         var set = Set(f, "Vehicles", 3, min: 0.5f, max: 0.5f);
         var manager = City(f, set);
@@ -152,7 +154,7 @@ public class MovableManagerTests
         falling.GetComponent<hole.core.FallingObject>()!.RaiseFallingStateChanged(true);
 
         city.Transform.Rotation = Rotations.Heading(90f);
-        f.Manager!.Begin();
+        f.Manager.Begin();
         f.StepSeconds(2f);
 
         var turn = Rotations.Heading(90f);
@@ -162,8 +164,33 @@ public class MovableManagerTests
             var expected = System.Numerics.Vector3.Transform(authored.Evaluate(m.SplineController!.Position), turn);
             Assert.True(System.Numerics.Vector3.Distance(expected, m.Transform.Position) < 0.01f, $"{m.Name} at {m.Transform.Position}, not {expected}");
         }
-        Assert.True(Live(set).Count > 3);
+        if (spawnInfinite) Assert.True(Live(set).Count > 3);
+        else Assert.Equal(3, Live(set).Count);
         Assert.Null(falling.SplineController!.Path);
     }
-}
 
+    [Fact]
+    public void HandPlacedMovableWalksItsPathTurnedWithTheCityAroundIt()
+    {
+        using var f = new MovableFixture();
+        var city = new GameObject(f.World, "City");
+        city.AddComponent<Map>();
+        var template = f.Walker("Statue walker", randomWalk: false);
+        var walker = f.World.Instantiate(template.GameObject, city.Transform).GetComponent<MovableSplineAdapter>()!;
+        var street = MovableFixture.Street(10f);
+        walker.GameObject.AddComponent<MovablePrespawn>().references.splines = [street];
+        walker.GameObject.SetActive(true);
+        f.Step(2);
+
+        city.GetComponent<Map>()!.Rotate(90f);
+        f.StepSeconds(1f);
+        // It walks its lateral offset beside the street, on one side or the other.
+        var onStreet = street.Evaluate(walker.SplineController!.Position);
+        var aside = new System.Numerics.Vector3(0f, 0f, walker.XOffset);
+        var turn = Rotations.Heading(90f);
+        float off = MathF.Min(
+            System.Numerics.Vector3.Distance(System.Numerics.Vector3.Transform(onStreet + aside, turn), walker.Transform.Position),
+            System.Numerics.Vector3.Distance(System.Numerics.Vector3.Transform(onStreet - aside, turn), walker.Transform.Position));
+        Assert.True(off < 0.05f, $"{off} away from the turned street at {walker.Transform.Position}");
+    }
+}

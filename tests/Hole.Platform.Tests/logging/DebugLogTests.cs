@@ -41,6 +41,23 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void AnErrorWithItsExceptionShowsOneLineAndKeepsTheStackTraceForTheFile()
+    {
+        using var log = new DebugLog(LogPath, _console);
+        Exception thrown;
+        try { throw new InvalidOperationException("the pit has no bottom"); }
+        catch (InvalidOperationException e) { thrown = e; }
+
+        log.Error("Update of Hole failed: the pit has no bottom", thrown);
+
+        Assert.Equal(["Error: Update of Hole failed: the pit has no bottom"], ConsoleLines());
+        var file = string.Join('\n', ReadLines(LogPath));
+        Assert.StartsWith("Error: Update of Hole failed", file);
+        Assert.Contains("System.InvalidOperationException: the pit has no bottom", file);
+        Assert.Contains(nameof(AnErrorWithItsExceptionShowsOneLineAndKeepsTheStackTraceForTheFile), file);
+    }
+
+    [Fact]
     public void ASecondRunAppendsToTheFile()
     {
         using (var first = new DebugLog(LogPath, _console))

@@ -96,7 +96,6 @@ public sealed class TriggerTests : IDisposable
         ColliderDisabled,
         ObjectDeactivated,
         ObjectDestroyed,
-        LayerNoLongerMeets,
     }
 
     [Theory]
@@ -104,7 +103,6 @@ public sealed class TriggerTests : IDisposable
     [InlineData(Ending.ColliderDisabled)]
     [InlineData(Ending.ObjectDeactivated)]
     [InlineData(Ending.ObjectDestroyed)]
-    [InlineData(Ending.LayerNoLongerMeets)]
     public void ResidentHearsExitTheStepAfterThePairEnds(Ending ending)
     {
         _f.Slab("Ground", top: 0f);
@@ -123,7 +121,6 @@ public sealed class TriggerTests : IDisposable
             case Ending.ColliderDisabled: collider.Enabled = false; break;
             case Ending.ObjectDeactivated: box.GameObject.SetActive(false); break;
             case Ending.ObjectDestroyed: _f.World.Destroy(box.GameObject); break;
-            case Ending.LayerNoLongerMeets: box.GameObject.Layer = _f.Layer("InHole2"); break;
         }
         _f.Step(3);
 
@@ -137,10 +134,37 @@ public sealed class TriggerTests : IDisposable
             case Ending.MovedAway: box.Transform.Position = new Vector3(0f, 0.5f, 0f); break;
             case Ending.ColliderDisabled: collider.Enabled = true; break;
             case Ending.ObjectDeactivated: box.GameObject.SetActive(true); break;
-            case Ending.LayerNoLongerMeets: box.GameObject.Layer = _f.Layer("OnGround"); break;
         }
         _f.Step(2);
         Assert.Equal(["153:PipeDestroy.Enter(Box)", "154:PipeDestroy.Stay(Box)"], _journal);
+    }
+
+    [Fact]
+    public void LayerChangeInsideATriggerIsNoExitButLeavingItLaterIs()
+    {
+        _f.Slab("Ground", top: 0f);
+        var ring = _f.TriggerBox("Ring5", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 2f, 4f), "Hole5");
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Record(ring, _journal);
+        _f.Step(2);
+        _journal.Clear();
+
+        // Another hole's ring takes the box: it no longer meets this ring but still lies inside it.
+        box.GameObject.Layer = _f.Layer("InHole2");
+        _f.Step(3);
+        Assert.Empty(_journal);
+
+        // Back on the street inside the ring, it carries on as the same stay, not a new arrival.
+        box.GameObject.Layer = _f.Layer("OnGround");
+        _f.Step();
+        Assert.Equal([$"{_f.Frame - 1}:Ring5.Stay(Box)"], _journal);
+
+        box.GameObject.Layer = _f.Layer("InHole2");
+        _f.Step(2);
+        _journal.Clear();
+        box.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        _f.Step(3);
+        Assert.Equal([$"{_f.Frame - 3}:Ring5.Exit(Box)"], _journal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using hole.content.movables;
 using hole.platform.core;
 using hole.world;
 
@@ -6,7 +7,7 @@ namespace hole.content.city;
 /// <summary>
 /// Registers one city scene per map record under the record's scene name, so a match can load
 /// the current map's scene on top of its own. Each build generates the city afresh from the
-/// record; the result is the same every time.
+/// record, with its walkers, traffic and animals; the result is the same every time.
 /// </summary>
 public static class CityScenes
 {
@@ -18,7 +19,7 @@ public static class CityScenes
         {
             var record = map;
             if (world.Scenes.IndexOf(record.gameScene) >= 0) continue;
-            world.Scenes.Register(record.gameScene, (w, s) => { CityBuilder.Build(w, record); });
+            world.Scenes.Register(record.gameScene, (w, s) => CityMovables.Build(w, CityBuilder.Build(w, record)));
         }
     }
 }

@@ -46,6 +46,10 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        skins.SkinLibrary.Build(world, templates.Transform);
+
+        ProgressionObjects.Ensure(world);
+        new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
 
         // The manager comes first: the props register with it as they are enabled.
         var managerGo = new GameObject(world, "Sandbox Manager");

@@ -97,10 +97,8 @@ public sealed class MovableManager : Behaviour, IStatsReporter
 
     public EditorReferences references = new();
 
-    [NonSerialized] private Dictionary<SplinePath, SplinePath> _turnedPaths = new();
-    [NonSerialized] private Dictionary<SplinePath, SplinePath> _authoredPaths = new();
-    [NonSerialized] private Matrix4x4 _pathMatrix = Matrix4x4.Identity;
-    [NonSerialized] private int _pathSpaceChange = -1;
+    [NonSerialized] private PathSpace _pathSpace = new();
+    [NonSerialized] private bool _spawnsInPlay = true;
 
     protected override void Start()
     {
@@ -113,12 +111,14 @@ public sealed class MovableManager : Behaviour, IStatsReporter
         }
         foreach (var set in sets)
             if (set is not null) SpawnStartUpPopulation(set);
-        if (BaseGameManager.For(World) is { SpawnInfiniteMovableElements: false }) Enabled = false;
+        // The mode may keep the city to its first population; the movables out still follow the city when it turns.
+        if (BaseGameManager.For(World) is { SpawnInfiniteMovableElements: false }) _spawnsInPlay = false;
     }
 
     protected override void Update()
     {
         FollowPathSpace();
+        if (!_spawnsInPlay) return;
         var manager = BaseGameManager.For(World);
         if (manager is null || !manager.HasGameStarted || manager.HasGameEnded) return;
         float now = Time.Time;
@@ -170,27 +170,14 @@ public sealed class MovableManager : Behaviour, IStatsReporter
     public SplinePath WorldPath(SplinePath authored)
     {
         FollowPathSpace();
-        if (_pathMatrix.IsIdentity) return authored;
-        if (_turnedPaths.TryGetValue(authored, out var turned)) return turned;
-        var points = authored.Points.Select(p => Vector3.Transform(p, _pathMatrix));
-        turned = new SplinePath(points, authored.Interpolation, authored.Ends, authored.Name);
-        _turnedPaths[authored] = turned;
-        _authoredPaths[turned] = authored;
-        return turned;
+        return _pathSpace.ToWorld(authored);
     }
 
     /// <summary>When the city has been turned, movables already out walk on the turned copies of their paths from where they are.</summary>
     private void FollowPathSpace()
     {
-        var space = references.pathSpace;
-        if (space is null || !space.IsAlive || space.ChangeCount == _pathSpaceChange) return;
-        _pathSpaceChange = space.ChangeCount;
-        var matrix = space.LocalToWorldMatrix;
-        if (matrix == _pathMatrix) return;
-        _pathMatrix = matrix;
-        _turnedPaths.Clear();
-        var authoredOf = _authoredPaths;
-        _authoredPaths = new Dictionary<SplinePath, SplinePath>();
+        _pathSpace.Frame = references.pathSpace;
+        if (!_pathSpace.Refresh()) return;
         foreach (var set in references.movableSets)
         {
             if (set is null) continue;
@@ -200,7 +187,7 @@ public sealed class MovableManager : Behaviour, IStatsReporter
                 foreach (var go in pool.Objects)
                 {
                     if (!go.IsAlive || go.GetComponent<MovableSplineAdapter>() is not { CachedSpline: { } path } m) continue;
-                    m.ReplaceSpline(WorldPath(authoredOf.GetValueOrDefault(path, path)));
+                    m.ReplaceSpline(_pathSpace.Rebase(path));
                 }
             }
         }

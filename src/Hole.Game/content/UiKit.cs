@@ -2,7 +2,7 @@ using System.Numerics;
 using hole.platform.core;
 using hole.platform.ui;
 
-namespace hole.content.debug;
+namespace hole.content;
 
 /// <summary>Short-hands for laying out interface elements in code: canvases, panels, labels, images and buttons.</summary>
 public static class UiKit

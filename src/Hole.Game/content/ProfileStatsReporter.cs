@@ -1,0 +1,18 @@
+using hole.platform.core;
+using hole.core;
+using hole.progression;
+
+namespace hole.content;
+
+/// <summary>Adds the player's profile to the summary line: total XP, rank, matches played, achievements done.</summary>
+public sealed class ProfileStatsReporter : Behaviour, IStatsReporter
+{
+    public void Report(IDictionary<string, object> stats)
+    {
+        var profile = PlayerData.For(World);
+        stats["profile_xp"] = profile.Xp;
+        stats["profile_rank"] = RankManager.For(World)?.CachedRank ?? 1;
+        stats["games_played"] = profile.Preferences.GetInt(nameof(AchievementKeys.Games), 0);
+        stats["achievements_done"] = AchievementManager.For(World)?.CountValidated() ?? 0;
+    }
+}

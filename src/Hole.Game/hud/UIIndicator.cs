@@ -1,0 +1,97 @@
+using System.Numerics;
+using hole.core;
+using hole.platform.core;
+using hole.platform.rendering;
+using hole.platform.ui;
+
+namespace hole.hud;
+
+/// <summary>
+/// An arrow with a name at the screen's edge towards a rival that is off screen. The arrow turns
+/// towards the rival as seen from the middle of the screen; the name stays upright.
+/// </summary>
+public sealed class UIIndicator : Behaviour
+{
+    public const float BEHIND_CAMERA_LIMIT = 15f;
+    public static readonly Vector2 MIN_ANCHOR = new(0.05f, 0.1f);
+    public static readonly Vector2 MAX_ANCHOR = new(0.95f, 0.95f);
+
+    public sealed class EditorReferences
+    {
+        public RectTransform? rectTransform;
+        public Text? nameText;
+        public Image? arrowImage;
+        /// <summary>What turns to point; the indicator's own rectangle when not set.</summary>
+        public RectTransform? arrowPivot;
+    }
+
+    public EditorReferences references = new();
+
+    [NonSerialized] private Camera? _mainCamera;
+    [NonSerialized] private Hole? _target;
+
+    public Hole? Target => _target;
+
+    protected override void Awake() => _mainCamera = Camera.FindMain(World);
+
+    public void SetTarget(Hole target)
+    {
+        _target = target;
+        if (target is null) return;
+        var color = HudColors.MainColor(target);
+        if (references.nameText is { } name)
+        {
+            name.SetPlainText(target.Pseudo);
+            name.Color = color;
+        }
+        if (references.arrowImage is { } arrow) arrow.Color = color;
+    }
+
+    /// <summary>Places or hides the indicator for this frame.</summary>
+    public void Refresh()
+    {
+        if (_target is null || !_target.IsAlive) return;
+        if (_target.IsDead)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        _mainCamera ??= Camera.FindMain(World);
+        if (_mainCamera is null) return;
+        var p = _target.Transform.Position;
+        float limit = _mainCamera.Transform.Position.Z - BEHIND_CAMERA_LIMIT;
+        if (p.Z < limit) p.Z = limit;
+        var v3 = _mainCamera.WorldToViewportPoint(p);
+        var v = new Vector2(v3.X, v3.Y);
+        if (v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        GameObject.SetActive(true);
+        Place(v);
+    }
+
+    /// <summary>Anchors clamped inside the margins; the arrow, drawn pointing down, turned by <see cref="AngleFromCentre"/> + 180.</summary>
+    public void Place(Vector2 viewport)
+    {
+        var rect = references.rectTransform ?? Transform as RectTransform;
+        if (rect is null) return;
+        var anchor = Vector2.Clamp(viewport, MIN_ANCHOR, MAX_ANCHOR);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        var pivot = references.arrowPivot ?? rect;
+        pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (AngleFromCentre(viewport) + 180f) * MathF.PI / 180f);
+    }
+
+    /// <summary>
+    /// The direction of a viewport point seen from the screen's centre, in degrees counter-clockwise
+    /// from straight up (90 left, 180 below, 270 right). Measured from the centre, not the corner,
+    /// so a rival level with the centre on the right reads 270 however far out it is.
+    /// </summary>
+    public static float AngleFromCentre(Vector2 viewport)
+    {
+        float degrees = MathF.Atan2(viewport.Y - 0.5f, viewport.X - 0.5f) * 180f / MathF.PI;
+        return ((degrees - 90f + 360f) % 360f + 360f) % 360f;
+    }
+}

@@ -1,0 +1,378 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using hole.bots;
+using hole.content;
+using hole.core;
+using hole.match;
+using hole.platform.core;
+using hole.platform.scheduling;
+using hole.services;
+using hole.visuals;
+using hole.world;
+
+namespace hole.defaultgame;
+
+/// <summary>
+/// The Timer match: the local hole and six bots in one city for 120 seconds. Captures give points
+/// and XP by the object's size class, a kill five times the victim's level, and a swallowed hole
+/// comes back 5 seconds later where it was. The match runs as a chain of timed sequences — load,
+/// countdown, clock, ranking — and ends with the holes ranked by points and rank XP by place.
+/// </summary>
+public sealed partial class GameManager : BaseGameManager, IStatsReporter
+{
+    public const string MODE_ID = "Timer";
+    public const int GAME_DURATION_IN_SECONDS = 120;
+    public const float GAME_KILL_COOLDOWN = 5f;
+    public const int BOT_COUNT = 6;
+    public const int LOCAL_PLAYER_ID = 0;
+    public const int LOCAL_LAYER_INDEX = 6;
+    public const int KILL_POINTS_PER_LEVEL = 5;
+    public const float RANKING_INTERVAL = 0.2f;
+
+    public static readonly int[] XP_TABLE = BalanceTables.XP_TABLE;
+    public static readonly int[] POINTS_PER_SIZE_TABLE = BalanceTables.POINTS_PER_SIZE_TABLE;
+    public static readonly int[] STAR_REWARD_TABLE = [20, 10, 5, 2, 2, 1, 1];
+
+    private static readonly WaitForSeconds _oneSecond = new(1f);
+    private static readonly WaitForSeconds _loadPoll = new(0.2f);
+    private static readonly WaitForSeconds _rankingWait = new(RANKING_INTERVAL);
+    private static readonly WaitForSeconds _countdownTail = new(0.5f);
+    private static readonly Comparison<Hole> _byPointsDescending = (a, b) => b.Points.CompareTo(a.Points);
+
+    public sealed class EditorReferences
+    {
+        public Hole? holeTemplate;
+    }
+
+    public EditorReferences references = new();
+
+    private Map? _currentMap;
+    private float _lastKillTime;
+    private int _killCount;
+    private int _consecutiveKillCount;
+
+    [NonSerialized] private readonly List<Hole> _ranking = new();
+    [NonSerialized] private readonly HashSet<FallingObjectBehaviour> _reported = new();
+    [NonSerialized] private int _captures;
+    [NonSerialized] private int _duplicateCaptures;
+    [NonSerialized] private int _deaths;
+    [NonSerialized] private int _place;
+    [NonSerialized] private int _remainingSeconds = GAME_DURATION_IN_SECONDS;
+
+    /// <summary>The Timer manager of the world being stepped or built.</summary>
+    public static GameManager? InstanceMode => GameWorld.Current is { } world ? For(world) as GameManager : null;
+
+    public int KillCount => _killCount;
+    public int ConsecutiveKillCount => _consecutiveKillCount;
+    public int Deaths => _deaths;
+    public int RemainingSeconds => _remainingSeconds;
+
+    /// <summary>The live ranking as last refreshed, leader first.</summary>
+    public IReadOnlyList<Hole> Ranking => _ranking;
+
+    /// <summary>The local hole's place (1-based) in the final standings; 0 until the end.</summary>
+    public int Place => _place;
+
+    private UIManager? Ui => UIManager.For(World);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Opened without the app's start-up objects (no profile, no chosen skin): start the app properly instead.
+        if (App.For(World) is null) World.Scenes.LoadScene(0);
+    }
+
+    protected override void Start()
+    {
+        if (App.For(World) is null) return;
+        GameInit();
+    }
+
+    public override void GameInit()
+    {
+        base.GameInit();
+        Ui?.OnGameInit(GAME_DURATION_IN_SECONDS);
+        World.Scheduler.Start(LoadSequence(), RoutinePhase.Update);
+    }
+
+    // ---- Load --------------------------------------------------------------------------------
+
+    private IEnumerator LoadSequence()
+    {
+        var map = MapManager.For(World)?.CurrentMap;
+        var load = map is null ? null : World.Scenes.LoadSceneAsync(map.gameScene);
+        if (load is null) World.Log.Warning($"Timer: no city scene for map \"{map?.id}\"; the match is played on an empty floor.");
+        while (load is { IsDone: false })
+        {
+            Ui?.UpdateLoading(load.Progress * 0.8f);
+            yield return _loadPoll;
+            if (!IsAlive) yield break;
+        }
+        HasGameLoaded = true;
+        Ui?.UpdateLoading(0.9f);
+        yield return _oneSecond;
+        if (!IsAlive) yield break;
+
+        BuildMatch();
+        Ui?.UpdateLoading(1f);
+        yield return _oneSecond;
+        if (!IsAlive) yield break;
+        CountdownStart();
+    }
+
+    private void BuildMatch()
+    {
+        _currentMap = World.FindFirst<Map>();
+        var spawns = new List<Vector3>();
+        if (_currentMap is { } city)
+        {
+            city.Rotate(90f * Random.Range(0, 4));
+            foreach (var point in city.GetSpawnPoints(Random.Range(0, city.spawnPoints.Length)))
+                if (point is not null) spawns.Add(point.Position);
+            FisherYatesRandom.Shuffle_Fisher_Yates(spawns, Random);
+        }
+        if (spawns.Count < BOT_COUNT + 1)
+            World.Log.Warning($"Timer: the spawn set has {spawns.Count} points for {BOT_COUNT + 1} holes; some holes share a start.");
+        if (references.holeTemplate is not { } template)
+        {
+            World.Log.Error("Timer: the mode scene has no hole template; nobody can play.");
+            return;
+        }
+        SpawnLocalHole(template, SpawnPoint(spawns, 0));
+        var botSkins = BotSkins();
+        var names = BotNames();
+        for (int k = 1; k <= BOT_COUNT; k++) SpawnBot(template, k, SpawnPoint(spawns, k), botSkins, names);
+    }
+
+    /// <summary>Point k of the shuffled set; a short set is walked round again rather than read past its end.</summary>
+    private static Vector3 SpawnPoint(List<Vector3> spawns, int k) => spawns.Count == 0 ? Vector3.Zero : spawns[k % spawns.Count];
+
+    private void SpawnLocalHole(Hole template, Vector3 at)
+    {
+        var hole = World.Instantiate(template);
+        hole.GameObject.Name = "Player Local";
+        hole.GameObject.AddComponent<HoleJoystickController>();
+        hole.SetPosition(at);
+        hole.PlayerId = LOCAL_PLAYER_ID;
+        hole.IsLocalPlayer = true;
+        hole.SetPseudo(LocalPseudo());
+        ApplyLocalSkin(hole);
+        hole.SetLevel(App.For(World) is { enableBigStart: true } ? 2 : 1);
+        hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
+        hole.ShowCrown(false);
+        ApplyLocalRank(hole);
+        hole.OnLevelChanged += OnHoleLevelUp;
+        CurrentHole = hole;
+        AddHole(hole);
+        CameraManager.Instance?.SetTarget(hole.GameObject);
+        TransparencyManager.For(World)?.SetTarget(hole.GameObject);
+    }
+
+    private void SpawnBot(Hole template, int k, Vector3 at, IReadOnlyList<Color> skins, IReadOnlyList<string> names)
+    {
+        var hole = World.Instantiate(template);
+        hole.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "Bot {0}", k - 1);
+        hole.SetPosition(at);
+        hole.PlayerId = k;
+        float u = Random.Value;
+        int rankCount = RankCount();
+        int rank = BotKinds.DrawRank(rankCount, Random);
+        hole.GameObject.AddComponent(BotKinds.ControllerFor(rank, rankCount, u));
+        if (skins.Count > 0) ApplyBotSkin(hole, skins[(k - 1) % skins.Count]);
+        hole.SetLevel(1);
+        hole.SetHoleLayerIndex(k - 1);
+        hole.SetPseudo(names.Count > 0 ? names[Random.Range(0, names.Count)] : string.Format(CultureInfo.InvariantCulture, "Bot {0}", k));
+        hole.ShowCrown(false);
+        ApplyBotRank(hole, rank);
+        AddHole(hole);
+        Ui?.AddIndicator(CurrentHole, hole);
+    }
+
+    // ---- Countdown, clock, ranking -----------------------------------------------------------
+
+    public void CountdownStart()
+    {
+        Ui?.OnGameStart();
+        World.Scheduler.Start(CountdownSequence(), RoutinePhase.AfterUpdate, GameObject);
+    }
+
+    private IEnumerator CountdownSequence()
+    {
+        Ui?.ShowCountdown(3);
+        yield return _oneSecond;
+        Ui?.ShowCountdown(2);
+        yield return _oneSecond;
+        Ui?.ShowCountdown(1);
+        yield return _oneSecond;
+        Ui?.ShowCountdown(0);
+        GameStart();
+        yield return _countdownTail;
+        Ui?.HideCountdown();
+    }
+
+    public override void GameStart()
+    {
+        HasGameStarted = true;
+        SetHolesCanMove(true);
+        Ui?.ShowPlayWidgets();
+        World.Scheduler.Start(ClockSequence(), RoutinePhase.AfterUpdate, GameObject);
+        World.Scheduler.Start(RankingSequence(), RoutinePhase.AfterUpdate, GameObject);
+    }
+
+    private void SetHolesCanMove(bool canMove)
+    {
+        foreach (var hole in CurrentHoles)
+            if (hole.GetComponent<HoleController>() is { } controller) controller.CanMove = canMove;
+    }
+
+    private IEnumerator ClockSequence()
+    {
+        int d = GAME_DURATION_IN_SECONDS;
+        yield return _oneSecond;
+        while (true)
+        {
+            d--;
+            _remainingSeconds = d;
+            Ui?.SetTime(d);
+            if (d is 60 or 30 or 10 or (>= 1 and <= 5)) Ui?.AlertRemainingTime(d);
+            if (d <= 0)
+            {
+                GameEnd();
+                yield break;
+            }
+            yield return _oneSecond;
+        }
+    }
+
+    private IEnumerator RankingSequence()
+    {
+        while (!HasGameEnded)
+        {
+            UpdateRanking();
+            yield return _rankingWait;
+        }
+    }
+
+    /// <summary>Sorts a copy of the holes by points; before anyone scores the local hole leads and nobody wears the crown.</summary>
+    public void UpdateRanking()
+    {
+        _ranking.Clear();
+        _ranking.AddRange(CurrentHoles);
+        _ranking.Sort(_byPointsDescending);
+        if (_ranking.Count == 0) return;
+        if (_ranking[0].Points < 1)
+        {
+            if (CurrentHole is { } local && _ranking.Remove(local)) _ranking.Insert(0, local);
+            foreach (var hole in _ranking) hole.ShowCrown(false);
+        }
+        else
+        {
+            for (int i = 0; i < _ranking.Count; i++) _ranking[i].ShowCrown(i == 0);
+        }
+        Ui?.UpdateRanking(_ranking);
+    }
+
+    // ---- Objects, captures, kills ------------------------------------------------------------
+
+    public override void RegisterFallingObject(FallingObject fo) => CurrentFallingObjects.Add(BindCompanion(fo));
+
+    public override void ProcessCapture(FallingObjectBehaviour fob, int holeId)
+    {
+        // A companion speaks once per life of its object; hearing it twice would pay twice.
+        if (!_reported.Add(fob)) _duplicateCaptures++;
+        if (holeId == -1 || HasGameEnded || !TryGetHole(holeId, out var hole) || fob.FallingObject is not { } fo) return;
+        int pts = BalanceTables.PointsForSize(fo.Points);
+        hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
+        hole.AddPoints(pts);
+        if (!ReferenceEquals(hole, CurrentHole)) return;
+        _captures++;
+        Ui?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0}", pts));
+        OnLocalCapture(fo, hole);
+    }
+
+    public override void ProcessKill(int killerHoleId, int victimHoleId)
+    {
+        if (HasGameEnded) return;
+        if (!TryGetHole(killerHoleId, out var killer) || !TryGetHole(victimHoleId, out var victim)) return;
+        // A second report for a hole already swallowed would restart its countdown and pay twice.
+        if (ReferenceEquals(killer, victim) || killer.IsDead || victim.IsDead) return;
+        int gain = victim.Level * KILL_POINTS_PER_LEVEL;
+        killer.AddPoints(gain);
+        killer.AddXp(gain, BalanceTables.RequiredXp(killer.Level), BalanceTables.RequiredXp(killer.Level + 1));
+        victim.Die(true);
+        if (ReferenceEquals(killer, CurrentHole)) OnLocalKill(killer, victim, gain);
+        if (ReferenceEquals(victim, CurrentHole))
+        {
+            _deaths++;
+            Ui?.SetKillerName(killer);
+        }
+    }
+
+    private void OnLocalKill(Hole killer, Hole victim, int gain)
+    {
+        float now = Time.Time;
+        _killCount++;
+        Ui?.SetKillCount(_killCount);
+        // The first kill of a match starts a combo whatever the clock says.
+        _consecutiveKillCount = _killCount > 1 && now - _lastKillTime <= GAME_KILL_COOLDOWN ? _consecutiveKillCount + 1 : 1;
+        _lastKillTime = now;
+        Ui?.ShowKill(victim, _consecutiveKillCount, gain);
+        OnLocalKillAchievements(killer);
+    }
+
+    /// <summary>The camera backs off as the local hole grows; every level event shows the level text, a respawn's too.</summary>
+    private void OnHoleLevelUp(int level)
+    {
+        var (distance, height) = BalanceTables.CameraDistance(level);
+        CameraManager.Instance?.SetDistance(distance, height);
+        Ui?.ShowLevelUp(CurrentHole, level == Hole.MAX_LEVEL);
+        if (level == Hole.MAX_LEVEL) OnMaxSize();
+    }
+
+    // ---- End ---------------------------------------------------------------------------------
+
+    public override void GameEnd()
+    {
+        base.GameEnd();
+        HasGameEnded = true;
+        SetHolesCanMove(false);
+        CurrentHoles.Sort(_byPointsDescending);
+        Ui?.SetLeaderboard(CurrentHoles);
+        int position = CurrentHole is { } local ? CurrentHoles.IndexOf(local) : -1;
+        _place = position + 1;
+        Reward = GetStarRewardByRank(position);
+        PayReward(Reward);
+        Ui?.OnGameEnd();
+        OnEndAchievements(position == 0);
+        VibrationUtils.StrongVibrate();
+    }
+
+    /// <summary>The rank XP for a final position (0 = first), the position clamped into the table.</summary>
+    public static int GetStarRewardByRank(int rank) => STAR_REWARD_TABLE[Math.Clamp(rank, 0, STAR_REWARD_TABLE.Length - 1)];
+
+    public void Report(IDictionary<string, object> stats)
+    {
+        stats["mode"] = MODE_ID;
+        stats["match_ended"] = HasGameEnded;
+        stats["holes"] = CurrentHoles.Count;
+        stats["place"] = HasGameEnded ? _place : LivePlace();
+        stats["reward"] = Reward;
+        if (CurrentHole is { } hole)
+        {
+            stats["level"] = hole.Level;
+            stats["points"] = hole.Points;
+            stats["xp"] = hole.Xp;
+        }
+        stats["captures"] = _captures;
+        stats["duplicate_captures"] = _duplicateCaptures;
+        stats["kills"] = _killCount;
+        stats["deaths"] = _deaths;
+        var bots = CurrentHoles.Where(h => !ReferenceEquals(h, CurrentHole)).OrderBy(h => h.PlayerId).ToList();
+        stats["bot_levels"] = bots.Select(h => h.Level).ToArray();
+        stats["bot_kinds"] = bots.Select(h => h.GetComponent<BotHoleController>()?.Kind ?? "none").ToArray();
+        ReportProfile(stats);
+    }
+
+    private int LivePlace() => CurrentHole is { } local ? _ranking.IndexOf(local) + 1 : 0;
+}

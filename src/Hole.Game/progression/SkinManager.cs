@@ -1,0 +1,77 @@
+using hole.platform.core;
+
+namespace hole.progression;
+
+/// <summary>
+/// The catalogue of skins of one world: finds a skin by index or store id and hands bots their
+/// outfits. It registers itself in its world's services when created and is gone with its scene.
+/// </summary>
+public sealed class SkinManager : Behaviour
+{
+    /// <summary>The seasonal event a skin belongs to; any value but <see cref="None"/> marks an event skin.</summary>
+    public enum EventName
+    {
+        None = 0,
+        Halloween = 1,
+        Christmas = 2,
+        LunarNewYear = 3,
+        ValentinDay = 4,
+        Easter = 5,
+        Summer = 6,
+    }
+
+    /// <summary>The authored skins in gallery order; never changed once the scene is built.</summary>
+    public List<SkinParameters> Skins = new();
+
+    public static SkinManager? Instance => For(GameWorld.Current);
+
+    public static SkinManager? For(GameWorld? world) => world?.Services.GetLive<SkinManager>();
+
+    protected override void Awake() => World.Services.Set(this);
+
+    protected override void OnDestroy() => World.Services.RemoveIf(this);
+
+    /// <summary>The first skin whose index is <paramref name="index"/>, or null.</summary>
+    public SkinParameters? GetSkinWithIndex(int index)
+    {
+        foreach (var skin in Skins)
+            if (skin.skinIndex == index) return skin;
+        return null;
+    }
+
+    /// <summary>The first skin whose store id equals <paramref name="id"/> exactly (case counts), or null.</summary>
+    public SkinParameters? GetSkinWithStoreID(string? id)
+    {
+        if (id is null) return null;
+        foreach (var skin in Skins)
+            if (string.Equals(skin.storeID, id, StringComparison.Ordinal)) return skin;
+        return null;
+    }
+
+    /// <summary>The skin stored in a profile, or the first skin when the index names none (an old or edited profile).</summary>
+    public SkinParameters? GetSkinOrDefault(int index) => GetSkinWithIndex(index) ?? (Skins.Count > 0 ? Skins[0] : null);
+
+    /// <summary>
+    /// Outfits for <paramref name="count"/> bots, drawn from the skins bots may wear without
+    /// repeating until every one of them is taken; a match with more bots than bot skins starts
+    /// the list over instead of reading past its end. <paramref name="avoidIndex"/> (the player's
+    /// skin) is left out while there are others to choose from.
+    /// </summary>
+    public List<SkinParameters> DrawBotSkins(int count, UniformRandom random, int avoidIndex = -1)
+    {
+        var eligible = Skins.FindAll(s => s.isAvailableForBots);
+        if (eligible.Count == 0) eligible = new List<SkinParameters>(Skins);
+        if (eligible.Count > 1) eligible.RemoveAll(s => s.skinIndex == avoidIndex);
+        var drawn = new List<SkinParameters>(Math.Max(0, count));
+        if (eligible.Count == 0) return drawn;
+        var bag = new List<SkinParameters>(eligible.Count);
+        while (drawn.Count < count)
+        {
+            if (bag.Count == 0) bag.AddRange(eligible);
+            int pick = random.Range(0, bag.Count);
+            drawn.Add(bag[pick]);
+            bag.RemoveAt(pick);
+        }
+        return drawn;
+    }
+}

@@ -1,0 +1,113 @@
+using hole.content.hud;
+using hole.hud;
+using hole.platform.core;
+using hole.platform.ui;
+using Xunit;
+
+namespace hole.tests.hud;
+
+/// <summary>One layout for every window from 1024×576 to 3840×2160 and every aspect from 4:3 to 21:9.</summary>
+public class HudLayoutTests
+{
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1024, 576 }, { 1280, 720 }, { 3840, 2160 }, { 1024, 768 }, { 1440, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 1600, 1200 },
+    };
+
+    private static UiRect RectOf(Transform t) => ((RectTransform)t).CanvasRect;
+
+    private static void AssertInside(UiRect rect, float width, float height, string what)
+    {
+        float edge = TimerHud.MARGIN - 0.5f;
+        Assert.True(rect.X >= edge && rect.Y >= edge && rect.XMax <= width - edge && rect.YMax <= height - edge,
+            $"{what} at {rect} leaves the {width}x{height} canvas or its margins");
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EverythingStaysOnScreenApartAndTheSameSizeAtEveryWindow(int width, int height)
+    {
+        using var f = new HudFixture();
+        UiScreen.Of(f.World).SetSize(width, height);
+        var hud = f.Hud;
+        Assert.Equal(height / TimerHud.REFERENCE_HEIGHT, hud.Canvas.ScaleFactor, 4);
+        float w = hud.Canvas.Size.X, h = hud.Canvas.Size.Y;
+        Assert.Equal(TimerHud.REFERENCE_HEIGHT, h, 2);
+
+        // The match view with every row at its farthest slide and the alerts up.
+        var rows = hud.Ranking.references.rankingElements.Append(hud.Ranking.references.localPlayerElement!).ToList();
+        foreach (var row in rows)
+        {
+            row.GameObject.SetActive(true);
+            row.SetOffset(1f);
+        }
+        var top = new List<(string, UiRect)>
+        {
+            ("clock", RectOf(hud.Timer.Transform)),
+            ("kill counter", RectOf(hud.KillCounter.Transform)),
+        };
+        top.AddRange(rows.Select(r => ("ranking row", RectOf(r.references.contentTransform!))));
+        foreach (var (what, rect) in top) AssertInside(rect, w, h, what);
+        for (int i = 0; i < top.Count; i++)
+            for (int j = i + 1; j < top.Count; j++)
+                Assert.False(Overlap(top[i].Item2, top[j].Item2), $"{top[i].Item1} overlaps {top[j].Item1} at {width}x{height}");
+
+        // Nothing shown during play covers the middle third, where the hole is.
+        var middle = new UiRect(w / 3f, h / 3f, w / 3f, h / 3f);
+        var alerts = new[]
+        {
+            ("time alert", RectOf(hud.RemainingTimeAlert.references.content!.Transform)),
+            ("final seconds", RectOf(hud.FinalRemainingTimeAlert.Transform)),
+            ("hint", RectOf(hud.Tutorial.Transform)),
+        };
+        foreach (var (what, rect) in alerts)
+        {
+            AssertInside(rect, w, h, what);
+            Assert.False(Overlap(rect, middle), $"{what} covers the hole at {width}x{height}");
+        }
+
+        foreach (var name in new[] { "Card", "Continue", "Title" })
+            AssertInside(RectOf(Find(hud.GameOverRoot.Transform, name)), w, h, "end screen " + name);
+        foreach (var name in new[] { "Mode Card", "Bar", "Tip", "Progress" })
+            AssertInside(RectOf(Find(hud.Loading.Transform, name)), w, h, "loading " + name);
+        hud.Canvas.CollectGraphics(new List<Graphic>());
+        var picture = RectOf(hud.Loading.references.loadingBackgroundImage!.Transform);
+        Assert.True(picture.X <= 0.5f && picture.Y <= 0.5f && picture.XMax >= w - 0.5f && picture.YMax >= h - 0.5f, "the loading picture covers the screen");
+    }
+
+    [Fact]
+    public void AResizeReLaysTheHudAtOnce()
+    {
+        using var f = new HudFixture();
+        var screen = UiScreen.Of(f.World);
+        screen.SetSize(1280, 720);
+        var row = f.Hud.Ranking.references.rankingElements[0].references.contentTransform!;
+        float right = 1280f - RectOf(row).XMax;
+        screen.SetSize(2520, 1080);
+        Assert.Equal(1680f, f.Hud.Canvas.Size.X, 1);
+        Assert.Equal(right, 1680f - RectOf(row).XMax, 2);
+    }
+
+    private static Transform Find(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var found = FindOrNull(child, name);
+            if (found is not null) return found;
+        }
+        throw new InvalidOperationException($"No {name} under {root.GameObject.Name}");
+    }
+
+    private static Transform? FindOrNull(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (FindOrNull(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
