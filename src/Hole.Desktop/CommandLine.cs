@@ -24,6 +24,8 @@ public sealed class CommandLine
           --lang NAME          language (English, Chinese)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
+          --mute               no sound (the profile's volumes are kept)
+          --audio-out PATH     record the mixed sound of the run into a 16-bit WAV file (works headless)
           --font PATH          Latin font file
           --font-cjk PATH      CJK fallback font file
           --help               this text
@@ -46,6 +48,8 @@ public sealed class CommandLine
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public string? AudioOut { get; private set; }
     public string? Font { get; private set; }
     public string? FontCjk { get; private set; }
     public bool Help { get; private set; }
@@ -82,6 +86,8 @@ public sealed class CommandLine
                 case "--lang": o.Language = Value(); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--audio-out": o.AudioOut = Value(); break;
                 case "--font": o.Font = Value(); break;
                 case "--font-cjk": o.FontCjk = Value(); break;
                 case "--help" or "-h": o.Help = true; break;

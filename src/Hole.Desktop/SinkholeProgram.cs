@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using hole.content;
+using hole.desktop.audio;
 using hole.platform.core;
 using hole.platform.localization;
 using hole.platform.logging;
@@ -62,8 +63,19 @@ public static class SinkholeProgram
 
         DebugLog? log = null;
         using var signals = new StopSignals();
+        WavAudioSink? recording = null;
+        AudioPump? audio = null;
         try
         {
+            if (options.AudioOut is { } wavPath)
+            {
+                try { recording = WavAudioSink.Create(wavPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage(stderr, $"--audio-out cannot write \"{wavPath}\": {e.Message}");
+                }
+            }
+
             var profile = ProfileFolder.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
             if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
@@ -81,6 +93,9 @@ public static class SinkholeProgram
             log.Line("Language: " + LanguageSettings.ApplyAtStart(world, options.Language, SystemLocale.Read()));
 
             var input = new DesktopInput(world);
+            audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
+            if (audio is null) recording?.Dispose();
+            recording = null;
 
             var settings = new LaunchSettings
             {
@@ -156,6 +171,8 @@ public static class SinkholeProgram
         }
         finally
         {
+            audio?.CloseSinks();
+            recording?.Dispose();
             log?.Dispose();
         }
     }

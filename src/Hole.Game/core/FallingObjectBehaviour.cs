@@ -1,3 +1,4 @@
+using hole.audio;
 using hole.match;
 using hole.platform.core;
 using hole.platform.physics;
@@ -69,6 +70,7 @@ public abstract class FallingObjectBehaviour : Behaviour
         _isDestroyed = true;
         // A manager whose scene has ended is gone: there is nobody left to credit.
         if (_gameManager is { IsAlive: true } manager) manager.ProcessCapture(this, _holeId);
+        if (_holeId >= 0 && _fallingObject is not null) GameAudio.Find(World)?.Capture(_fallingObject, CachedTransform.Position);
         return true;
     }
 

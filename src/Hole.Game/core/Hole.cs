@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using hole.audio;
 using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.tweening;
@@ -183,6 +184,7 @@ public sealed class Hole : Behaviour
     public void SetLevel(int level)
     {
         level = Math.Clamp(level, 0, MAX_LEVEL);
+        if (_isLocalPlayer && _level >= 1 && level > _level) GameAudio.Find(World)?.LevelUp(level);
         _level = level;
         SetSpeed(LevelCurves.Speed(level));
         SetSize(LevelCurves.Size(level));
@@ -239,6 +241,7 @@ public sealed class Hole : Behaviour
 
     public void Die(bool respawn)
     {
+        GameAudio.Find(World)?.Kill(Root.Position);
         references.pseudoObject?.SetActive(false);
         references.core?.GameObject.SetActive(false);
         foreach (var t in references.sizeTransforms)

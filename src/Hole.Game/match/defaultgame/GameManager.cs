@@ -324,7 +324,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
     /// <summary>The camera backs off as the local hole grows; every level event shows the level text, a respawn's too.</summary>
     private void OnHoleLevelUp(int level)
     {
-        var (distance, height) = BalanceTables.CameraDistance(level);
+        var (distance, height) = LevelCurves.CameraDistance(level);
         CameraManager.Instance?.SetDistance(distance, height);
         Ui?.ShowLevelUp(CurrentHole, level == Hole.MAX_LEVEL);
         if (level == Hole.MAX_LEVEL) OnMaxSize();
