@@ -120,7 +120,7 @@ public static class SinkholeProgram
             if (match)
             {
                 var modes = GameModeCatalog.LoadDefault();
-                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map))
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
                     return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
             }
             else

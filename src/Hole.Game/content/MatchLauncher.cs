@@ -20,10 +20,12 @@ public static class MatchLauncher
         catalog.Modes.Where(m => world.Scenes.IndexOf(m.gameScene) >= 0).Select(m => m.id).ToList();
 
     /// <summary>Makes the start-up objects and loads the scene of <paramref name="modeId"/>; false when that mode cannot be played.</summary>
-    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId)
+    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId, string? language = null)
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
+        LocalizationManager.LoadDefault(world);
+        LanguageSettings.ApplyAtStart(world, language, systemLocale: null);
         var (app, gameModes, mapManager) = CreateStartupObjects(world, modes, maps);
         app.RestoreFromProfile();
         gameModes.CurrentMode = mode;
@@ -38,6 +40,7 @@ public static class MatchLauncher
     public static (App App, GameModeManager Modes, MapManager Maps) CreateStartupObjects(GameWorld world, GameModeCatalog modes, MapCatalog maps)
     {
         using var current = world.MakeCurrent();
+        ProgressionObjects.Ensure(world);
         var go = new GameObject(world, "App");
         go.SetActive(false);
         var app = go.AddComponent<App>();

@@ -234,6 +234,13 @@ public sealed class Hole : Behaviour
 
     public void TranslatePosition(Vector3 translation) => Root.Position += translation;
 
+    /// <summary>Shows the rank badge over the name in the rank's colour; the rank list clamps any rank into itself. Nothing is kept.</summary>
+    public void SetRank(int rank)
+    {
+        if (references.pseudoRankSprite is { } badge && RankManager.For(World) is { } ranks)
+            badge.ColorOverride = ranks.GetRankParameters(rank - 1).mainColor;
+    }
+
     public void ShowCrown(bool show)
     {
         if (references.crownObject is { } crown && crown.ActiveSelf != show) crown.SetActive(show);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using hole.core;
-using hole.defaultgame;
+using hole.match;
 using hole.platform.core;
 using hole.platform.tweening;
 using hole.platform.ui;
@@ -50,8 +50,11 @@ public sealed class UIGameOverTimer : Behaviour, IStatsReporter
     /// <summary>1.3 s, then 0.1 s per row, then 0.5 s: the buttons come after the last row.</summary>
     public float ContinueDelay => ROWS_DELAY + ROW_STEP * references.ranks.Count + CONTINUE_AFTER_ROWS;
 
-    /// <summary>Rows for the holes sorted by points, best first, each with the reward of its place.</summary>
-    public void SetLeaderboard(IReadOnlyList<Hole> holes)
+    /// <summary>Rows for the holes sorted by points, best first; the reward of each place comes from the match.</summary>
+    public void SetLeaderboard(IReadOnlyList<Hole> holes) =>
+        SetLeaderboard(holes, (BaseGameManager.For(World) as IStarRewardSource) is { } source ? source.GetStarRewardByRank : hole.defaultgame.GameManager.StarReward);
+
+    public void SetLeaderboard(IReadOnlyList<Hole> holes, Func<int, int> starRewardByRank)
     {
         var ranks = references.ranks;
         for (int i = 0; i < ranks.Count; i++)
@@ -77,7 +80,7 @@ public sealed class UIGameOverTimer : Behaviour, IStatsReporter
                 pseudo.SetPlainText(h.Pseudo);
                 pseudo.Color = color;
             }
-            row.starText?.SetPlainText(GameManager.GetStarRewardByRank(i).ToString(CultureInfo.InvariantCulture));
+            row.starText?.SetPlainText(starRewardByRank(i).ToString(CultureInfo.InvariantCulture));
             row.localPlayerBackground?.SetActive(h.IsLocalPlayer);
         }
     }
@@ -102,7 +105,6 @@ public sealed class UIGameOverTimer : Behaviour, IStatsReporter
             group.DoFade(1f, ROW_FADE_SECONDS).SetDelay(ROWS_DELAY + ROW_STEP * i);
         }
         GameOverEntrance.FadeInContinue(references.continueGroup, ContinueDelay);
-        GameOverEntrance.ShowPublisherPanel(World);
     }
 
     public void Report(IDictionary<string, object> stats)

@@ -1,5 +1,6 @@
 using hole.core;
 using hole.platform.core;
+using hole.progression;
 using hole.services;
 
 namespace hole.match;
@@ -80,7 +81,60 @@ public abstract class BaseGameManager : Behaviour
     }
 
     /// <summary>The skin index the local hole plays with.</summary>
-    protected int LocalSkinIndex() => App.For(World)?.currentSkinIndex ?? 0;
+    protected int LocalSkinIndex() => _currentHole?.CurrentSkinParameters?.skinIndex ?? App.For(World)?.currentSkinIndex ?? 0;
+
+    /// <summary>The next loading tip: the list in order once, then one at random.</summary>
+    public string GetRandomTips()
+    {
+        var tips = StringDatabase.LIST_TIPS;
+        if (tips.Count == 0) return string.Empty;
+        var store = PlayerData.For(World).Preferences;
+        int n = store.GetInt(ProfileLayout.TIPS, 0);
+        if (n >= 0 && n < tips.Count)
+        {
+            store.SetInt(ProfileLayout.TIPS, n + 1);
+            return tips[n];
+        }
+        return tips[Random.Range(0, tips.Count)];
+    }
+
+    /// <summary>A first capture of this animal is announced and counted; the zoo holds how many kinds have been caught.</summary>
+    public void CheckAnimalsAchievement(string animalId, string animalName)
+    {
+        var profile = PlayerData.For(World);
+        if (!profile.HasCapturedAnimal(animalId))
+            OnNewAnimal(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+        profile.AddCapturedAnimal(animalId);
+        AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
+    }
+
+    /// <summary>Shows the new-animal notice with the share of the animal list now caught; the HUD decides how.</summary>
+    protected virtual void OnNewAnimal(string animalName, float ratio) => LastNewAnimal = (animalName, ratio);
+
+    /// <summary>The latest new-animal notice, for whoever shows it.</summary>
+    public (string Name, float Ratio)? LastNewAnimal { get; private set; }
+
+    /// <summary>
+    /// Every mode's end: one more match, the daily streak (one more when the last match was
+    /// yesterday, back to 0 after a gap, unchanged on the same day), the time of this match,
+    /// and one more use of the skin played.
+    /// </summary>
+    public void CheckEndGameAchievements()
+    {
+        var achievements = AchievementManager.For(World);
+        var profile = PlayerData.For(World);
+        achievements?.IncrementPersistentData(AchievementKeys.Games, 1);
+        if (profile.Preferences.HasKey(PlayerData.PLAYER_PREFS_LAST_CONNECTION))
+        {
+            var now = profile.Clock.UtcNow.Date;
+            var last = profile.GetLastTime().Date;
+            if (last.AddDays(1) == now) achievements?.IncrementPersistentData(AchievementKeys.DaysPlayed, 1);
+            else if (last != now) achievements?.SetPersistentData(AchievementKeys.DaysPlayed, 0);
+        }
+        profile.SetLastTimeAsNow();
+        if (SkinManager.For(World) is { } skins) skins.RegisterSkinUse(LocalSkinIndex());
+        else profile.RegisterSkinUse(LocalSkinIndex());
+    }
 
     public abstract void RegisterFallingObject(FallingObject fo);
 
@@ -110,10 +164,12 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void ProcessKill(int killerHoleId, int victimHoleId);
 
-    /// <summary>The reward is paid again only for a finished video; the rank service takes it once that exists.</summary>
+    /// <summary>A finished video pays the match's reward once more; an unfinished one pays nothing and keeps it.</summary>
     public virtual void RewardAds(bool complete)
     {
-        if (complete) _reward = 0;
+        if (!complete) return;
+        RankManager.For(World)?.AddXpReward(_reward);
+        _reward = 0;
     }
 
     public void LoadHome() => World.Scenes.LoadScene("Home");

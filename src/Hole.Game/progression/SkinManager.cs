@@ -74,4 +74,15 @@ public sealed class SkinManager : Behaviour
         }
         return drawn;
     }
+
+    /// <summary>Counts a finished match with skin <paramref name="index"/>; the achievement holds how many non-default skins have been played.</summary>
+    public void RegisterSkinUse(int index)
+    {
+        var profile = PlayerData.For(World);
+        profile.RegisterSkinUse(index);
+        int used = 0;
+        foreach (var skin in Skins)
+            if (!skin.isDefaultSkin && profile.HasUsedSkin(skin.skinIndex)) used++;
+        AchievementManager.For(World)?.SetPersistentData(AchievementKeys.SkinUsed, used);
+    }
 }

@@ -1,5 +1,6 @@
 using hole.match;
 using hole.platform.core;
+using hole.progression;
 using hole.world;
 
 namespace hole.services;
@@ -55,5 +56,9 @@ public sealed class App : Behaviour
     {
         if (_restored) return;
         _restored = true;
+        var profile = PlayerData.For(World);
+        currentSkinIndex = profile.Skin;
+        GameModeManager.For(World)?.SetLastMode(profile.LastMode);
+        MapManager.For(World)?.SetLastMap(profile.LastMap);
     }
 }

@@ -112,7 +112,7 @@ public sealed class TimerHud
         refs.gameOverRoot = GameOverRoot;
         refs.gameOver = GameOver;
         refs.loading = Loading;
-        refs.blackScreen = BlackScreen;
+        manager.blackScreen = BlackScreen;
         ContinueButton.OnClick += manager.CALLBACK_BUTTON_ReloadGame;
         ContinueRewardedButton.OnClick += manager.CALLBACK_BUTTON_ReloadGameWithRewarded;
     }

@@ -2,9 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using hole.bots;
-using hole.content;
 using hole.core;
+using hole.hud;
 using hole.match;
+using hole.progression;
 using hole.platform.core;
 using hole.platform.scheduling;
 using hole.services;
@@ -19,7 +20,7 @@ namespace hole.defaultgame;
 /// comes back 5 seconds later where it was. The match runs as a chain of timed sequences — load,
 /// countdown, clock, ranking — and ends with the holes ranked by points and rank XP by place.
 /// </summary>
-public sealed partial class GameManager : BaseGameManager, IStatsReporter
+public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStarRewardSource
 {
     public const string MODE_ID = "Timer";
     public const int GAME_DURATION_IN_SECONDS = 120;
@@ -75,6 +76,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
     public int Place => _place;
 
     private UIManager? Ui => UIManager.For(World);
+    private UIManager.EditorReferences? Hud => Ui?.references;
 
     protected override void Awake()
     {
@@ -92,7 +94,15 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
     public override void GameInit()
     {
         base.GameInit();
-        Ui?.OnGameInit(GAME_DURATION_IN_SECONDS);
+        if (Hud?.loading is { } loading)
+        {
+            loading.SetTips(GetRandomTips());
+            loading.SetLoadingImage(MapManager.For(World)?.CurrentMap?.loadingSprite);
+            if (GameModeManager.For(World)?.CurrentMode is { } mode) loading.SetModeDescription(mode.loadingTitle, mode.loadingDescription);
+        }
+        Ui?.OnGameInit();
+        Hud?.timer?.SetTime(GAME_DURATION_IN_SECONDS);
+        Hud?.killCounter?.SetCount(0);
         World.Scheduler.Start(LoadSequence(), RoutinePhase.Update);
     }
 
@@ -105,17 +115,17 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         if (load is null) World.Log.Warning($"Timer: no city scene for map \"{map?.id}\"; the match is played on an empty floor.");
         while (load is { IsDone: false })
         {
-            Ui?.UpdateLoading(load.Progress * 0.8f);
+            Hud?.loading?.UpdateLoading(load.Progress * 0.8f);
             yield return _loadPoll;
             if (!IsAlive) yield break;
         }
         HasGameLoaded = true;
-        Ui?.UpdateLoading(0.9f);
+        Hud?.loading?.UpdateLoading(0.9f);
         yield return _oneSecond;
         if (!IsAlive) yield break;
 
         BuildMatch();
-        Ui?.UpdateLoading(1f);
+        Hud?.loading?.UpdateLoading(1f);
         yield return _oneSecond;
         if (!IsAlive) yield break;
         CountdownStart();
@@ -169,7 +179,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         TransparencyManager.For(World)?.SetTarget(hole.GameObject);
     }
 
-    private void SpawnBot(Hole template, int k, Vector3 at, IReadOnlyList<Color> skins, IReadOnlyList<string> names)
+    private void SpawnBot(Hole template, int k, Vector3 at, IReadOnlyList<SkinParameters> skins, IReadOnlyList<string> names)
     {
         var hole = World.Instantiate(template);
         hole.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "Bot {0}", k - 1);
@@ -186,7 +196,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         hole.ShowCrown(false);
         ApplyBotRank(hole, rank);
         AddHole(hole);
-        Ui?.AddIndicator(CurrentHole, hole);
+        Hud?.indicators?.AddIndicator(CurrentHole?.GameObject, hole);
     }
 
     // ---- Countdown, clock, ranking -----------------------------------------------------------
@@ -199,16 +209,18 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
 
     private IEnumerator CountdownSequence()
     {
-        Ui?.ShowCountdown(3);
+        var countdown = Hud?.countdown;
+        countdown?.Show();
+        countdown?.SetCountdown(3);
         yield return _oneSecond;
-        Ui?.ShowCountdown(2);
+        countdown?.SetCountdown(2);
         yield return _oneSecond;
-        Ui?.ShowCountdown(1);
+        countdown?.SetCountdown(1);
         yield return _oneSecond;
-        Ui?.ShowCountdown(0);
+        countdown?.SetCountdown(0);
         GameStart();
         yield return _countdownTail;
-        Ui?.HideCountdown();
+        countdown?.Hide();
     }
 
     public override void GameStart()
@@ -234,7 +246,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         {
             d--;
             _remainingSeconds = d;
-            Ui?.SetTime(d);
+            Hud?.timer?.SetTime(d);
             if (d is 60 or 30 or 10 or (>= 1 and <= 5)) Ui?.AlertRemainingTime(d);
             if (d <= 0)
             {
@@ -270,7 +282,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         {
             for (int i = 0; i < _ranking.Count; i++) _ranking[i].ShowCrown(i == 0);
         }
-        Ui?.UpdateRanking(_ranking);
+        Hud?.ranking?.UpdateRanking(_ranking);
     }
 
     // ---- Objects, captures, kills ------------------------------------------------------------
@@ -287,7 +299,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         hole.AddPoints(pts);
         if (!ReferenceEquals(hole, CurrentHole)) return;
         _captures++;
-        Ui?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0}", pts));
+        Hud?.floatingText?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0}", pts));
         OnLocalCapture(fo, hole);
     }
 
@@ -305,7 +317,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         if (ReferenceEquals(victim, CurrentHole))
         {
             _deaths++;
-            Ui?.SetKillerName(killer);
+            Hud?.death?.SetKillerName(killer.Pseudo, MainColor(killer));
         }
     }
 
@@ -313,11 +325,11 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
     {
         float now = Time.Time;
         _killCount++;
-        Ui?.SetKillCount(_killCount);
+        Hud?.killCounter?.SetCount(_killCount);
         // The first kill of a match starts a combo whatever the clock says.
         _consecutiveKillCount = _killCount > 1 && now - _lastKillTime <= GAME_KILL_COOLDOWN ? _consecutiveKillCount + 1 : 1;
         _lastKillTime = now;
-        Ui?.ShowKill(victim, _consecutiveKillCount, gain);
+        Hud?.floatingText?.ShowKill(MainColor(victim), _consecutiveKillCount, gain);
         OnLocalKillAchievements(killer);
     }
 
@@ -326,7 +338,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
     {
         var (distance, height) = LevelCurves.CameraDistance(level);
         CameraManager.Instance?.SetDistance(distance, height);
-        Ui?.ShowLevelUp(CurrentHole, level == Hole.MAX_LEVEL);
+        Hud?.floatingText?.ShowLevelUp(CurrentHole is { } local ? MainColor(local) : Color.White, level == Hole.MAX_LEVEL);
         if (level == Hole.MAX_LEVEL) OnMaxSize();
     }
 
@@ -338,18 +350,19 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter
         HasGameEnded = true;
         SetHolesCanMove(false);
         CurrentHoles.Sort(_byPointsDescending);
-        Ui?.SetLeaderboard(CurrentHoles);
+        Hud?.gameOver?.SetLeaderboard(CurrentHoles, GetStarRewardByRank);
         int position = CurrentHole is { } local ? CurrentHoles.IndexOf(local) : -1;
         _place = position + 1;
-        Reward = GetStarRewardByRank(position);
+        Reward = StarReward(position);
         PayReward(Reward);
         Ui?.OnGameEnd();
         OnEndAchievements(position == 0);
-        VibrationUtils.StrongVibrate();
     }
 
     /// <summary>The rank XP for a final position (0 = first), the position clamped into the table.</summary>
-    public static int GetStarRewardByRank(int rank) => STAR_REWARD_TABLE[Math.Clamp(rank, 0, STAR_REWARD_TABLE.Length - 1)];
+    public int GetStarRewardByRank(int rank) => StarReward(rank);
+
+    public static int StarReward(int rank) => STAR_REWARD_TABLE[Math.Clamp(rank, 0, STAR_REWARD_TABLE.Length - 1)];
 
     public void Report(IDictionary<string, object> stats)
     {

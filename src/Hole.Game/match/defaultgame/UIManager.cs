@@ -2,8 +2,6 @@ using hole.core;
 using hole.hud;
 using hole.match;
 using hole.platform.core;
-using hole.services;
-using hole.world;
 
 namespace hole.defaultgame;
 
@@ -30,14 +28,9 @@ public sealed class UIManager : BaseUIManager
         public GameObject? gameOverRoot;
         public UIGameOverTimer? gameOver;
         public UILoading? loading;
-        public UIBlackScreen? blackScreen;
     }
 
     public EditorReferences references = new();
-
-    public static UIManager? Instance => For(GameWorld.Current);
-
-    public static UIManager? For(GameWorld? world) => world?.Services.GetLive<UIManager>();
 
     public UIDeath? DeathComponent => references.death;
     public UICountdown? CountdownComponent => references.countdown;
@@ -49,93 +42,48 @@ public sealed class UIManager : BaseUIManager
     public UIGameOverTimer? GameOverComponent => references.gameOver;
     public UILoading? LoadingComponent => references.loading;
 
+    public static UIManager? Instance => For(GameWorld.Current);
+
+    public static UIManager? For(GameWorld? world) => world?.Services.GetLive<UIManager>();
+
     protected override void Awake() => World.Services.Set(this);
 
     protected override void OnDestroy() => World.Services.RemoveIf(this);
 
-    /// <summary>The loading screen up with the city's picture, the mode's texts and a tip; the play widgets hidden; the clock full.</summary>
-    public void OnGameInit(int seconds)
+    /// <summary>Only the loading screen is up while the city loads.</summary>
+    public void OnGameInit()
     {
-        references.gameRoot?.SetActive(false);
-        references.gameOverRoot?.SetActive(false);
-        if (references.loading is { } loading)
-        {
-            loading.Show();
-            if (GameModeManager.For(World)?.CurrentMode is { } mode) loading.SetModeDescription(mode.loadingTitle, mode.loadingDescription);
-            if (MapManager.For(World)?.CurrentMap is { } map) loading.SetLoadingImage(map.loadingSprite);
-            var tips = StringDatabase.LIST_TIPS;
-            if (tips.Count > 0) loading.SetTips(tips[World.Random.Range(0, tips.Count)]);
-            loading.UpdateLoading(0f);
-        }
-        Hide(references.remainingTimeAlert);
-        Hide(references.finalRemainingTimeAlert);
-        Hide(references.tutorial);
-        Hide(references.death);
-        Hide(references.ranking);
-        Hide(references.timer);
-        Hide(references.killCounter);
-        references.timer?.SetTime(seconds);
-        references.killCounter?.SetCount(0);
+        var r = references;
+        r.gameRoot?.SetActive(false);
+        r.gameOverRoot?.SetActive(false);
+        r.loading?.Show();
+        r.remainingTimeAlert?.GameObject.SetActive(false);
+        r.finalRemainingTimeAlert?.GameObject.SetActive(false);
+        r.tutorial?.GameObject.SetActive(false);
+        r.death?.GameObject.SetActive(false);
+        r.ranking?.GameObject.SetActive(false);
+        r.timer?.GameObject.SetActive(false);
+        r.killCounter?.GameObject.SetActive(false);
     }
-
-    public void UpdateLoading(float progress) => references.loading?.UpdateLoading(progress);
-
-    public void AddIndicator(Hole? local, Hole bot) => references.indicators?.AddIndicator(local?.GameObject, bot);
 
     public void OnGameStart()
     {
         references.gameRoot?.SetActive(true);
         references.loading?.Hide();
-        references.tutorial?.Show();
+        if (references.tutorial is { } tutorial)
+        {
+            tutorial.GameObject.SetActive(true);
+            tutorial.Show();
+        }
     }
 
-    /// <summary>The first number pops the whole countdown in; the others only change it.</summary>
-    public void ShowCountdown(int second)
-    {
-        if (references.countdown is not { } countdown) return;
-        if (!countdown.IsShown) countdown.Show();
-        countdown.SetCountdown(second);
-    }
-
-    public void HideCountdown() => references.countdown?.Hide();
-
+    /// <summary>The clock, the kill counter and the live ranking come up when play begins.</summary>
     public void ShowPlayWidgets()
     {
-        Show(references.timer);
-        Show(references.killCounter);
-        Show(references.ranking);
+        references.timer?.GameObject.SetActive(true);
+        references.killCounter?.GameObject.SetActive(true);
+        references.ranking?.GameObject.SetActive(true);
     }
-
-    public void SetTime(int seconds) => references.timer?.SetTime(seconds);
-
-    /// <summary>The pop-in alert down to 6 seconds left; from 5 the big count of the last seconds.</summary>
-    public void AlertRemainingTime(int second)
-    {
-        if (second > 5)
-        {
-            references.remainingTimeAlert?.ShowRemainingTime(second);
-            return;
-        }
-        Show(references.finalRemainingTimeAlert);
-        references.finalRemainingTimeAlert?.SetTime(second);
-    }
-
-    public void UpdateRanking(List<Hole> ranking) => references.ranking?.UpdateRanking(ranking);
-
-    public void ShowText(string text) => references.floatingText?.ShowText(text);
-
-    public void SetKillerName(Hole killer) => references.death?.SetKillerName(killer.Pseudo, HudColors.MainColor(killer));
-
-    public void SetKillCount(int kills) => references.killCounter?.SetCount(kills);
-
-    public void ShowKill(Hole victim, int combo, int gain) => references.floatingText?.ShowKill(HudColors.MainColor(victim), combo, gain);
-
-    public void ShowLevelUp(Hole? local, bool max)
-    {
-        if (local is not null) references.floatingText?.ShowLevelUp(HudColors.MainColor(local), max);
-    }
-
-    public void SetLeaderboard(List<Hole> holes) => references.gameOver?.SetLeaderboard(holes);
 
     public void OnGameEnd()
     {
@@ -144,15 +92,17 @@ public sealed class UIManager : BaseUIManager
         references.gameOver?.Show();
     }
 
-    public void BackBtn() => World.Scenes.LoadScene("Home");
-
-    protected override void ThroughBlackScreen(Action<BaseGameManager> then)
+    public void AlertRemainingTime(int second)
     {
-        if (references.blackScreen is { } black) black.Show(() => base.ThroughBlackScreen(then));
-        else base.ThroughBlackScreen(then);
+        if (second > 5)
+        {
+            references.remainingTimeAlert?.ShowRemainingTime(second);
+            return;
+        }
+        if (references.finalRemainingTimeAlert is not { } alert) return;
+        alert.GameObject.SetActive(true);
+        alert.SetTime(second);
     }
 
-    private static void Hide(Component? widget) => widget?.GameObject.SetActive(false);
-
-    private static void Show(Component? widget) => widget?.GameObject.SetActive(true);
+    public void BackBtn() => World.Scenes.LoadScene("Home");
 }
