@@ -10,7 +10,7 @@ namespace hole.match;
 /// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
 /// per mode scene, registered in its world's services while it lives.
 /// </summary>
-public abstract class BaseGameManager : Behaviour
+public abstract partial class BaseGameManager : Behaviour
 {
     /// <summary>The match of the world the calling thread is stepping or building.</summary>
     public static BaseGameManager? Instance => For(GameWorld.Current);
