@@ -147,14 +147,17 @@ public abstract partial class BaseGameManager : Behaviour
     /// <summary>
     /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it
     /// already has (an object switched off and on again keeps it; a second would report its capture
-    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others destroyed).
+    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others
+    /// destroyed, or put back in place a while later when <paramref name="respawnInPlace"/>).
     /// </summary>
-    protected FallingObjectBehaviour BindCompanion(FallingObject fo)
+    protected FallingObjectBehaviour BindCompanion(FallingObject fo, bool respawnInPlace = false)
     {
         FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-                : fo.GameObject.AddComponent<DestroyableFallingObject>());
+                : respawnInPlace
+                    ? fo.GameObject.AddComponent<RespawnableFallingObject>()
+                    : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
         return companion;
