@@ -19,6 +19,8 @@ public static class SceneCatalog
         (LivingCityScene.NAME, LivingCityScene.Build),
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
         (TimerScene.NAME, TimerScene.Build),
+        (SpeedRunScene.NAME, SpeedRunScene.Build),
+        (BattleRoyaleScene.NAME, BattleRoyaleScene.Build),
     ];
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -1,6 +1,4 @@
-using hole.core;
 using hole.content.hud;
-using hole.content.skins;
 using hole.defaultgame;
 using hole.platform.core;
 
@@ -17,26 +15,9 @@ public static class TimerScene
 
     public static void Build(GameWorld world, Scene scene, LaunchSettings settings)
     {
-        ProjectSettings.Apply(world);
-        ProgressionObjects.Ensure(world);
-        var templates = new GameObject(world, "Templates");
-        templates.SetActive(false);
-        var holeTemplate = HoleTemplate.Build(world, templates.Transform);
-        SkinLibrary.Build(world, templates.Transform);
-
-        FollowCameraRig.Build(world, farClip: 1500f);
+        var holeTemplate = ModeScene.BuildStage(world);
         var hud = TimerHud.Build(world);
-        var uiObject = new GameObject(world, "UI Manager");
-        uiObject.SetActive(false);
-        var ui = uiObject.AddComponent<UIManager>();
-        hud.Wire(ui);
-        uiObject.SetActive(true);
-
-        var managerObject = new GameObject(world, "Game Manager");
-        managerObject.SetActive(false);
-        managerObject.AddComponent<GameManager>().references.holeTemplate = holeTemplate;
-        if (settings.Autopilot) managerObject.AddComponent<LocalAutopilot>();
-        managerObject.SetActive(true);
-        new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
+        ModeScene.AddUiManager<UIManager>(world, hud.Wire);
+        ModeScene.AddGameManager<GameManager>(world, settings, m => m.references.holeTemplate = holeTemplate);
     }
 }
