@@ -24,8 +24,12 @@ public static class MatchLauncher
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
-        LocalizationManager.LoadDefault(world);
-        LanguageSettings.ApplyAtStart(world, language, systemLocale: null);
+        // The program loads the phrase tables and picks the language before any scene; a caller that did not gets them here.
+        if (LocalizationManager.For(world) is not { Languages.Count: > 0 })
+        {
+            LocalizationManager.LoadDefault(world);
+            LanguageSettings.ApplyAtStart(world, language, systemLocale: null);
+        }
         var (app, gameModes, mapManager) = CreateStartupObjects(world, modes, maps);
         app.RestoreFromProfile();
         gameModes.CurrentMode = mode;

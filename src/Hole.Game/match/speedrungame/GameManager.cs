@@ -141,15 +141,17 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
         return Math.Clamp(points, 0, POINTS_PER_SIZE_TABLE.Length - 1);
     }
 
+    /// <summary>Counted into the city's total; the companion is also listed for whatever picks targets (the development autopilot).</summary>
     public override void RegisterFallingObject(FallingObject fo)
     {
-        BindCompanion(fo);
+        CurrentFallingObjects.Add(BindCompanion(fo));
         if (_fallingObjects.Add(fo)) _totalPoints += SizeClass(fo);
     }
 
     /// <summary>An object that leaves before the end without being swallowed is no longer part of the city.</summary>
     public override void UnregisterFallingObject(FallingObject fo)
     {
+        base.UnregisterFallingObject(fo);
         if (HasGameEnded) return;
         if (_fallingObjects.Remove(fo)) _totalPoints -= SizeClass(fo);
     }
