@@ -10,6 +10,7 @@ var cases = new List<BenchCase>
     new("sandbox", "local hole on autopilot and 19 moving holes in a block of 2,000 props, real physics, 1,800 frames", SandboxBench.Run),
     new("city_movables", "the default city with its walkers, traffic and animals, autopilot and 19 moving holes, visibility pass, 3,600 frames", CityMovablesBench.Run),
     new("audio_mix", "the mixer with 32 busy voices (effects over the match music), 800 stereo frames per frame of game time, 3,600 frames", AudioMixBench.Run),
+    new("battle_royale", "a whole Battle-royale on the default city with movables, autopilot and 19 hunting bots, countdown to the end (at most 300 s)", BattleRoyaleBench.Run),
     new("city", "every city scene built from its record (ms per build) with its balance figures and a strong player's match in each", CityBuildBench.Run),
 };
 
