@@ -244,7 +244,7 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
         stats["place"] = 1;
         stats["reward"] = Reward;
         int points = CurrentHole?.Points ?? 0;
-        stats["share"] = (double)Math.Round(Share(points, _totalPoints) * 100m, 2);
+        stats["share"] = (double)BestScoreOf(points, _totalPoints);
         stats["total_points"] = _totalPoints;
         stats["remaining_seconds"] = _remainingSeconds;
         if (CurrentHole is { } hole)
