@@ -113,25 +113,6 @@ public sealed class BotBattleRoyale : BotHoleController
     }
 
     /// <summary>The nearest living hole smaller than this one within √<paramref name="distanceMax"/>; the player at once when preferred and fewer than two bots hunt it.</summary>
-    public Hole? FindClosestHole(bool targetPlayersPriorty, float distanceMax)
-    {
-        if (Manager is not { } manager || Hole is not { } own) return null;
-        bool playerFirst = targetPlayersPriorty && Hunters.Count < MAX_PLAYER_HUNTERS;
-        var here = OwnTransform.Position;
-        Hole? best = null;
-        float bestDistance = float.MaxValue;
-        var holes = manager.CurrentHoles;
-        for (int i = 0; i < holes.Count; i++)
-        {
-            var other = holes[i];
-            if (other is not { IsAlive: true } || ReferenceEquals(other, own) || other.Size >= own.Size || other.IsDead) continue;
-            float d = Vector3.DistanceSquared(other.Transform.Position, here);
-            if (distanceMax > 0f && d > distanceMax) continue;
-            if (best is not null && !(d < bestDistance)) continue;
-            best = other;
-            bestDistance = d;
-            if (playerFirst && !other.IsBot) return other;
-        }
-        return best;
-    }
+    public Hole? FindClosestHole(bool targetPlayersPriorty, float distanceMax) =>
+        FindClosestSmallerHole(targetPlayersPriorty && Hunters.Count < MAX_PLAYER_HUNTERS, distanceMax);
 }

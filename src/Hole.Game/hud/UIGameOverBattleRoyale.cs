@@ -70,12 +70,7 @@ public sealed class UIGameOverBattleRoyale : Behaviour, IStatsReporter
         GameObject.SetActive(true);
         _shown = true;
         GameOverEntrance.SlideTitle(references.title);
-        if (references.background is { } background)
-        {
-            background.DoKill();
-            background.Alpha = 0f;
-            background.DoFade(1f, GameOverEntrance.BACKGROUND_SECONDS).SetDelay(GameOverEntrance.BACKGROUND_DELAY);
-        }
+        GameOverEntrance.FadeInBackground(references.background);
         references.rewardText?.SetPlainText(BattleRoyale.StarReward(_rank).ToString(CultureInfo.InvariantCulture));
         if (references.rankText is { } rankText)
         {

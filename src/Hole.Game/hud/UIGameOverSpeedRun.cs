@@ -72,12 +72,7 @@ public sealed class UIGameOverSpeedRun : Behaviour, IStatsReporter
         _shown = true;
         Array.Clear(_lit);
         GameOverEntrance.SlideTitle(references.title);
-        if (references.background is { } background)
-        {
-            background.DoKill();
-            background.Alpha = 0f;
-            background.DoFade(1f, GameOverEntrance.BACKGROUND_SECONDS).SetDelay(GameOverEntrance.BACKGROUND_DELAY);
-        }
+        GameOverEntrance.FadeInBackground(references.background);
         if (references.progressionImage is { } bar)
         {
             bar.DoKill();

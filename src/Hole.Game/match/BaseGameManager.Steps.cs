@@ -148,6 +148,27 @@ public abstract partial class BaseGameManager
         if (CurrentHole is { } local) floatingText?.ShowLevelUp(HudColors.MainColor(local), level == Hole.MAX_LEVEL);
     }
 
+    /// <summary>
+    /// A copy of the holes in play in <paramref name="order"/>, into <paramref name="ranking"/>.
+    /// Before anyone scores the local hole leads and nobody wears the crown; after that only the leader does.
+    /// </summary>
+    protected void RankHoles(List<Hole> ranking, Comparison<Hole> order)
+    {
+        ranking.Clear();
+        ranking.AddRange(CurrentHoles);
+        ranking.Sort(order);
+        if (ranking.Count == 0) return;
+        if (ranking[0].Points < 1)
+        {
+            if (CurrentHole is { } local && ranking.Remove(local)) ranking.Insert(0, local);
+            foreach (var hole in ranking) hole.ShowCrown(false);
+        }
+        else
+        {
+            for (int i = 0; i < ranking.Count; i++) ranking[i].ShowCrown(i == 0);
+        }
+    }
+
     /// <summary>Every hole's controller may move, or none may.</summary>
     protected void SetHolesCanMove(bool canMove)
     {

@@ -35,7 +35,7 @@ internal static class EndScreenParts
         var header = Plain(row, "Header", 20f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.6f), new Vector2(0f, 0.5f), new Vector2(20f, 0f),
             new Vector2(140f, 40f), TextAnchor.MiddleRight);
         Phrase(header, REWARD_KEY);
-        Decor(row, "Star", Sprites.STAR, AccentColor, _centre, new Vector2(20f, 0f), new Vector2(34f, 34f));
-        return Outlined(row, "Figure", 34f, InkColor, _centre, new Vector2(86f, 0f), new Vector2(90f, 44f), TextAnchor.MiddleLeft);
+        Decor(row, "Star", Sprites.STAR, AccentColor, _centre, new Vector2(44f, 0f), new Vector2(34f, 34f));
+        return Outlined(row, "Figure", 34f, InkColor, _centre, new Vector2(110f, 0f), new Vector2(90f, 44f), TextAnchor.MiddleLeft);
     }
 }

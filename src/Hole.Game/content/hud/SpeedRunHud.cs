@@ -90,7 +90,7 @@ public sealed class SpeedRunHud
     private static UIProgressionSpeedRun BuildProgression(Transform game)
     {
         var topLeft = new Vector2(0f, 1f);
-        var size = new Vector2(270f, 104f);
+        var size = new Vector2(270f, 112f);
         var pos = new Vector2(MARGIN, -MARGIN);
         var card = UiKit.Rect(game, "Progression", topLeft, pos, size);
         card.Pivot = new Vector2(0f, 1f);
@@ -101,11 +101,11 @@ public sealed class SpeedRunHud
         Phrase(caption, SHARE_KEY);
         var widget = card.GameObject.AddComponent<UIProgressionSpeedRun>();
         widget.references.currentScoreText = Outlined(card, "Share", 30f, Color.White, topLeft, new Vector2(16f, -28f), new Vector2(240f, 36f), TextAnchor.MiddleLeft);
-        var barPos = new Vector2(0f, -20f);
+        var barPos = new Vector2(0f, -12f);
         var barSize = new Vector2(size.X - 32f, 12f);
         Decor(card, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.2f), middle, barPos, barSize);
         widget.references.progressionImage = UiKit.Fill(card, "Bar", Sprites.PILL, AccentColor, middle, barPos, barSize, FillMethod.Horizontal, 0f);
-        widget.references.bestScoreText = Plain(card, "Best", 14f, new Color(1f, 1f, 1f, 0.8f), new Vector2(0f, 0f), new Vector2(16f, 14f), new Vector2(240f, 20f),
+        widget.references.bestScoreText = Plain(card, "Best", 14f, new Color(1f, 1f, 1f, 0.8f), new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(240f, 20f),
             TextAnchor.MiddleLeft);
         return widget;
     }
@@ -139,7 +139,9 @@ public sealed class SpeedRunHud
             float x = (thresholds[k] - 0.5f) * BAR_WIDTH;
             var badge = UiKit.Rect(card, "Badge " + k, centre, new Vector2(x, barPos.Y + 30f), new Vector2(30f, 30f));
             Decor(badge, "Star", Sprites.STAR, new Color(0.78f, 0.8f, 0.85f), centre, Vector2.Zero, new Vector2(28f, 28f));
-            var reward = Plain(card, "Badge Reward " + k, 13f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.7f), centre, new Vector2(x, barPos.Y - 28f),
+            // The top thresholds stand close together: their figures take turns above and below.
+            float labelY = barPos.Y - (k % 2 == 0 ? 28f : 44f);
+            var reward = Plain(card, "Badge Reward " + k, 13f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.7f), centre, new Vector2(x, labelY),
                 new Vector2(44f, 18f));
             reward.SetPlainText("+" + GameManager.STAR_REWARD_TABLE[k].ToString(CultureInfo.InvariantCulture));
             refs.scaleObjects.Add(badge.GameObject);

@@ -160,20 +160,8 @@ public sealed class GameManager : BaseGameManager, IStatsReporter, IStarRewardSo
     /// <summary>Higher level first, then more points; before anyone scores the local hole leads and nobody wears the crown.</summary>
     public void UpdateRanking()
     {
-        _ranking.Clear();
-        _ranking.AddRange(CurrentHoles);
-        _ranking.Sort(_byLevelThenPoints);
-        if (_ranking.Count == 0) return;
-        if (_ranking[0].Points < 1)
-        {
-            if (CurrentHole is { } local && _ranking.Remove(local)) _ranking.Insert(0, local);
-            foreach (var hole in _ranking) hole.ShowCrown(false);
-        }
-        else
-        {
-            for (int i = 0; i < _ranking.Count; i++) _ranking[i].ShowCrown(i == 0);
-        }
-        Hud?.ranking?.UpdateRanking(_ranking);
+        RankHoles(_ranking, _byLevelThenPoints);
+        if (_ranking.Count > 0) Hud?.ranking?.UpdateRanking(_ranking);
     }
 
     // ---- Objects, captures, kills ------------------------------------------------------------
