@@ -28,6 +28,8 @@ public static class SceneCatalog
         (HostPageScene.SPONSOR_BREAK, HostPageScene.BuildSponsorBreak),
         (HostPageScene.PRIVACY, HostPageScene.BuildPrivacy),
         (HostPageScene.SUPPORT, HostPageScene.BuildSupport),
+        (SpeedRunScene.NAME, SpeedRunScene.Build),
+        (BattleRoyaleScene.NAME, BattleRoyaleScene.Build),
     ];
 
     /// <summary>Every scene name, the start-up scene first.</summary>

@@ -10,7 +10,7 @@ namespace hole.match;
 /// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
 /// per mode scene, registered in its world's services while it lives.
 /// </summary>
-public abstract class BaseGameManager : Behaviour
+public abstract partial class BaseGameManager : Behaviour
 {
     /// <summary>The match of the world the calling thread is stepping or building.</summary>
     public static BaseGameManager? Instance => For(GameWorld.Current);
@@ -150,14 +150,17 @@ public abstract class BaseGameManager : Behaviour
     /// <summary>
     /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it
     /// already has (an object switched off and on again keeps it; a second would report its capture
-    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others destroyed).
+    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others
+    /// destroyed, or put back in place a while later when <paramref name="respawnInPlace"/>).
     /// </summary>
-    protected FallingObjectBehaviour BindCompanion(FallingObject fo)
+    protected FallingObjectBehaviour BindCompanion(FallingObject fo, bool respawnInPlace = false)
     {
         FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-                : fo.GameObject.AddComponent<DestroyableFallingObject>());
+                : respawnInPlace
+                    ? fo.GameObject.AddComponent<RespawnableFallingObject>()
+                    : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
         return companion;
