@@ -24,7 +24,7 @@ public class MatchRunTests
         using var dir = new TempFolder();
         var (exit, _, stderr) = Run(dir, "--headless", "--mode", "NoSuch");
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
-        Assert.Contains("There is no mode \"NoSuch\" to play. Modes: Timer.", stderr);
+        Assert.Contains("There is no mode \"NoSuch\" to play. Modes: Timer, SpeedRun, BattleRoyale.", stderr);
     }
 
     [Fact]

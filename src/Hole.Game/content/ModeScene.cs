@@ -3,6 +3,7 @@ using hole.content.skins;
 using hole.core;
 using hole.match;
 using hole.platform.core;
+using hole.progression;
 using hole.platform.ui;
 using hole.world;
 

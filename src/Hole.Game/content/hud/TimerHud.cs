@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using hole.defaultgame;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
