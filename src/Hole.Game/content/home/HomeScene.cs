@@ -107,9 +107,9 @@ public static class HomeScene
         Color[] walls = [ShowroomProps.Sand, ShowroomProps.Terracotta, ShowroomProps.SlateBlue, ShowroomProps.Cream, ShowroomProps.Mint, ShowroomProps.Coral];
         for (int i = 0; i < 12; i++)
         {
-            float x = -36f + i * 6.5f;
-            float height = 5f + ((i * 7) % 5) * 2.2f;
-            var building = ShowroomProps.Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 30f + (i % 3) * 4f),
+            float x = -36f + i * 6.5f + (i % 2) * 1.5f;
+            float height = 7f + ((i * 7) % 5) * 2.5f;
+            var building = ShowroomProps.Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 19f + (i % 3) * 3.5f),
                 new Vector3(0f, (i % 2) * 8f, 0f), new Vector3(4.6f, height, 5f));
             building.CastsShadowBlob = true;
         }
