@@ -1,4 +1,5 @@
 using hole.core;
+using hole.hud;
 using hole.platform.core;
 using hole.progression;
 using hole.services;
@@ -109,7 +110,11 @@ public abstract partial class BaseGameManager : Behaviour
     {
         var profile = PlayerData.For(World);
         if (!profile.HasCapturedAnimal(animalId))
-            NewAnimalCaptured?.Invoke(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+        {
+            float ratio = (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count;
+            NewAnimalCaptured?.Invoke(animalName, ratio);
+            UISkinNotification.Notify(World, new UISkinNotification.NotificationContentAnimal { animalName = animalName, unlockRatio = ratio });
+        }
         profile.AddCapturedAnimal(animalId);
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
     }
@@ -178,10 +183,20 @@ public abstract partial class BaseGameManager : Behaviour
         _reward = 0;
     }
 
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Back to the home screen, the finished match's figures kept for the summary.</summary>
     public void LoadHome()
     {
         LeaveMatch();
-        World.Scenes.LoadScene("Home");
+        LoadHome(World);
+    }
+
+    /// <summary>A build without a home screen starts over from its first scene instead of staying on the end screen.</summary>
+    public static void LoadHome(GameWorld world)
+    {
+        if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
+        else world.Scenes.LoadScene(0);
     }
 
     /// <summary>A finished match leaves its figures behind for the run's summary.</summary>

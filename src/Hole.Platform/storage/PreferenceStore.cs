@@ -60,11 +60,11 @@ public sealed class PreferenceStore
     private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = 8 };
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private bool _inMemory;
     private readonly DebugLog _log;
     private readonly TimeProvider _time;
     private readonly Func<Stream, Stream>? _wrapWrite;
     private readonly Func<string, byte[]> _readAll;
+    private readonly bool _inMemory;
     private bool _dirty;
     private string? _leftAlone;
 
@@ -91,18 +91,24 @@ public sealed class PreferenceStore
         Load();
     }
 
-    /// <summary>
-    /// A store with no file: what a world gets when there is no profile folder to write to (or a
-    /// test wants none). It behaves like the real one, and Save only marks it clean. Its path is
-    /// a fresh name in a folder that does not exist, so loading finds nothing.
-    /// </summary>
-    public static PreferenceStore InMemory(DebugLog log)
+    private PreferenceStore(DebugLog log)
     {
-        var nowhere = Path.Combine(Path.GetTempPath(), "sinkhole-no-profile-" + Guid.NewGuid().ToString("N"), FILE_NAME);
-        return new PreferenceStore(nowhere, log) { _inMemory = true };
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = string.Empty;
+        TempPath = string.Empty;
+        _log = log;
+        _time = TimeProvider.System;
+        _readAll = File.ReadAllBytes;
+        _inMemory = true;
     }
 
-    /// <summary>Never written for a store made with <see cref="InMemory"/>.</summary>
+    /// <summary>
+    /// A store with no file: what a world gets when there is no profile folder to write to (or a
+    /// test wants none). It behaves like the real one, and Save only marks it clean.
+    /// </summary>
+    public static PreferenceStore InMemory(DebugLog log) => new(log);
+
+    /// <summary>Empty for a store made with <see cref="InMemory"/>.</summary>
     public string FilePath { get; }
 
     /// <summary>Where a save is written before it is renamed over <see cref="FilePath"/>.</summary>
@@ -155,6 +161,11 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_inMemory)
+        {
+            _dirty = false;
+            return true;
+        }
         if (_leftAlone is not null)
         {
             _log.Warning($"not saving preferences over {FilePath}, which could not be read ({_leftAlone}); the changes are kept in memory");
@@ -162,11 +173,6 @@ public sealed class PreferenceStore
         }
         try
         {
-            if (_inMemory)
-            {
-                _dirty = false;
-                return true;
-            }
             var bytes = Serialize();
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);

@@ -162,6 +162,19 @@ public class TimerMatchTests
     }
 
     [Fact]
+    public void TheEndScreensPlainWayHomeStartsTheAppOverWhileThereIsNoHomeScene()
+    {
+        using var f = new TimerFixture();
+        f.Play();
+        f.StepSeconds(121f);
+        var ui = UIManager.For(f.World)!;
+        ui.CALLBACK_BUTTON_ReloadGame();
+        f.StepSeconds(0.5f);
+        Assert.Equal(0, f.World.Scenes.ActiveScene.BuildIndex);
+        Assert.Null(hole.match.BaseGameManager.For(f.World));
+    }
+
+    [Fact]
     public void TheEndReportsOneFinishedGameWithTheScoreAndOneSkinAndModeEvent()
     {
         using var f = new TimerFixture();

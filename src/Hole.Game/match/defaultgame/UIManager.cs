@@ -83,4 +83,5 @@ public sealed class UIManager : BaseUIManager
     }
 
     public void AlertRemainingTime(int second) => AlertRemainingTime(references.remainingTimeAlert, references.finalRemainingTimeAlert, second);
+
 }
