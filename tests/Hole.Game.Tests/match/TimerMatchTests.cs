@@ -162,15 +162,14 @@ public class TimerMatchTests
     }
 
     [Fact]
-    public void TheEndScreensPlainWayHomeStartsTheAppOverWhileThereIsNoHomeScene()
+    public void TheEndScreensPlainWayHomeLeadsThroughTheBlackScreenToTheHomeScreen()
     {
         using var f = new TimerFixture();
         f.Play();
         f.StepSeconds(121f);
         var ui = UIManager.For(f.World)!;
         ui.CALLBACK_BUTTON_ReloadGame();
-        f.StepSeconds(0.5f);
-        Assert.Equal(0, f.World.Scenes.ActiveScene.BuildIndex);
+        Assert.True(f.Host.StepUntil(() => f.World.Scenes.ActiveScene.Name == hole.content.home.HomeScene.NAME, 3f));
         Assert.Null(hole.match.BaseGameManager.For(f.World));
     }
 
