@@ -18,6 +18,7 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --level N            start the local hole at level N (1-20; debug scenes)
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
@@ -45,6 +46,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
+    public int? Level { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
@@ -85,6 +87,7 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
@@ -105,10 +108,13 @@ public sealed class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new CommandLineException($"{option} wants a whole number{range}, not \"{text}\".");
+        }
         return v;
     }
 
