@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using hole.platform.core;
 
 namespace hole.bench;
 
@@ -34,6 +35,10 @@ public sealed class BenchResult
         _extra.Add((key, System.Text.Json.JsonSerializer.Serialize(value)));
         return this;
     }
+
+    /// <summary>Adds the game time the world's loop let go over the run (cut frames, dropped fixed steps).</summary>
+    public BenchResult WithLoopCounts(GameClock clock) =>
+        With("clamped_frames", clock.ClampedFrames).With("dropped_steps", clock.DroppedSteps);
 
     public double Percentile(double p)
     {

@@ -89,6 +89,7 @@ public static class CityMovablesBench
         manager.Report(stats);
         seeThrough.Report(stats);
         return result
+            .WithLoopCounts(host.World.Time)
             .With("alloc_bytes_per_frame_no_growth", steadyBytes)
             .With("growth_frames", growthFrames)
             .With("props", layout.Props.Count)
@@ -132,7 +133,7 @@ public static class CityMovablesBench
         return (steady == 0 ? 0 : (double)bytes / steady, growth);
     }
 
-    private static int PoolObjects(MovableManager movables)
+    internal static int PoolObjects(MovableManager movables)
     {
         int count = 0;
         foreach (var set in movables.references.movableSets)

@@ -124,7 +124,8 @@ public static class PhysicsMatchBench
             .With("swallowed_by_rings", driver.swallowedByRings)
             .With("deterministic", "on")
             .With("state_hash", hash)
-            .With("threads", 1);
+            .With("threads", 1)
+            .WithLoopCounts(host.World.Time);
     }
 
     /// <summary>Where every box ended up, to the bit: equal in every run when the solving is deterministic.</summary>

@@ -51,7 +51,12 @@ public static class SandboxBench
         }
     }
 
-    public static BenchResult Run()
+    public static BenchResult Run() => Run(dressed: false);
+
+    /// <summary>The same run with the skin catalogue in the world, so the manager dresses all twenty holes.</summary>
+    public static BenchResult RunDressed() => Run(dressed: true);
+
+    private static BenchResult Run(bool dressed)
     {
         var host = new HeadlessHost(seed: 5, log: DebugLog.WithoutFile(TextWriter.Null));
         var world = host.World;
@@ -61,6 +66,7 @@ public static class SandboxBench
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var template = HoleTemplate.Build(world, templates.Transform);
+        if (dressed) hole.content.skins.SkinLibrary.Ensure(world);
         var manager = new GameObject(world, "Manager").AddComponent<SandboxGameManager>();
 
         int side = (int)MathF.Ceiling(MathF.Sqrt(OBJECT_COUNT));
@@ -93,10 +99,11 @@ public static class SandboxBench
         host.Step();
         for (int k = 0; k < MOVING_HOLES; k++) CircleDriver.Attach(manager.CurrentHoles[k + 1], random);
 
-        var result = FrameTimer.Measure("sandbox", WARMUP_FRAMES, FRAMES, () => host.Step());
+        var result = FrameTimer.Measure(dressed ? "sandbox_skins" : "sandbox", WARMUP_FRAMES, FRAMES, () => host.Step());
         var stats = new Dictionary<string, object>();
         manager.Report(stats);
         return result
+            .WithLoopCounts(host.World.Time)
             .With("objects", OBJECT_COUNT)
             .With("holes", MOVING_HOLES + 1)
             .With("bodies", physics.BodyCount)

@@ -35,6 +35,6 @@ public static class SceneStepBench
             go.AddComponent<Bobber>().phase = world.Random.Range(0f, 6.28f);
         }
         var result = FrameTimer.Measure("scene5000", warmupFrames: 120, frames: FRAMES, () => host.Step());
-        return result.With("objects", OBJECT_COUNT).With("behaviours", OBJECT_COUNT);
+        return result.With("objects", OBJECT_COUNT).With("behaviours", OBJECT_COUNT).WithLoopCounts(world.Time);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.content;
+using hole.progression;
 
 namespace hole.desktop;
 
@@ -17,11 +18,14 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --level N            start the local hole at level N (1-20; debug scenes)
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
+                               ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
           --fullscreen         full screen
           --mute               no sound (the profile's volumes are kept)
@@ -41,10 +45,12 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
+    public int? Level { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -79,11 +85,13 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -97,10 +105,13 @@ public sealed class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new CommandLineException($"{option} wants a whole number{range}, not \"{text}\".");
+        }
         return v;
     }
 
@@ -109,6 +120,12 @@ public sealed class CommandLine
 
     /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
     public const float MIN_SECONDS = 1f / 60f;
+
+    private static SkinManager.EventName ParseEvent(string option, string text)
+    {
+        var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
+        return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
+    }
 
     private static float ParseSeconds(string option, string text)
     {

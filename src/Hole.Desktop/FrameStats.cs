@@ -69,6 +69,7 @@ public sealed class FrameStats
         var summary = new Dictionary<string, object>
         {
             ["frames"] = frames,
+            ["steps"] = world.Time.FrameCount,
             ["seconds"] = Math.Round(world.Time.TimeAsDouble, 3),
             ["median_ms"] = Math.Round(MedianMs, 4),
             ["p95_ms"] = Math.Round(P95Ms, 4),

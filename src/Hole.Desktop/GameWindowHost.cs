@@ -14,17 +14,21 @@ using Microsoft.Xna.Framework.Input;
 namespace hole.desktop;
 
 /// <summary>
-/// The game window: runs the world's frame loop following the clock at 60 frames per second
-/// (the world cuts long frames to its maximum step), draws it, and stops after the frames or game
-/// seconds asked for, when the window is closed, or at the frame after SIGINT or SIGTERM. A frame's cost is measured from the start of
-/// its update to the end of its present, so the wait that paces the loop is not counted.
+/// The game window: steps the world in the same fixed 1/60 s frames as a headless run, as many
+/// as the wall clock says are due (a seeded run therefore replays the same match on any machine;
+/// one that cannot keep up runs slower instead of skipping), draws the latest state, and stops
+/// after the frames or game seconds asked for, when the window is closed, or at the frame after
+/// SIGINT or SIGTERM. A frame's cost is measured from the start of its update to the end of its
+/// present, so the wait that paces the loop is not counted.
 /// </summary>
 public sealed class GameWindowHost : Game
 {
     public const double TARGET_FRAME_SECONDS = 1.0 / 60.0;
 
     private readonly GraphicsDeviceManager _graphics;
+    private readonly HeadlessHost _host;
     private readonly GameWorld _world;
+    private readonly FrameStepper _stepper;
     private readonly CommandLine _options;
     private readonly DebugLog _log;
     private readonly DesktopInput _input;
@@ -46,10 +50,12 @@ public sealed class GameWindowHost : Game
     private bool _finished;
     private int _uiDrawCalls;
 
-    public GameWindowHost(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    public GameWindowHost(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
         _signals = signals;
-        _world = world;
+        _host = host;
+        _world = host.World;
+        _stepper = new FrameStepper(host.FrameSeconds);
         _options = options;
         _log = log;
         _input = input;
@@ -78,6 +84,9 @@ public sealed class GameWindowHost : Game
 
     /// <summary>Whether every collider is outlined over the scene (<see cref="DebugKeys.COLLIDERS"/> toggles it).</summary>
     public bool ShowColliders { get; set; }
+
+    /// <summary>Wall-clock seconds the game ran behind and did not make up (the machine could not keep up).</summary>
+    public double SlowedSeconds => _stepper.SlowedSeconds;
 
     /// <summary>A warning logged once the graphics device exists (why it is not the one first asked for).</summary>
     public string? StartNote { get; set; }
@@ -117,13 +126,17 @@ public sealed class GameWindowHost : Game
         if (_frameUnrecorded) _stats.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds, 0);
         WaitForNextFrame();
         _frameStart = Stopwatch.GetTimestamp();
-        float elapsed = _stepped ? (float)Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalSeconds : (float)TARGET_FRAME_SECONDS;
+        int steps = _stepped ? _stepper.StepsFor(Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalSeconds) : 1;
         _lastFrameStart = _frameStart;
 
         var (width, height) = BackBufferSize();
-        UiScreen.Of(_world).SetSize(width, height);
-        foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
-        _world.Step(elapsed);
+        // The end is checked before each step, so the run stops on the same step a headless one does.
+        for (int i = 0; i < steps && !ReachedEnd(); i++)
+        {
+            UiScreen.Of(_world).SetSize(width, height);
+            foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
+            _host.Step();
+        }
         _stepped = true;
         _frameUnrecorded = true;
     }
@@ -164,7 +177,8 @@ public sealed class GameWindowHost : Game
         _colliderDrawCalls = ShowColliders ? _colliders!.Draw(_world, _renderer.View, _renderer.Projection) : 0;
         _ui!.DrawWorld(_world, _renderer.View, _renderer.Projection, _renderer.Grayscale);
         _uiDrawCalls = _ui.DrawCalls;
-        _ui.DrawScreen(_world, width, height, _renderer.Grayscale);
+        // The grey fade is the city's: the HUD over it keeps its colours, so the death overlay names the killer in theirs.
+        _ui.DrawScreen(_world, width, height, 0f);
         var stick = _input.State.Joystick;
         if (stick.IsHeld) _ui.DrawJoystick(stick.Origin, stick.Knob, stick.Radius);
         _uiDrawCalls = Math.Max(_uiDrawCalls, _ui.DrawCalls);

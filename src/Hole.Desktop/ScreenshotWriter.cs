@@ -6,6 +6,8 @@ namespace hole.desktop;
 /// <summary>Draws a frame into an off-screen target of the window's size and saves it as a PNG.</summary>
 public static class ScreenshotWriter
 {
+    public const string TEMP_SUFFIX = ".tmp";
+
     /// <summary>Writes beside the destination first and renames, so a failed write never leaves half a picture under its name, nor the half-written file beside it.</summary>
     public static void Capture(GraphicsDevice device, int width, int height, Action draw, string path)
     {
@@ -40,8 +42,6 @@ public static class ScreenshotWriter
             throw;
         }
     }
-
-    public const string TEMP_SUFFIX = ".tmp";
 
     /// <summary>
     /// Why <paramref name="path"/> cannot take a picture, or null when it can: checked before the

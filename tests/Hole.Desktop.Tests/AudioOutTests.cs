@@ -6,7 +6,7 @@ namespace hole.tests.desktop;
 /// <summary>A headless run can be recorded; a target that cannot be written stops the run before it starts.</summary>
 public class AudioOutTests
 {
-    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -17,7 +17,7 @@ public class AudioOutTests
     [Fact]
     public void A_headless_run_records_its_game_seconds_as_a_wav_file()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         string wav = System.IO.Path.Combine(dir.Path, "run.wav");
         var (exit, _, stderr) = Run(dir, "--scene", "Sandbox", "--autopilot", "--headless", "--seconds", "3", "--audio-out", wav);
         Assert.True(exit == 0, stderr);
@@ -31,7 +31,7 @@ public class AudioOutTests
     [Fact]
     public void An_unwritable_target_is_a_usage_error_before_the_run()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, "--scene", "Sandbox", "--headless", "--stats", "--audio-out", dir.Path);
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
         Assert.Contains("--audio-out", stderr);

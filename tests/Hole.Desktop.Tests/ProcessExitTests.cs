@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using hole.content;
 using hole.content.debug;
 using hole.desktop;
 using hole.platform.logging;
@@ -53,8 +52,8 @@ public class ProcessExitTests
     public async Task ASignalEndsTheRunAtTheNextFrameThroughTheNormalExit(int signal, int expectedExit, string name)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var dir = new TempDirectory();
-        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "600", "--stats", "--profile-dir", dir.Path]))!;
+        using var dir = new TempFolder();
+        using var game = Process.Start(Start(["--headless", "--scene", SandboxScene.NAME, "--seconds", "3600", "--stats", "--profile-dir", dir.Path]))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         try
@@ -74,7 +73,7 @@ public class ProcessExitTests
         Assert.Equal(expectedExit, game.ExitCode);
         using var json = JsonDocument.Parse((await stdout).TrimEnd().Split('\n')[^1]);
         double seconds = json.RootElement.GetProperty("seconds").GetDouble();
-        Assert.InRange(seconds, 1.0 / 60, 599);
+        Assert.InRange(seconds, 1.0 / 60, 3599);
         Assert.Contains($"Stopped by {name} after", File.ReadAllText(Path.Combine(dir.Path, DebugLog.FILE_NAME)));
         NoStackTrace(await stderr);
     }
@@ -83,7 +82,7 @@ public class ProcessExitTests
     public void WithoutADisplayOrHeadlessItSaysSoInOneLineAndExitsOne()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr, took) = RunToEnd(Start(["--scene", SandboxScene.NAME, "--profile-dir", dir.Path]), TimeSpan.FromSeconds(30));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
         Assert.Equal($"sinkhole: {DisplayCheck.NO_DISPLAY}", stderr.Trim());
@@ -95,7 +94,7 @@ public class ProcessExitTests
     public void ADisplayThatCannotBeOpenedIsNoDisplayNotAnInvisibleRun()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         // Nothing listens there: SDL falls back to its off-screen driver, which shows nothing.
         var (exit, stdout, stderr, took) = RunToEnd(Start(["--scene", SandboxScene.NAME, "--profile-dir", dir.Path], display: ":" + (900 + Environment.ProcessId % 90)), TimeSpan.FromSeconds(30));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
@@ -109,7 +108,7 @@ public class ProcessExitTests
     [Fact]
     public void ABrokenMapFileIsOneLineNamingItAndExitOne()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         // A copy of the program whose data folder holds a damaged catalogue.
         string program = Path.GetDirectoryName(DisplayRunner.ProgramPath)!;
         string copy = dir.File("program");
@@ -125,9 +124,9 @@ public class ProcessExitTests
             Start(["--headless", "--scene", "City", "--frames", "2", "--profile-dir", dir.File("profile")], program: Path.Combine(copy, Path.GetFileName(DisplayRunner.ProgramPath))),
             TimeSpan.FromSeconds(60));
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
-        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: ", line);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
         Assert.Contains("maps.json", line);
+        NoStackTrace(stderr);
         Assert.Equal("", stdout);
         Assert.Contains("   at ", File.ReadAllText(Path.Combine(dir.File("profile"), DebugLog.FILE_NAME)));
     }

@@ -11,7 +11,7 @@ namespace hole.tests.desktop;
 
 public class ProgramTests
 {
-    private static (int Exit, string Stdout, string Stderr) Run(TempDirectory dir, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -22,7 +22,7 @@ public class ProgramTests
     [Fact]
     public void HeadlessCrowdRunsItsGameSecondsAndPrintsOneJsonLine()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", CrowdScene.NAME, "--seconds", "2", "--stats");
         Assert.True(exit == 0, stderr);
         var lines = stdout.TrimEnd().Split('\n');
@@ -33,6 +33,8 @@ public class ProgramTests
         Assert.Equal(0, s.GetProperty("draw_calls").GetInt32());
         Assert.True(s.GetProperty("objects").GetInt32() > CrowdScene.OBJECT_COUNT);
         Assert.True(s.GetProperty("p95_ms").GetDouble() >= s.GetProperty("median_ms").GetDouble());
+        // Headless frames are exactly one step long: the loop lets nothing go.
+        Assert.Equal((0, 0), (s.GetProperty("clamped_frames").GetInt32(), s.GetProperty("dropped_steps").GetInt32()));
         // The scene's own reporter adds its figures after the common ones.
         Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
     }
@@ -45,7 +47,7 @@ public class ProgramTests
     [InlineData("--headless", "--lang", "Klingon")]
     public void BadCommandLinesPrintTheUsageAndExitTwo(params string[] args)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, stderr) = Run(dir, args);
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
         Assert.Contains("Usage: sinkhole", stderr);
@@ -55,7 +57,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownSceneNamesTheScenesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--scene", "Nowhere");
         Assert.Contains("\"Nowhere\"", stderr);
         Assert.Contains(CrowdScene.NAME, stderr);
@@ -67,7 +69,7 @@ public class ProgramTests
     [InlineData("/proc/sinkhole-shot.png")]
     public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunAndLeavesNothingBehind(string target)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("folder"));
         string path = Path.IsPathRooted(target) ? target : dir.File(target);
         var (exit, stdout, stderr) = Run(dir, "--scene", SandboxScene.NAME, "--frames", "5", "--screenshot", path);
@@ -81,12 +83,14 @@ public class ProgramTests
     [Fact]
     public void AFullStdoutIsOnePlainLineAndExitOne()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var stderr = new StringWriter();
         int exit = SinkholeProgram.Run(["--headless", "--scene", SandboxScene.NAME, "--frames", "3", "--stats", "--profile-dir", dir.Path], new FailingWriter(), stderr);
         Assert.Equal(SinkholeProgram.EXIT_FAILURE, exit);
-        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The log's own progress lines may come first; the failure is one line, with no stack trace.
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("sinkhole: "));
         Assert.StartsWith("sinkhole: the summary could not be written to standard output", line);
+        Assert.DoesNotContain("   at ", stderr.ToString());
         // The whole story is in the log for whoever looks.
         Assert.Contains("   at ", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
     }
@@ -94,7 +98,7 @@ public class ProgramTests
     [Fact]
     public void AUsageErrorWithStderrClosedStillExitsTwo()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         Assert.Equal(SinkholeProgram.EXIT_USAGE, SinkholeProgram.Run(["--bogus"], new StringWriter(), new FailingWriter()));
         Assert.Equal(SinkholeProgram.EXIT_OK, SinkholeProgram.Run(["--headless", "--frames", "2", "--profile-dir", dir.Path], new StringWriter(), new FailingWriter()));
     }
@@ -111,7 +115,7 @@ public class ProgramTests
     [Fact]
     public void AnUnknownLanguageNamesTheLanguagesThereAre()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (_, _, stderr) = Run(dir, "--headless", "--lang", "Klingon");
         Assert.Contains("There is no language \"Klingon\". Languages: English, Chinese.", stderr);
     }
@@ -123,7 +127,7 @@ public class ProgramTests
     [InlineData(null, "Chinese", "Chinese")]
     public void TheRunStartsInTheLanguageAskedForOrSavedInTheProfile(string? asked, string saved, string expected)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var prefs = new PreferenceStore(Path.Combine(dir.Path, PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
         prefs.SetString(LanguageSettings.PREF_KEY, saved);
         Assert.True(prefs.Save());
@@ -136,9 +140,51 @@ public class ProgramTests
     [Fact]
     public void HelpPrintsTheUsageAndSucceeds()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (exit, stdout, _) = Run(dir, "--help");
         Assert.Equal(0, exit);
         Assert.Contains("--screenshot PATH", stdout);
+    }
+
+    [Fact]
+    public void SandboxStatsCarryTheProfileAndTheRunKeepsIt()
+    {
+        using var dir = new TempFolder();
+        var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        seeded.SetInt("c", 150);
+        seeded.SetInt("Games", 4);
+        seeded.SetString("g", ";13");
+        seeded.SetString("GenericHoleAchievement_5_13_v", "2026-03-01T00:00:00.0000000Z");
+        Assert.True(seeded.Save());
+
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", SandboxScene.NAME, "--frames", "10", "--stats");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        var s = json.RootElement;
+        Assert.Equal(150, s.GetProperty("profile_xp").GetInt32());
+        // 150 XP climbs the first ten steps of the shipped table (137 XP) and is short of the eleventh.
+        Assert.Equal(11, s.GetProperty("profile_rank").GetInt32());
+        Assert.Equal(4, s.GetProperty("games_played").GetInt32());
+        // The seeded one, and "reach rank 5", which the rank calculation at start validated.
+        Assert.Equal(2, s.GetProperty("achievements_done").GetInt32());
+
+        var after = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        Assert.Equal(";13;16", after.GetString("g"));
+        Assert.Equal(11, after.GetInt("Rank"));
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(999, 0)]
+    public void TheSandboxHoleWearsTheProfilesSkin(int saved, int worn)
+    {
+        using var dir = new TempFolder();
+        var seeded = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        seeded.SetInt(hole.progression.PlayerData.PLAYER_PREFS_SKIN, saved);
+        Assert.True(seeded.Save());
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--scene", SandboxScene.NAME, "--frames", "5", "--stats");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(worn, json.RootElement.GetProperty("skin").GetInt32());
     }
 }

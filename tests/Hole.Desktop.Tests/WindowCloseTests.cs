@@ -14,7 +14,7 @@ public class WindowCloseTests
     public void ClosingTheWindowEndsTheRunCleanlyWithTheSummaryAndTheLogWritten()
     {
         Assert.Null(DisplayServer.Unavailable);
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         string profile = dir.File("profile");
         // No --frames or --seconds: only closing the window ends this run.
         using var game = Process.Start(DisplayRunner.StartInfo(["--scene", SandboxScene.NAME, "--stats", "--profile-dir", profile]))!;

@@ -36,6 +36,7 @@ public sealed class UiRenderer : IDisposable
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<Text, TextLines> _layouts = new();
     private readonly Func<string, float> _measureAtCurrentSize;
+    private readonly PictureTextures _pictures;
 
     private SpriteFontBase? _currentFont;
     private float _grayscale;
@@ -48,9 +49,10 @@ public sealed class UiRenderer : IDisposable
         _device = device ?? throw new ArgumentNullException(nameof(device));
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _atlas = SpriteAtlas.Create(device, ProceduralSprites.BuildAll(), SHARED_ATLAS_SIDE);
+        _atlas = SpriteAtlas.Create(device, [.. ProceduralSprites.BuildAll(), .. SkinIconPainter.BuildAll()], SHARED_ATLAS_SIDE);
         SharesAtlasWithFonts = ShareAtlasWithFonts();
         _batch = new UiBatch(device);
+        _pictures = new PictureTextures(device);
         Measurer = new FontMeasurer(fonts);
         _measureAtCurrentSize = s => _currentFont?.MeasureString(s).X ?? 0f;
     }
@@ -73,6 +75,7 @@ public sealed class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         DrawCalls = 0;
         _worldDrawnThisFrame = true;
+        _pictures.Use(world);
         UiScreen.Of(world).GetWorldCanvases(_canvases);
         if (_canvases.Count == 0) return;
 
@@ -95,31 +98,45 @@ public sealed class UiRenderer : IDisposable
         _viewportHalf = new NVector2(vp.Width * 0.5f, vp.Height * 0.5f);
         _batch.DrawCalls = 0;
         _batch.Begin(view, projection, depthTested: true);
+        bool anyOver = false;
         foreach (var (_, canvas) in _worldOrder)
         {
-            var root = canvas.Transform;
-            Matrix rootToWorld = Matrix.Identity;
-            bool facing = canvas.FaceCamera;
-            Matrix worldToRoot = Matrix.Identity;
-            if (facing)
-            {
-                worldToRoot = root.WorldToLocalMatrix;
-                var s = root.LossyScale;
-                rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(root.Position);
-            }
-            canvas.CollectGraphics(_graphics);
-            foreach (var g in _graphics)
-            {
-                // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
-                var rect = g.RectTransform;
-                rect.UpdateLayout();
-                Matrix m = rect.LocalToWorldMatrix;
-                if (facing) m = m * worldToRoot * rootToWorld;
-                DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
-            }
+            if (canvas.DrawOverWorld) anyOver = true;
+            else DrawWorldCanvas(canvas, billboard);
         }
         _batch.End();
+        if (anyOver)
+        {
+            _batch.Begin(view, projection, depthTested: false);
+            foreach (var (_, canvas) in _worldOrder)
+                if (canvas.DrawOverWorld) DrawWorldCanvas(canvas, billboard);
+            _batch.End();
+        }
         DrawCalls = _batch.DrawCalls;
+    }
+
+    private void DrawWorldCanvas(Canvas canvas, Matrix billboard)
+    {
+        var root = canvas.Transform;
+        Matrix rootToWorld = Matrix.Identity;
+        bool facing = canvas.FaceCamera;
+        Matrix worldToRoot = Matrix.Identity;
+        if (facing)
+        {
+            worldToRoot = root.WorldToLocalMatrix;
+            var s = root.LossyScale;
+            rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(root.Position);
+        }
+        canvas.CollectGraphics(_graphics);
+        foreach (var g in _graphics)
+        {
+            // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
+            var rect = g.RectTransform;
+            rect.UpdateLayout();
+            Matrix m = rect.LocalToWorldMatrix;
+            if (facing) m = m * worldToRoot * rootToWorld;
+            DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
+        }
     }
 
     /// <summary>Screen canvases in sorting order, over everything.</summary>
@@ -129,6 +146,7 @@ public sealed class UiRenderer : IDisposable
         if (!_worldDrawnThisFrame) DrawCalls = 0;
         _worldDrawnThisFrame = false;
         if (width <= 0 || height <= 0) return;
+        _pictures.Use(world);
         var screen = UiScreen.Of(world);
         // The layout must see the size it is drawn at, or a resize would show one frame of the old layout.
         screen.SetSize(width, height);
@@ -197,6 +215,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         _batch.Dispose();
         _atlas.Dispose();
     }
@@ -242,15 +261,16 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(Image image, Matrix m, float alpha)
     {
         var frame = _atlas.White;
+        var texture = _atlas.Texture;
         if (image.Sprite is { } id && !_atlas.TryGet(id, out frame))
         {
-            if (_unknownSprites.Add(id)) _log.Warning($"No sprite '{id}'; drawing a plain rectangle.");
             frame = _atlas.White;
+            if (_pictures.TryGet(id, out var picture)) (texture, frame) = picture;
+            else if (_unknownSprites.Add(id)) _log.Warning($"No sprite '{id}'; drawing a plain rectangle.");
         }
         bool plain = frame == _atlas.White;
         var draw = image.GetDrawRect(plain ? NVector2.Zero : frame.Size);
         var color = VertexColor(image.Color, alpha, _grayscale);
-        var texture = _atlas.Texture;
 
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
@@ -264,7 +284,8 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        UiGeometry.Slice(draw, frame, image.GetFilledRect(draw), _quads);
+        var filled = image.GetFilledRect(draw);
+        UiGeometry.Slice(image.FillKeepsShape && image.Type == ImageType.Filled ? filled : draw, frame, filled, _quads);
         foreach (var q in _quads)
         {
             _batch.Quad(texture,

@@ -4,6 +4,7 @@ using hole.match;
 using hole.platform.audio;
 using hole.platform.core;
 using hole.platform.rendering;
+using hole.platform.ui;
 
 namespace hole.audio;
 
@@ -34,6 +35,9 @@ public sealed class GameAudio
         Mixer = mixer;
         Bank = bank;
         world.Scenes.SceneLoaded += OnSceneLoaded;
+        var ui = UiFeedback.For(world);
+        ui.Pressed += _ => Click();
+        ui.FocusMoved += _ => Focus();
     }
 
     public AudioMixer Mixer { get; }

@@ -56,7 +56,8 @@ public abstract class BotHoleController : HoleController
 
     public void SetDirection(Vector3 dir)
     {
-        float angle = MathUtils.Vector2ToAngle(new Vector2(-dir.X, dir.Z));
+        // 0 - x, not -x: a zero step must read as +0 so it faces 270, not 90.
+        float angle = MathUtils.Vector2ToAngle(new Vector2(0f - dir.X, dir.Z));
         Hole?.SetRotation(Rotations.Heading(angle));
     }
 
@@ -75,46 +76,38 @@ public abstract class BotHoleController : HoleController
     }
 
     /// <summary>A random valid object among those not much farther than the closest one.</summary>
-    public GameObject? FindClosestTarget()
-    {
-        if (Manager is not { } manager || Hole is not { } hole) return null;
-        var here = OwnTransform.Position;
-        float closest = float.MaxValue;
-        bool any = false;
-        foreach (var fob in manager.CurrentFallingObjects)
-        {
-            if (!IsCandidate(fob, hole.Level)) continue;
-            float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
-            if (d < closest) closest = d;
-            any = true;
-        }
-        if (!any) return null;
-        float limit = closest + Random.Range(200, 500);
-        _band.Clear();
-        foreach (var fob in manager.CurrentFallingObjects)
-            if (IsCandidate(fob, hole.Level) && Vector3.DistanceSquared(fob.GetTargetTransform().Position, here) < limit) _band.Add(fob);
-        return Draw();
-    }
+    public GameObject? FindClosestTarget() => FindInBand(closest: true);
 
     /// <summary>A random valid object among those nearly as far as the furthest one.</summary>
-    public GameObject? FindFurthestTarget()
+    public GameObject? FindFurthestTarget() => FindInBand(closest: false);
+
+    /// <summary>
+    /// First pass: the nearest (or farthest) squared distance among valid objects. Second pass:
+    /// every valid object within a random band of it (the band is added to a squared distance, so
+    /// it is wide close by and thin far away). Nothing is drawn when no object is valid.
+    /// </summary>
+    private GameObject? FindInBand(bool closest)
     {
         if (Manager is not { } manager || Hole is not { } hole) return null;
         var here = OwnTransform.Position;
-        float furthest = float.MinValue;
+        float edge = closest ? float.MaxValue : float.MinValue;
         bool any = false;
         foreach (var fob in manager.CurrentFallingObjects)
         {
             if (!IsCandidate(fob, hole.Level)) continue;
             float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
-            if (d > furthest) furthest = d;
+            if (closest ? d < edge : d > edge) edge = d;
             any = true;
         }
         if (!any) return null;
-        float limit = furthest - Random.Range(150f, 500f);
+        float limit = closest ? edge + Random.Range(200, 500) : edge - Random.Range(150f, 500f);
         _band.Clear();
         foreach (var fob in manager.CurrentFallingObjects)
-            if (IsCandidate(fob, hole.Level) && Vector3.DistanceSquared(fob.GetTargetTransform().Position, here) > limit) _band.Add(fob);
+        {
+            if (!IsCandidate(fob, hole.Level)) continue;
+            float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
+            if (closest ? d < limit : d > limit) _band.Add(fob);
+        }
         return Draw();
     }
 
@@ -126,7 +119,11 @@ public abstract class BotHoleController : HoleController
         return chosen.GameObject;
     }
 
-    private static bool IsCandidate(FallingObjectBehaviour? fob, int level) => fob is { IsAlive: true } && fob.IsValidTarget(level);
+    /// <summary>Below the street an object is already on its way down some pit: chasing it gains nothing.</summary>
+    public const float FALLEN_Y = -0.5f;
+
+    private static bool IsCandidate(FallingObjectBehaviour? fob, int level) =>
+        fob is { IsAlive: true } && fob.IsValidTarget(level) && !(fob.GetTargetTransform().Position.Y < FALLEN_Y);
 
     /// <summary>What a dead bot does: drift towards a far object, picking another every 5 seconds.</summary>
     public void GoToFurthestTarget()
@@ -203,10 +200,21 @@ public abstract class BotHoleController : HoleController
         return true;
     }
 
+    /// <summary>
+    /// The object chase of the bots that flee: a step after the target, then, when another hole of
+    /// a different size is close and no flight is under way, a far object to run to.
+    /// </summary>
+    protected void ChaseThenMaybeFlee(ref bool runAway, float fleeMin, float fleeMax)
+    {
+        if (!ChaseObject(out bool timedOut)) return;
+        if (timedOut) runAway = false;
+        if (AreHoleAround() && !runAway && PickObject(closest: false, fleeMin, fleeMax)) runAway = true;
+    }
+
     /// <summary>A swallowed target is noticed through its companion.</summary>
     protected void DropSwallowedTarget()
     {
-        if (targetObject is { } fob && (!fob.IsAlive || fob.IsDestroyed)) target = null;
+        if (targetObject is { } fob && (!fob.IsAlive || fob.IsDestroyed || fob.GetTargetTransform().Position.Y < FALLEN_Y)) target = null;
     }
 
     /// <summary>

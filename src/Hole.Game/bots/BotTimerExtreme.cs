@@ -44,9 +44,7 @@ public sealed class BotTimerExtreme : BotHoleController
         }
         if (Present(target) is not null)
         {
-            if (!ChaseObject(out bool timedOut)) return;
-            if (timedOut) _runAway = false;
-            if (AreHoleAround() && !_runAway && PickObject(closest: false, 2f, 5f)) _runAway = true;
+            ChaseThenMaybeFlee(ref _runAway, 2f, 5f);
             return;
         }
         if (Expired(_agressiveTimer, now)) _targetHole = FindClosestSmallerHole(playerFirst: false, distanceMax: 0f);

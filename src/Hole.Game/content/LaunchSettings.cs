@@ -11,6 +11,9 @@ public sealed record LaunchSettings
 
     public static readonly string[] CAMERAS = [CAMERA_FOLLOW, CAMERA_TOP];
 
+    /// <summary>The highest level a debug scene can start the local hole at.</summary>
+    public const int MAX_START_LEVEL = core.Hole.MAX_LEVEL;
+
     public string? Scene { get; init; }
     public string? Map { get; init; }
     public string? Mode { get; init; }
@@ -18,6 +21,9 @@ public sealed record LaunchSettings
     public bool Autopilot { get; init; }
     public string? Language { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>The level the local hole starts at in the debug scenes (for pictures at a given size); 1 when not asked.</summary>
+    public int StartLevel { get; init; } = 1;
 
     /// <summary>One of <see cref="CAMERAS"/>; scenes without a choice of camera ignore it.</summary>
     public string Camera { get; init; } = CAMERA_FOLLOW;

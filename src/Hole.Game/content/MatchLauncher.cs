@@ -1,5 +1,6 @@
 using hole.match;
 using hole.platform.core;
+using hole.progression;
 using hole.services;
 using hole.world;
 
@@ -12,8 +13,8 @@ namespace hole.content;
 /// </summary>
 public static class MatchLauncher
 {
-    /// <summary>How long a run that plays by itself stays on the end screen before it stops.</summary>
-    public const float END_SCREEN_SECONDS = 2f;
+    /// <summary>How long a run that plays by itself stays on the end screen before it stops: past its entrance, whose buttons come last (2.7 s in for seven rows).</summary>
+    public const float END_SCREEN_SECONDS = 3.5f;
 
     /// <summary>The modes of <paramref name="catalog"/> whose scene <paramref name="world"/> has.</summary>
     public static IReadOnlyList<string> PlayableModes(GameWorld world, GameModeCatalog catalog) =>
@@ -24,7 +25,7 @@ public static class MatchLauncher
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
-        // The program loads the phrase tables and picks the language before any scene; a caller that did not gets them here.
+        // The program loads the languages before any scene; a caller that did not (a bench, a test) gets them here, once.
         if (LocalizationManager.For(world) is not { Languages.Count: > 0 })
         {
             LocalizationManager.LoadDefault(world);
@@ -36,6 +37,8 @@ public static class MatchLauncher
         var map = mapManager.GetMapWithId(mapId);
         if (mapId is not null && map?.id != mapId) world.Log.Warning($"No map \"{mapId}\"; playing \"{map?.id}\".");
         mapManager.CurrentMap = map;
+        // As the home screen's play button does: this match's achievement counters start from nothing.
+        AchievementManager.For(world)?.ResetTemporaryData();
         world.Scenes.LoadScene(mode.gameScene);
         return true;
     }

@@ -1,7 +1,10 @@
+using hole.content.city;
 using hole.content.skins;
 using hole.core;
 using hole.match;
+using hole.progression;
 using hole.platform.core;
+using hole.world;
 
 namespace hole.content;
 
@@ -23,6 +26,7 @@ public static class ModeScene
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
         SkinLibrary.Build(world, templates.Transform);
         FollowCameraRig.Build(world, farClip: 1500f);
+        if (MapManager.For(world)?.CurrentMap is { } map) LoadingPicture.Register(world, map);
         return holeTemplate;
     }
 

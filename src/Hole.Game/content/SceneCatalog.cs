@@ -18,7 +18,9 @@ public static class SceneCatalog
         (CityDebugScene.NAME, CityDebugScene.Build),
         (LivingCityScene.NAME, LivingCityScene.Build),
         (MovableShowroomScene.NAME, MovableShowroomScene.Build),
+        (SkinsScene.NAME, SkinsScene.Build),
         (TimerScene.NAME, TimerScene.Build),
+        (TimerDeathScene.NAME, TimerDeathScene.Build),
         (SpeedRunScene.NAME, SpeedRunScene.Build),
         (BattleRoyaleScene.NAME, BattleRoyaleScene.Build),
     ];

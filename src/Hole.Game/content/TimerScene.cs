@@ -1,6 +1,8 @@
+using hole.content.city;
 using hole.content.hud;
 using hole.defaultgame;
 using hole.platform.core;
+using hole.world;
 
 namespace hole.content;
 

@@ -28,12 +28,7 @@ public sealed class UICountdown : Behaviour
 
     public void Show()
     {
-        if (references.content is not { } content) return;
-        content.SetActive(true);
-        // A hide still shrinking would switch the new countdown off when it ends.
-        content.Transform.DoKill();
-        content.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        content.Transform.DoScale(1f, POP_SECONDS).SetEase(Ease.OutBack);
+        if (references.content is { } content) HudPop.PopIn(content, POP_SECONDS);
     }
 
     public void SetCountdown(int countdown)
@@ -47,8 +42,6 @@ public sealed class UICountdown : Behaviour
 
     public void Hide()
     {
-        if (references.content is not { } content) return;
-        content.Transform.DoKill();
-        content.Transform.DoScale(0f, POP_SECONDS).OnComplete(() => content.SetActive(false));
+        if (references.content is { } content) HudPop.ShrinkAway(content, POP_SECONDS);
     }
 }

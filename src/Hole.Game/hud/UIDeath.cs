@@ -43,5 +43,5 @@ public sealed class UIDeath : Behaviour
     public static string KillerLine(GameWorld world, string pseudo, Color color) =>
         HudPhrases.Format(world, "TXT_GAME_EATEN_BY", "<color=#" + HudColors.ToHexRgb(color) + ">" + Markup.Escape(pseudo ?? "") + "</color>");
 
-    private CameraManager? Camera() => CameraManager.Instance is { IsAlive: true } c && ReferenceEquals(c.World, World) ? c : null;
+    private CameraManager? Camera() => CameraManager.For(World);
 }

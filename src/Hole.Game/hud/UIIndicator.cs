@@ -23,6 +23,8 @@ public sealed class UIIndicator : Behaviour
         public Image? arrowImage;
         /// <summary>What turns to point; the indicator's own rectangle when not set.</summary>
         public RectTransform? arrowPivot;
+        /// <summary>How far the name sits from the middle, on the side away from the arrow.</summary>
+        public float nameOffset;
     }
 
     public EditorReferences references = new();
@@ -81,7 +83,11 @@ public sealed class UIIndicator : Behaviour
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
         var pivot = references.arrowPivot ?? rect;
-        pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (AngleFromCentre(viewport) + 180f) * MathF.PI / 180f);
+        float radians = (AngleFromCentre(viewport) + 180f) * MathF.PI / 180f;
+        pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+        // The arrow points along the pivot's turned -y; the name keeps upright on the other side.
+        if (references.nameText is { } name && references.nameOffset != 0f)
+            name.RectTransform.AnchoredPosition = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * references.nameOffset;
     }
 
     /// <summary>

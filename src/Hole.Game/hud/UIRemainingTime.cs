@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using hole.platform.core;
-using hole.platform.tweening;
 using hole.platform.ui;
 
 namespace hole.hud;
@@ -29,14 +27,7 @@ public sealed class UIRemainingTime : Behaviour
     public void ShowRemainingTime(int seconds)
     {
         GameObject.SetActive(true);
-        if (references.content is { } content)
-        {
-            content.SetActive(true);
-            // A hide still shrinking would switch the new alert off when it ends.
-            content.Transform.DoKill();
-            content.Transform.LocalScale = Vector3.Zero;
-            content.Transform.DoScale(1f, POP_SECONDS).SetEase(Ease.OutBack);
-        }
+        if (references.content is { } content) HudPop.PopIn(content, POP_SECONDS);
         references.remainingTimeText?.SetPlainText(
             seconds.ToString(CultureInfo.InvariantCulture) + HudPhrases.Translate(World, "TXT_GAME_SECOND"));
         CancelInvoke(nameof(Hide));
@@ -45,8 +36,6 @@ public sealed class UIRemainingTime : Behaviour
 
     public void Hide()
     {
-        if (references.content is not { } content) return;
-        content.Transform.DoKill();
-        content.Transform.DoScale(0f, POP_SECONDS).OnComplete(() => content.SetActive(false));
+        if (references.content is { } content) HudPop.ShrinkAway(content, POP_SECONDS);
     }
 }

@@ -1,4 +1,5 @@
 using hole.core;
+using hole.hud;
 using hole.platform.core;
 using hole.progression;
 using hole.services;
@@ -73,6 +74,8 @@ public abstract partial class BaseGameManager : Behaviour
     public virtual void GameEnd()
     {
         _gameEndTime = Time.Time;
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
         var kit = KestrinKit.For(World);
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;
@@ -103,16 +106,17 @@ public abstract partial class BaseGameManager : Behaviour
     {
         var profile = PlayerData.For(World);
         if (!profile.HasCapturedAnimal(animalId))
-            OnNewAnimal(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+        {
+            float ratio = (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count;
+            NewAnimalCaptured?.Invoke(animalName, ratio);
+            UISkinNotification.Notify(World, new UISkinNotification.NotificationContentAnimal { animalName = animalName, unlockRatio = ratio });
+        }
         profile.AddCapturedAnimal(animalId);
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
     }
 
-    /// <summary>Shows the new-animal notice with the share of the animal list now caught; the HUD decides how.</summary>
-    protected virtual void OnNewAnimal(string animalName, float ratio) => LastNewAnimal = (animalName, ratio);
-
-    /// <summary>The latest new-animal notice, for whoever shows it.</summary>
-    public (string Name, float Ratio)? LastNewAnimal { get; private set; }
+    /// <summary>A kind of animal caught for the first time, with the share of the animal list now caught; the notification shows it.</summary>
+    public event Action<string, float>? NewAnimalCaptured;
 
     /// <summary>
     /// Every mode's end: one more match, the daily streak (one more when the last match was
@@ -175,7 +179,16 @@ public abstract partial class BaseGameManager : Behaviour
         _reward = 0;
     }
 
-    public void LoadHome() => World.Scenes.LoadScene("Home");
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Back to the home screen; a build without one starts over from its first scene instead of staying on the end screen.</summary>
+    public void LoadHome() => LoadHome(World);
+
+    public static void LoadHome(GameWorld world)
+    {
+        if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
+        else world.Scenes.LoadScene(0);
+    }
 
     /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
     public void LoadHomeWithRewarded()

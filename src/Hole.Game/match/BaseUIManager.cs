@@ -16,7 +16,7 @@ public abstract class BaseUIManager : Behaviour
 
     public void CALLBACK_BUTTON_ReloadGameWithRewarded() => ThroughBlackScreen(static manager => manager.LoadHomeWithRewarded());
 
-    public void BackBtn() => World.Scenes.LoadScene("Home");
+    public void BackBtn() => BaseGameManager.LoadHome(World);
 
     /// <summary>Fades to black, then hands over to the match manager; without a black screen, at once.</summary>
     private void ThroughBlackScreen(Action<BaseGameManager> then)

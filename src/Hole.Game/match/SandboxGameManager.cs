@@ -31,11 +31,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         public List<Vector3> rivalSpawns = new();
         public List<int> rivalLevels = new();
         public bool autopilot;
+        /// <summary>The level the local hole starts at (a debug option for looking at a given size).</summary>
+        public int localStartLevel = 1;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
 
-        /// <summary>The skin the local hole wears (the profile's choice).</summary>
-        public int localSkinIndex;
     }
 
     public EditorReferences references = new();
@@ -104,11 +104,13 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.PlayerId = LOCAL_PLAYER_ID;
         hole.IsLocalPlayer = true;
         hole.SetPseudo(NameOf(hole));
-        if (SkinManager.For(World)?.GetSkinOrDefault(references.localSkinIndex) is { } skin) hole.SetSkin(skin);
-        hole.SetLevel(1);
+        if (SkinManager.For(World)?.GetSkinOrDefault(PlayerData.For(World).Skin) is { } skin) hole.SetSkin(skin);
+        hole.SetRank(RankManager.For(World)?.CachedRank ?? 1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
         hole.OnLevelChanged += OnHoleLevelUp;
+        // After subscribing, so the camera stands back as far as the starting size needs.
+        hole.SetLevel(Math.Clamp(references.localStartLevel, 1, Hole.MAX_LEVEL));
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.For(World)?.SetTarget(go);
@@ -124,6 +126,7 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.IsBot = true;
         hole.SetPseudo(NameOf(hole));
         hole.SetLevel(index < references.rivalLevels.Count ? references.rivalLevels[index] : 1);
+        hole.SetRank(1 + index * 9);
         hole.SetHoleLayerIndex(index % LOCAL_LAYER_INDEX);
         hole.ShowCrown(index == 0);
         if (_rivalSkins is null && SkinManager.For(World) is { } skins)
@@ -167,7 +170,11 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         int pts = BalanceTables.PointsForSize(fo.Points);
         hole.AddXp(pts, BalanceTables.RequiredXp(hole.Level), BalanceTables.RequiredXp(hole.Level + 1));
         hole.AddPoints(pts);
-        if (hole.IsLocalPlayer) _captures++;
+        if (hole.IsLocalPlayer)
+        {
+            _captures++;
+            SeasonalCaptures.Report(AchievementManager.For(World), fo);
+        }
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

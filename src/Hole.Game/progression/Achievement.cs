@@ -29,11 +29,17 @@ public class Achievement : Behaviour
     public List<string> keysString = new();
     public List<AchievementKeys> keysToUse = new();
 
+    private string _validatedKey = string.Empty;
+    private string _bestKey = string.Empty;
+
     protected override void Awake()
     {
         achievementId = string.Format(CultureInfo.InvariantCulture, ID_FORMAT, GetType().Name, objective, unlockableSkinId);
+        // Made once: every capture of a match re-checks the achievements that count it.
+        _validatedKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
+        _bestKey = string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
         keysString.Clear();
-        foreach (var key in keysToUse) keysString.Add(key.ToString());
+        foreach (var key in keysToUse) keysString.Add(AchievementKeyNames.Of(key));
     }
 
     protected override void OnEnable()
@@ -50,9 +56,9 @@ public class Achievement : Behaviour
 
     protected PlayerData Profile => PlayerData.For(World);
 
-    public string ValidatedKey => string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_VALIDATED, achievementId);
+    public string ValidatedKey => _validatedKey;
 
-    public string BestKey => string.Format(CultureInfo.InvariantCulture, KEY_ACHIEVEMENT_BEST, achievementId);
+    public string BestKey => _bestKey;
 
     public int GetCurrentState() => IsValidated() ? GetObjective() : GetRealCurrentState();
 
@@ -76,7 +82,8 @@ public class Achievement : Behaviour
         if (hasBestScore && GetBest() < real)
         {
             Profile.Preferences.SetInt(BestKey, real);
-            Profile.Preferences.Save();
+            if (AchievementManager.For(World) is { } manager) manager.FlushSoon();
+            else Profile.Preferences.Save();
         }
         if (!IsValid()) return;
         if (!IsValidated() || !Profile.IsSkinUnlocked(unlockableSkinId)) Validate();

@@ -16,8 +16,16 @@ public sealed class AchievementManager : Behaviour
         public List<Achievement> achievements = new();
     }
 
+    /// <summary>
+    /// A new best reaches the disk at once, then at most this often: in a player's first matches
+    /// every capture beats a best, and a save per capture would cost more than the frame.
+    /// </summary>
+    public const float BEST_FLUSH_INTERVAL_SECONDS = 1f;
+
     public EditorReferences references = new();
 
+    private double _lastFlush = double.NegativeInfinity;
+    private bool _flushPending;
     private readonly Dictionary<string, List<Achievement>> _eventDictionary = new(StringComparer.Ordinal);
     private readonly TemporaryDataStore _temporaryDataStore = new();
 
@@ -32,7 +40,33 @@ public sealed class AchievementManager : Behaviour
 
     protected override void Awake() => World.Services.Set(this);
 
-    protected override void OnDestroy() => World.Services.RemoveIf(this);
+    protected override void OnDestroy()
+    {
+        if (_flushPending) FlushNow();
+        World.Services.RemoveIf(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_flushPending && World.Time.RealTime - _lastFlush >= BEST_FLUSH_INTERVAL_SECONDS) FlushNow();
+    }
+
+    /// <summary>Saves the profile now, or as soon as a second has passed since the last such save.</summary>
+    public void FlushSoon()
+    {
+        if (World.Time.RealTime - _lastFlush >= BEST_FLUSH_INTERVAL_SECONDS) FlushNow();
+        else _flushPending = true;
+    }
+
+    /// <summary>True while a new best waits for its save.</summary>
+    public bool HasPendingFlush => _flushPending;
+
+    private void FlushNow()
+    {
+        _flushPending = false;
+        _lastFlush = World.Time.RealTime;
+        Store.Save();
+    }
 
     public void StartListening(string key, Achievement listener)
     {
@@ -60,25 +94,25 @@ public sealed class AchievementManager : Behaviour
     /// <summary>The match's value for the key while it has one, else the stored counter (0 when absent).</summary>
     public int GetData(AchievementKeys key)
     {
-        string name = key.ToString();
+        string name = AchievementKeyNames.Of(key);
         return _temporaryDataStore.TryGet(name, out var value) ? value : Store.GetInt(name, 0);
     }
 
     public void SetTemporaryData(AchievementKeys key, int newData)
     {
-        string name = key.ToString();
+        string name = AchievementKeyNames.Of(key);
         _temporaryDataStore.Set(name, newData);
         TriggerEvent(name);
     }
 
     public void IncrementTemporaryData(AchievementKeys key, int increment)
     {
-        string name = key.ToString();
+        string name = AchievementKeyNames.Of(key);
         _temporaryDataStore.Increment(name, increment);
         TriggerEvent(name);
     }
 
-    public void DeleteTemporaryData(AchievementKeys key) => _temporaryDataStore.Remove(key.ToString());
+    public void DeleteTemporaryData(AchievementKeys key) => _temporaryDataStore.Remove(AchievementKeyNames.Of(key));
 
     /// <summary>Called as a match is launched: its counters start from nothing.</summary>
     public void ResetTemporaryData() => _temporaryDataStore.Clear();
@@ -86,19 +120,19 @@ public sealed class AchievementManager : Behaviour
     /// <summary>Stores the counter without flushing; the next profile save writes it.</summary>
     public void SetPersistentData(AchievementKeys key, int newData)
     {
-        string name = key.ToString();
+        string name = AchievementKeyNames.Of(key);
         Store.SetInt(name, newData);
         TriggerEvent(name);
     }
 
     public void IncrementPersistentData(AchievementKeys key, int increment)
     {
-        string name = key.ToString();
-        Store.SetInt(name, PlayerData.SaturatingAdd(Store.GetInt(name, 0), increment));
+        string name = AchievementKeyNames.Of(key);
+        Store.SetInt(name, Counters.Add(Store.GetInt(name, 0), increment));
         TriggerEvent(name);
     }
 
-    public void DeletePersistentData(AchievementKeys key) => Store.DeleteKey(key.ToString());
+    public void DeletePersistentData(AchievementKeys key) => Store.DeleteKey(AchievementKeyNames.Of(key));
 
     /// <summary>The first authored achievement that unlocks <paramref name="skinId"/>; null when none does.</summary>
     public Achievement? GetAchievementForSkin(int skinId)

@@ -1,4 +1,4 @@
-using hole.platform.localization;
+using hole.services;
 
 namespace hole.progression;
 
@@ -8,22 +8,23 @@ namespace hole.progression;
 /// </summary>
 public sealed class GenericHoleAchievement : Achievement
 {
-    public AchievementKeys CurrentStateKey;
+    public AchievementKeys CurrentStateKey { get; set; }
 
     public override int GetRealCurrentState() => AchievementManager.For(World)?.GetData(CurrentStateKey) ?? 0;
 
     /// <summary>The translated description with the objective grouped the way the language writes numbers ("1,000").</summary>
     public override string GetDescription()
     {
-        var package = World.Services.Get<LocalizationPackage>();
-        string text = package?.GetTranslation(description) ?? description;
+        var package = LocalizationManager.For(World);
+        string text = LocalizationManager.GetTranslation(World, description);
         return text.Replace(OBJECTIVE_PLACEHOLDER, NumberGroups.Format(GetObjective(), package), StringComparison.Ordinal);
     }
 
-    /// <summary>Unlocks the skin in the profile (which saves it) and tells whoever shows unlocks.</summary>
+    /// <summary>Unlocks the skin through the catalogue (which saves the profile and shows the unlock), then tells whoever listens for validations.</summary>
     public override void OnValidation()
     {
-        Profile.SetSkinUnlocked(unlockableSkinId);
+        if (SkinManager.For(World) is { } skins) skins.UnlockSkinWithAchievement(unlockableSkinId);
+        else Profile.SetSkinUnlocked(unlockableSkinId);
         AchievementManager.For(World)?.RaiseValidated(this);
     }
 }

@@ -89,8 +89,12 @@ public sealed class PlayerData
     public static PlayerData For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
+        // Asked for on every capture of a match: a plain look-up, the closure only in the method that makes it.
+        return world.Services.Get<PlayerData>() ?? Create(world);
     }
+
+    private static PlayerData Create(GameWorld world) =>
+        world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
 
     /// <summary>The world's preference store; an in-memory one is registered when it has none.</summary>
     public static PreferenceStore StoreOf(GameWorld world)
@@ -105,6 +109,7 @@ public sealed class PlayerData
     /// <summary>The store the profile lives in; achievement counters and companions sit beside it.</summary>
     public PreferenceStore Preferences => _store;
 
+    /// <summary>The world's date and time (when the last match ended, daily checks, validation dates).</summary>
     public ProfileClock Clock => _clock;
 
     public string Pseudo { get => _pseudo; set => _pseudo = value ?? DEFAULT_PSEUDO; }
@@ -126,19 +131,19 @@ public sealed class PlayerData
 
     public void LoadData()
     {
-        _pseudo = _store.GetString(PLAYER_PREFS_NAME, DEFAULT_PSEUDO);
+        _pseudo = ReadText(PLAYER_PREFS_NAME, DEFAULT_PSEUDO);
         _xp = ReadXp();
-        _bestScoreSpeedRun = _store.GetFloat(PLAYER_PREFS_BEST_SCORE_SPEED_RUN, 0f);
-        _bestScoreTimer = _store.GetInt(PLAYER_PREFS_BEST_SCORE_TIMER, 0);
-        _lastMode = _store.GetString(PLAYER_PREFS_LAST_MODE, DEFAULT_LAST_MODE);
-        _vibrations = _store.GetInt(PLAYER_PREFS_VIBRATIONS, 1) == 1;
-        _lowGraphicSettings = _store.GetInt(PLAYER_PREFS_GRAPHICS_SETTINGS, 0) == 1;
+        _bestScoreSpeedRun = ReadFloat(PLAYER_PREFS_BEST_SCORE_SPEED_RUN, 0f);
+        _bestScoreTimer = ReadInt(PLAYER_PREFS_BEST_SCORE_TIMER, 0);
+        _lastMode = ReadText(PLAYER_PREFS_LAST_MODE, DEFAULT_LAST_MODE);
+        _vibrations = ReadInt(PLAYER_PREFS_VIBRATIONS, 1) == 1;
+        _lowGraphicSettings = ReadInt(PLAYER_PREFS_GRAPHICS_SETTINGS, 0) == 1;
         ReadList(PLAYER_PREFS_UNLOCKED_SKINS, _unlockedSkinsArray);
         ReadList(PLAYER_PREFS_UNLOCKED_MAPS, _unlockedMapArray);
         // The unlocked list must be read first: a stored skin that is not unlocked falls back to the free one.
-        _skin = _store.GetInt(PLAYER_PREFS_SKIN, 0);
+        _skin = ReadInt(PLAYER_PREFS_SKIN, 0);
         if (!IsSkinUnlocked(_skin)) _skin = 0;
-        _lastMap = _store.GetString(PLAYER_PREFS_LAST_MAP, DEFAULT_LAST_MAP);
+        _lastMap = ReadText(PLAYER_PREFS_LAST_MAP, DEFAULT_LAST_MAP);
         ReadBestScores();
     }
 
@@ -160,8 +165,16 @@ public sealed class PlayerData
         return _store.Save();
     }
 
-    public bool IsSkinUnlocked(int skinId) =>
-        skinId <= LAST_FREE_SKIN || _unlockedSkinsArray.Contains(skinId.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Free skins always; others when the list holds the index's decimal text. Asked on every achievement check, so it compares in place.</summary>
+    public bool IsSkinUnlocked(int skinId)
+    {
+        if (skinId <= LAST_FREE_SKIN) return true;
+        Span<char> digits = stackalloc char[11];
+        skinId.TryFormat(digits, out int length, provider: CultureInfo.InvariantCulture);
+        foreach (var entry in _unlockedSkinsArray)
+            if (entry.AsSpan().SequenceEqual(digits[..length])) return true;
+        return false;
+    }
 
     public void SetSkinUnlocked(int skinId)
     {
@@ -172,7 +185,7 @@ public sealed class PlayerData
     public void RegisterSkinUse(int index)
     {
         string key = SkinUseKey(index);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -180,8 +193,14 @@ public sealed class PlayerData
 
     public static string SkinUseKey(int index) => PLAYER_PREFS_SKIN_USE_COUNT + index.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Sets the best of <paramref name="mode"/>; the caller saves.</summary>
-    public void SetBestScore(string mode, float score) => _bestScoreMaps[BestScoreKey(mode)] = score;
+    /// <summary>
+    /// Sets the best of <paramref name="mode"/>; the caller saves. A score that is no number (a
+    /// share of a city with nothing in it) leaves the best as it was rather than storing NaN.
+    /// </summary>
+    public void SetBestScore(string mode, float score)
+    {
+        if (float.IsFinite(score)) _bestScoreMaps[BestScoreKey(mode)] = score;
+    }
 
     public float GetBestScore(string mode) => _bestScoreMaps.TryGetValue(BestScoreKey(mode), out var score) ? score : 0f;
 
@@ -198,7 +217,7 @@ public sealed class PlayerData
     public void AddCapturedAnimal(string animalId)
     {
         string key = AnimalKey(animalId);
-        _store.SetInt(key, SaturatingAdd(_store.GetInt(key, 0), 1));
+        _store.SetInt(key, Counters.Add(_store.GetInt(key, 0), 1));
         _store.Save();
     }
 
@@ -212,16 +231,35 @@ public sealed class PlayerData
 
     public static string AnimalKey(string animalId) => PLAYER_PREFS_ANIMAL_PREFIX + animalId;
 
-    /// <summary>Adds without wrapping round to a negative count.</summary>
-    public static int SaturatingAdd(int value, int increment)
+    // A key holding another kind of value (an int where text belongs) reads as its default; the
+    // second read, with another default, tells that apart from a stored value equal to the default.
+    private int ReadInt(string key, int fallback)
     {
-        long sum = (long)value + increment;
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        int value = _store.GetInt(key, fallback);
+        if (value == fallback && _store.HasKey(key) && _store.GetInt(key, ~fallback) != fallback) WarnKind(key, "a whole number");
+        return value;
     }
+
+    private float ReadFloat(string key, float fallback)
+    {
+        float value = _store.GetFloat(key, fallback);
+        if (value.Equals(fallback) && _store.HasKey(key) && !_store.GetFloat(key, fallback + 1f).Equals(fallback)) WarnKind(key, "a number");
+        return value;
+    }
+
+    private string ReadText(string key, string fallback)
+    {
+        string value = _store.GetString(key, fallback);
+        if (string.Equals(value, fallback, StringComparison.Ordinal) && _store.HasKey(key) && _store.GetString(key, fallback + "?") != fallback) WarnKind(key, "a text");
+        return value;
+    }
+
+    private void WarnKind(string key, string kind) =>
+        _log.Warning($"profile key \"{key}\" does not hold {kind}; using its default instead");
 
     private int ReadXp()
     {
-        int xp = _store.GetInt(PLAYER_PREFS_XP, 0);
+        int xp = ReadInt(PLAYER_PREFS_XP, 0);
         if (xp >= 0) return xp;
         _log.Warning($"profile key \"{PLAYER_PREFS_XP}\" holds {xp}, which is no amount of XP; using 0 instead");
         return 0;
@@ -231,7 +269,7 @@ public sealed class PlayerData
     private void ReadList(string key, List<string> into)
     {
         into.Clear();
-        into.AddRange(_store.GetString(key, string.Empty).Split(LIST_SEPARATOR));
+        into.AddRange(ReadText(key, string.Empty).Split(LIST_SEPARATOR));
     }
 
     private void ReadBestScores()
@@ -247,7 +285,7 @@ public sealed class PlayerData
 
         int damaged = 0;
         string firstDamaged = string.Empty;
-        foreach (var piece in _store.GetString(PLAYER_PREFS_BEST_SCORE_MAPS, string.Empty).Split(LIST_SEPARATOR))
+        foreach (var piece in ReadText(PLAYER_PREFS_BEST_SCORE_MAPS, string.Empty).Split(LIST_SEPARATOR))
         {
             int split = piece.LastIndexOf(BEST_SCORE_SEPARATOR);
             if (split < 0) continue;

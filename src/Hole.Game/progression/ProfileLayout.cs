@@ -29,8 +29,8 @@ namespace hole.progression;
 /// "lang"                   text   language the player chose (desktop)              absent: system locale
 /// "cohort"                 text   the player's A/B cohort (desktop)                absent: drawn at first start
 /// "vol_fx"                 float  sound-effect volume 0..1 (desktop)               1
-/// "vol_music"              float  music volume 0..1 (desktop)                      1
-/// "mute"                   int    1 when all sound is off (desktop)                0
+/// "vol_music"              float  music volume 0..1 (desktop)                      0.7
+/// "mute"                   int    not 0 when all sound is off (desktop)            0
 /// </code>
 /// Numbers and dates kept as text are written in the invariant culture, so a profile reads the
 /// same on any machine; a value that does not parse counts as absent, with one warning.
@@ -40,11 +40,11 @@ public static class ProfileLayout
 {
     public const string TIPS = "TIPS";
     public const string LAST_CONNECTION = "LastConnection";
-    public const string LANGUAGE = "lang";
+    public const string LANGUAGE = services.LanguageSettings.PREF_KEY;
     public const string COHORT = "cohort";
-    public const string VOLUME_FX = "vol_fx";
-    public const string VOLUME_MUSIC = "vol_music";
-    public const string MUTE = "mute";
+    public const string VOLUME_FX = audio.SoundSettings.EFFECTS_VOLUME_KEY;
+    public const string VOLUME_MUSIC = audio.SoundSettings.MUSIC_VOLUME_KEY;
+    public const string MUTE = audio.SoundSettings.MUTE_KEY;
 
     /// <summary>The fixed keys (those not built from a skin, an animal or an achievement).</summary>
     public static IReadOnlyList<string> FixedKeys { get; } = Array.AsReadOnly(new[]

@@ -31,6 +31,12 @@ public sealed class RankManager : Behaviour
 
     protected override void Awake()
     {
+        // The first one lives for the whole run; a later copy (a start-up scene loaded again) removes itself.
+        if (For(World) is { } existing && existing != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
         World.Services.Set(this);
         CalculatePlayerRank();
     }
@@ -74,9 +80,9 @@ public sealed class RankManager : Behaviour
     /// <summary>Adds XP to the profile (saved at once) and to the pending reward; the shown rank waits for the cash-in.</summary>
     public void AddXpReward(int reward)
     {
-        _xpReward = PlayerData.SaturatingAdd(_xpReward, reward);
+        _xpReward = Counters.Add(_xpReward, reward);
         var profile = PlayerData.For(World);
-        profile.Xp = PlayerData.SaturatingAdd(profile.Xp, reward);
+        profile.Xp = Counters.Add(profile.Xp, reward);
         profile.SaveData();
     }
 

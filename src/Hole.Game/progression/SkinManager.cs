@@ -1,10 +1,12 @@
+using hole.hud;
 using hole.platform.core;
 
 namespace hole.progression;
 
 /// <summary>
-/// The catalogue of skins of one world: finds a skin by index or store id and hands bots their
-/// outfits. It registers itself in its world's services when created and is gone with its scene.
+/// The catalogue of skins of one world: finds a skin by index or store id, hands bots their
+/// outfits, unlocks skins into the profile and counts the skins the player has finished matches
+/// with. It registers itself in its world's services when created.
 /// </summary>
 public sealed class SkinManager : Behaviour
 {
@@ -21,7 +23,10 @@ public sealed class SkinManager : Behaviour
     }
 
     /// <summary>The authored skins in gallery order; never changed once the scene is built.</summary>
-    public List<SkinParameters> Skins = new();
+    public List<SkinParameters> Skins { get; } = new();
+
+    /// <summary>Raised once per skin an achievement unlocks, after the profile is saved (the home screen's new-skin badge listens).</summary>
+    public event Action<SkinParameters>? SkinUnlocked;
 
     public static SkinManager? Instance => For(GameWorld.Current);
 
@@ -47,6 +52,9 @@ public sealed class SkinManager : Behaviour
             if (string.Equals(skin.storeID, id, StringComparison.Ordinal)) return skin;
         return null;
     }
+
+    /// <summary>Whether the gallery lists <paramref name="skin"/>: a seasonal skin only once the player owns it.</summary>
+    public bool IsListedInGallery(SkinParameters skin) => !skin.IsEventSkin || PlayerData.For(World).IsSkinUnlocked(skin.skinIndex);
 
     /// <summary>The skin stored in a profile, or the first skin when the index names none (an old or edited profile).</summary>
     public SkinParameters? GetSkinOrDefault(int index) => GetSkinWithIndex(index) ?? (Skins.Count > 0 ? Skins[0] : null);
@@ -75,6 +83,29 @@ public sealed class SkinManager : Behaviour
         return drawn;
     }
 
+    /// <summary>
+    /// An achievement's reward: a skin not yet owned is stored in the profile, the profile saved,
+    /// and the unlock shown (now, or in the next scene with a notification banner). Skins every
+    /// player owns, and skins already owned, change nothing.
+    /// </summary>
+    public void UnlockSkinWithAchievement(int index)
+    {
+        var profile = PlayerData.For(World);
+        if (profile.IsSkinUnlocked(index)) return;
+        profile.SetSkinUnlocked(index);
+        if (GetSkinWithIndex(index) is not { } skin) return;
+        SkinUnlocked?.Invoke(skin);
+        UISkinNotification.Notify(World, new UISkinNotification.NotificationContentUnlock { skinParameters = skin });
+    }
+
+    /// <summary>The gallery's video offer: stored and saved, nothing shown (the gallery refreshes its own slots).</summary>
+    public void UnlockSkinWithIAP(int index)
+    {
+        var profile = PlayerData.For(World);
+        if (profile.IsSkinUnlocked(index)) return;
+        profile.SetSkinUnlocked(index);
+    }
+
     /// <summary>Counts a finished match with skin <paramref name="index"/>; the achievement holds how many non-default skins have been played.</summary>
     public void RegisterSkinUse(int index)
     {
@@ -84,5 +115,17 @@ public sealed class SkinManager : Behaviour
         foreach (var skin in Skins)
             if (!skin.isDefaultSkin && profile.HasUsedSkin(skin.skinIndex)) used++;
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.SkinUsed, used);
+    }
+
+    /// <summary>
+    /// The reward of finishing a match while a season is on: that season's skins. Halloween's are
+    /// earned by eating its props instead, through their achievements.
+    /// </summary>
+    public void UnlockEventSkins()
+    {
+        var calendar = SeasonalCalendar.For(World);
+        foreach (var skin in Skins)
+            if (skin.IsEventSkin && skin.eventName != EventName.Halloween && calendar.IsActive(skin.eventName))
+                UnlockSkinWithAchievement(skin.skinIndex);
     }
 }

@@ -19,7 +19,7 @@ public sealed class TemporaryDataStore
     /// <summary>Adds to the value (0 when absent) and returns the new one; never wraps round.</summary>
     public int Increment(string key, int increment)
     {
-        int value = PlayerData.SaturatingAdd(_values.TryGetValue(key, out var old) ? old : 0, increment);
+        int value = Counters.Add(_values.TryGetValue(key, out var old) ? old : 0, increment);
         _values[key] = value;
         return value;
     }

@@ -16,7 +16,7 @@ public sealed class AdManager : Behaviour
     public const string KE_FU = "KeFu";
 
     /// <summary>Set and cleared by the host's gift message; only logged.</summary>
-    public bool ShieldAddress = true;
+    public bool ShieldAddress { get; set; } = true;
 
     [NonSerialized] private Action? _actionCallBack;
     [NonSerialized] private IAdHost _host = new InstantAdHost();

@@ -16,10 +16,10 @@ public sealed class App : Behaviour
 
     public sealed class ABTests
     {
-        public bool StartBigger;
+        public bool StartBigger { get; set; }
     }
 
-    public ABTests AbTests = new();
+    public ABTests AbTests { get; } = new();
     public int currentSkinIndex;
     public bool hasUnlockedSkin;
     public bool enableBigStart;

@@ -17,6 +17,7 @@ public sealed class LocalizedFont : LocalizedBehaviour
     public const string FONT_ASSET_PREFIX = "font:";
 
     /// <summary>The face shown when the language names none; null is the default face.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The label builders author it by this name.")]
     public string? FallbackFont;
 
     /// <summary>Whether <see cref="FallbackFont"/> has been given, by the builder or from the label at creation.</summary>

@@ -1,6 +1,5 @@
 using hole.core;
 using hole.platform.core;
-using hole.platform.rendering;
 
 namespace hole.visuals;
 

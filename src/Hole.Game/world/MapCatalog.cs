@@ -1,4 +1,5 @@
 using System.Text.Json;
+using hole.platform.storage;
 
 namespace hole.world;
 
@@ -12,11 +13,18 @@ public sealed class MapCatalog
     public const int MIN_BLOCKS = 4;
     public const int MAX_BLOCKS = 8;
 
-    private MapCatalog(MapParameters defaultMap, MapParameters[] maps)
+    private static readonly HashSet<string> _rootFields = new(StringComparer.Ordinal) { "defaultMap", "maps" };
+    private static readonly HashSet<string> _recordFields = new(StringComparer.Ordinal) { "id", "name", "gameScene", "loadingSprite", "seed", "blocks", "theme" };
+
+    private MapCatalog(string source, MapParameters defaultMap, MapParameters[] maps)
     {
+        Source = source;
         DefaultMap = defaultMap;
         Maps = maps;
     }
+
+    /// <summary>The file the records came from, for messages about them.</summary>
+    public string Source { get; }
 
     public MapParameters DefaultMap { get; }
     public MapParameters[] Maps { get; }
@@ -24,69 +32,56 @@ public sealed class MapCatalog
     /// <summary>Reads the records shipped beside the game.</summary>
     public static MapCatalog LoadDefault() => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
 
-    /// <exception cref="MapCatalogException">The file is missing, not JSON, or a record is invalid.</exception>
+    /// <exception cref="DataFileException">The file is missing, too big, not JSON, or a record is invalid.</exception>
     public static MapCatalog Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new MapCatalogException($"{path}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, path);
+        using var doc = JsonRecordFile.Load(path);
+        return Read(doc.RootElement, path);
     }
 
     /// <param name="source">The file name used in error messages.</param>
     public static MapCatalog Parse(string json, string source = FILE_NAME)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new MapCatalogException($"{source}: not valid JSON ({e.Message}).");
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fail(source, "(root)", "must be an object");
-            if (!root.TryGetProperty("maps", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw Fail(source, "maps", "must be an array of map records");
-            if (list.GetArrayLength() == 0) throw Fail(source, "maps", "needs at least one map");
+        using var doc = JsonRecordFile.Parse(json, source);
+        return Read(doc.RootElement, source);
+    }
 
-            var maps = new List<MapParameters>();
-            int i = 0;
-            foreach (var record in list.EnumerateArray())
+    private static MapCatalog Read(JsonElement root, string source)
+    {
+        JsonRecordFile.RequireObject(root, source, JsonRecordFile.ROOT);
+        JsonRecordFile.RejectUnknownFields(root, source, JsonRecordFile.ROOT, _rootFields);
+        var list = JsonRecordFile.RequireArray(root, source, JsonRecordFile.ROOT, "maps");
+        if (list.GetArrayLength() == 0) throw JsonRecordFile.Fail(source, "maps", "needs at least one map");
+
+        var maps = new List<MapParameters>(list.GetArrayLength());
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var scenes = new HashSet<string>(StringComparer.Ordinal);
+        int i = 0;
+        foreach (var record in list.EnumerateArray())
+        {
+            string at = $"maps[{i}]";
+            JsonRecordFile.RequireObject(record, source, at);
+            JsonRecordFile.RejectUnknownFields(record, source, at, _recordFields);
+            var map = new MapParameters
             {
-                string at = $"maps[{i}]";
-                if (record.ValueKind != JsonValueKind.Object) throw Fail(source, at, "must be an object");
-                var map = new MapParameters
-                {
-                    id = RequireText(record, source, at, "id"),
-                    name = RequireText(record, source, at, "name"),
-                    gameScene = RequireText(record, source, at, "gameScene"),
-                    loadingSprite = RequireText(record, source, at, "loadingSprite"),
-                    seed = RequireInt(record, source, at, "seed", int.MinValue, int.MaxValue),
-                    blocks = RequireInt(record, source, at, "blocks", MIN_BLOCKS, MAX_BLOCKS),
-                    theme = RequireTheme(record, source, at),
-                };
-                if (maps.Exists(m => m.id == map.id)) throw Fail(source, at + ".id", $"'{map.id}' is used by an earlier map");
-                if (maps.Exists(m => m.gameScene == map.gameScene))
-                    throw Fail(source, at + ".gameScene", $"'{map.gameScene}' is used by an earlier map");
-                maps.Add(map);
-                i++;
-            }
-
-            string defaultId = RequireText(root, source, "(root)", "defaultMap");
-            var defaultMap = maps.Find(m => m.id == defaultId)
-                ?? throw Fail(source, "defaultMap", $"'{defaultId}' is not the id of any map");
-            return new MapCatalog(defaultMap, maps.ToArray());
+                id = JsonRecordFile.RequireText(record, source, at, "id"),
+                name = JsonRecordFile.RequireText(record, source, at, "name"),
+                gameScene = JsonRecordFile.RequireText(record, source, at, "gameScene"),
+                loadingSprite = JsonRecordFile.RequireText(record, source, at, "loadingSprite"),
+                seed = JsonRecordFile.RequireInt(record, source, at, "seed", int.MinValue, int.MaxValue),
+                blocks = JsonRecordFile.RequireInt(record, source, at, "blocks", MIN_BLOCKS, MAX_BLOCKS),
+                theme = RequireTheme(record, source, at),
+            };
+            JsonRecordFile.RequireUnique(ids, map.id, source, at + ".id", "map");
+            JsonRecordFile.RequireUnique(scenes, map.gameScene, source, at + ".gameScene", "map");
+            maps.Add(map);
+            i++;
         }
+
+        string defaultId = JsonRecordFile.RequireText(root, source, JsonRecordFile.ROOT, "defaultMap");
+        var defaultMap = ids.Contains(defaultId) ? maps.Find(m => m.id == defaultId)!
+            : throw JsonRecordFile.Fail(source, "defaultMap", $"'{defaultId}' is not the id of any map");
+        return new MapCatalog(source, defaultMap, maps.ToArray());
     }
 
     /// <summary>Hands the records to a registry.</summary>
@@ -96,32 +91,11 @@ public sealed class MapCatalog
         manager.references.maps = Maps;
     }
 
-    private static string RequireText(JsonElement record, string source, string at, string field)
-    {
-        if (!record.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.String)
-            throw Fail(source, Join(at, field), "must be a text");
-        string text = value.GetString()!;
-        if (string.IsNullOrWhiteSpace(text)) throw Fail(source, Join(at, field), "must not be empty");
-        return text;
-    }
-
-    private static int RequireInt(JsonElement record, string source, string at, string field, int min, int max)
-    {
-        if (!record.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
-            throw Fail(source, Join(at, field), "must be a whole number");
-        if (n < min || n > max) throw Fail(source, Join(at, field), $"{n} is outside {min}..{max}");
-        return n;
-    }
-
     private static CityTheme RequireTheme(JsonElement record, string source, string at)
     {
-        string text = RequireText(record, source, at, "theme");
+        string text = JsonRecordFile.RequireText(record, source, at, "theme");
         if (!Enum.TryParse<CityTheme>(text, ignoreCase: false, out var theme) || !Enum.IsDefined(theme) || char.IsDigit(text[0]))
-            throw Fail(source, Join(at, "theme"), $"unknown theme '{text}' (one of {string.Join(", ", Enum.GetNames<CityTheme>())})");
+            throw JsonRecordFile.Fail(source, JsonRecordFile.Join(at, "theme"), $"unknown theme '{text}' (one of {string.Join(", ", Enum.GetNames<CityTheme>())})");
         return theme;
     }
-
-    private static string Join(string at, string field) => at == "(root)" ? field : $"{at}.{field}";
-
-    private static MapCatalogException Fail(string source, string field, string problem) => new($"{source}: {field} {problem}.");
 }

@@ -21,6 +21,7 @@ public sealed class MapManager : Behaviour
     private MapParameters? _currentMap;
 
     /// <summary>The home screen's position in its map cycle; kept across visits since the manager persists.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The home screen's map cycle reads it by this name.")]
     public int CurIndex;
 
     /// <summary>The manager of the world the calling thread is stepping or building.</summary>

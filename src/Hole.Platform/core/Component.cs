@@ -24,8 +24,8 @@ public abstract class Component
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => !_isDestroyed && _gameObject is { IsAlive: true };
 
-    /// <summary>Alive but already queued to go at the end of this frame, with its object or on its own.</summary>
-    public bool IsDestroyPending => IsAlive && (_destroyQueued || _gameObject!._destroyQueued);
+    /// <summary>Alive but queued to be removed from its object at the end of this frame (the object itself stays).</summary>
+    public bool IsDestroyPending => IsAlive && _destroyQueued;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 

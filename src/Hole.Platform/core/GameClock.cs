@@ -4,7 +4,7 @@ namespace hole.platform.core;
 /// The clock of one world. Game time is scaled by <see cref="TimeScale"/> and read at the start of
 /// the frame; inside a fixed physics step <see cref="DeltaTime"/> is the fixed step. Real time
 /// comes from the clock source given to the world (wall clock in the window, the fixed frame
-/// clock in headless runs so tests are repeatable).
+/// clock in headless runs so tests are repeatable); the date and time come from <see cref="Wall"/>.
 /// </summary>
 public sealed class GameClock
 {
@@ -21,13 +21,18 @@ public sealed class GameClock
 
     public GameClock(Func<double>? realClock = null)
     {
-        if (realClock is null)
-        {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            realClock = () => sw.Elapsed.TotalSeconds;
-        }
-        _realClock = realClock;
+        var wall = Wall;
+        _realClock = realClock ?? (() => wall.ElapsedSeconds);
     }
+
+    /// <summary>The machine's clocks as this world reads them; a test sets its date here.</summary>
+    public WallClock Wall { get; } = new();
+
+    /// <summary>The world's date and time in UTC: what every date the game keeps is measured against.</summary>
+    public DateTime UtcNow => Wall.UtcNow;
+
+    /// <summary>The world's date and time on the player's local calendar.</summary>
+    public DateTime LocalNow => Wall.LocalNow;
 
     /// <summary>Seconds of scaled game time at the start of this frame.</summary>
     public float Time => (float)(InFixedStep ? _fixedTime : _time);
@@ -45,6 +50,12 @@ public sealed class GameClock
     public float RealTime => (float)_realClock();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Frames whose elapsed time was cut to <see cref="MaximumDeltaTime"/>: game time the loop let go by.</summary>
+    public int ClampedFrames { get; private set; }
+
+    /// <summary>Fixed steps that were due but dropped to keep a slow frame from snowballing.</summary>
+    public int DroppedSteps { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     public float TimeScale
@@ -56,6 +67,7 @@ public sealed class GameClock
     internal void BeginFrame(float elapsedSeconds)
     {
         if (float.IsNaN(elapsedSeconds) || elapsedSeconds < 0f) elapsedSeconds = 0f;
+        if (elapsedSeconds > MaximumDeltaTime) ClampedFrames++;
         _unscaledDeltaTime = MathF.Min(elapsedSeconds, MaximumDeltaTime);
         _deltaTime = _unscaledDeltaTime * _timeScale;
         _unscaledTime += _unscaledDeltaTime;
@@ -74,7 +86,10 @@ public sealed class GameClock
     /// <summary>Drops fixed steps that could not be run in time, so a slow frame does not snowball.</summary>
     internal void SkipFixedBacklog()
     {
-        if (_time - _fixedTime > FixedDeltaTime) _fixedTime = _time - FixedDeltaTime * 0.5;
+        double backlog = _time - _fixedTime;
+        if (backlog <= FixedDeltaTime) return;
+        DroppedSteps += (int)Math.Floor(backlog / FixedDeltaTime + 1e-6);
+        _fixedTime = _time - FixedDeltaTime * 0.5;
     }
 
     internal void EndFrame() => FrameCount++;

@@ -23,7 +23,7 @@ public sealed class GameWorld
     {
         Time = new GameClock(realClock);
         Random = new UniformRandom(seed);
-        Log = log ?? DebugLog.WithoutFile(System.Console.Error);
+        Log = log ?? DebugLog.ToStandardError();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Scheduler = new FrameScheduler(this);

@@ -29,6 +29,21 @@ public sealed class HeadlessHost
         }
     }
 
+    /// <summary>
+    /// Steps whole frames until <paramref name="condition"/> holds (checked before each frame) or
+    /// <paramref name="maxSeconds"/> of game time have passed; true when it held.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = World.Time.TimeAsDouble + maxSeconds - 1e-6;
+        while (!condition())
+        {
+            if (World.Time.TimeAsDouble >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(float seconds)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using hole.platform.storage;
 
 namespace hole.platform.localization;
 
@@ -59,6 +60,9 @@ public sealed class PhraseTable
     public static PhraseTable LoadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // A FIFO or device in the phrase folder would hang the start or never end; only files are read.
+        if (PathProbe.Of(path) is PathKind.Directory or PathKind.Other)
+            throw new PhraseTableException(path, null, "cannot be read (it is not a regular file)");
         string text;
         try
         {

@@ -33,11 +33,16 @@ public sealed class DebugLog : IDisposable
     public DebugLog(string? filePath, TextWriter? console = null, int capacity = DEFAULT_CAPACITY)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+#pragma warning disable RS0030 // the log is the one writer to the console
         _console = console ?? Console.Error;
+#pragma warning restore RS0030
         _ring = new string[capacity];
         FilePath = filePath;
         if (filePath is not null) OpenFile(filePath);
     }
+
+    /// <summary>A log with no file, echoing to the process's standard error.</summary>
+    public static DebugLog ToStandardError(int capacity = DEFAULT_CAPACITY) => new(null, null, capacity);
 
     /// <summary>A log with no file, echoing to <paramref name="console"/> (a StringWriter in tests).</summary>
     public static DebugLog WithoutFile(TextWriter console, int capacity = DEFAULT_CAPACITY) => new(null, console, capacity);
@@ -68,6 +73,9 @@ public sealed class DebugLog : IDisposable
     }
 
     public void Line(string message) => Write(message ?? string.Empty);
+
+    /// <summary>A line for the file (and memory) only: start-up facts the console need not show.</summary>
+    public void Quiet(string message) => WriteQuietly(message ?? string.Empty);
 
     public void Warning(string message) => Write(WARNING_PREFIX + message);
 

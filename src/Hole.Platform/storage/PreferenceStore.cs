@@ -12,7 +12,9 @@ namespace hole.platform.storage;
 /// The player's key-value profile. Keys are case-sensitive; each value is an int, a float or text
 /// and keeps that kind through save and load. Reading a key as another kind gives the default.
 /// Set only changes memory; <see cref="Save"/> writes the file atomically, and only if something
-/// changed. No disk trouble ever throws into the game: it becomes a warning in the log.
+/// changed. No disk trouble ever throws into the game: it becomes a warning in the log. A damaged
+/// file is moved aside, keeping every key that could still be read; a file that is there but
+/// cannot be read (permissions, or not a regular file at all) is left alone and never saved over.
 /// </summary>
 /// <remarks>
 /// The file is versioned JSON, one object per key carrying its kind:
@@ -61,8 +63,10 @@ public sealed class PreferenceStore
     private readonly DebugLog _log;
     private readonly TimeProvider _time;
     private readonly Func<Stream, Stream>? _wrapWrite;
+    private readonly Func<string, byte[]> _readAll;
     private readonly bool _inMemory;
     private bool _dirty;
+    private string? _leftAlone;
 
     /// <summary>Loads <paramref name="filePath"/> (missing means empty). Never throws on a bad file.</summary>
     public PreferenceStore(string filePath, DebugLog log)
@@ -72,7 +76,8 @@ public sealed class PreferenceStore
 
     /// <param name="time">Stamps the name of a damaged file that is moved aside.</param>
     /// <param name="wrapWrite">Wraps the temp file stream on save, so tests can fail a write halfway.</param>
-    internal PreferenceStore(string filePath, DebugLog log, TimeProvider time, Func<Stream, Stream>? wrapWrite)
+    /// <param name="readAll">Reads the file at load, so tests can refuse it as a permission would.</param>
+    internal PreferenceStore(string filePath, DebugLog log, TimeProvider time, Func<Stream, Stream>? wrapWrite, Func<string, byte[]>? readAll = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -82,6 +87,7 @@ public sealed class PreferenceStore
         _log = log;
         _time = time;
         _wrapWrite = wrapWrite;
+        _readAll = readAll ?? File.ReadAllBytes;
         Load();
     }
 
@@ -92,6 +98,7 @@ public sealed class PreferenceStore
         TempPath = string.Empty;
         _log = log;
         _time = TimeProvider.System;
+        _readAll = File.ReadAllBytes;
         _inMemory = true;
     }
 
@@ -159,6 +166,11 @@ public sealed class PreferenceStore
             _dirty = false;
             return true;
         }
+        if (_leftAlone is not null)
+        {
+            _log.Warning($"not saving preferences over {FilePath}, which could not be read ({_leftAlone}); the changes are kept in memory");
+            return false;
+        }
         try
         {
             var bytes = Serialize();
@@ -216,6 +228,16 @@ public sealed class PreferenceStore
     {
         RemoveStaleTemp();
 
+        switch (PathProbe.Of(FilePath))
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.Directory or PathKind.Other:
+                // Reading a FIFO would wait for ever; a folder or device is nobody's saved profile.
+                LeaveAlone("it is not a regular file");
+                return;
+        }
+
         byte[] bytes;
         try
         {
@@ -225,7 +247,7 @@ public sealed class PreferenceStore
                 SetAside($"larger than {MAX_FILE_BYTES} bytes");
                 return;
             }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = _readAll(FilePath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -233,18 +255,30 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            SetAside($"unreadable: {e.Message}");
+            // A file we may not read may well be good; moving it or saving over it would lose it.
+            LeaveAlone(e.Message);
             return;
         }
 
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        var failure = Parse(bytes, loaded);
+        var dropped = new List<string>();
+        var failure = Parse(bytes, loaded, dropped);
         if (failure is not null)
         {
             SetAside(failure);
             return;
         }
         foreach (var (key, entry) in loaded) _entries[key] = entry;
+        if (dropped.Count == 0) return;
+        SetAside($"{dropped.Count} unreadable {(dropped.Count == 1 ? "key" : "keys")}: {string.Join("; ", dropped)}", kept: loaded.Count);
+        // The good keys now live only in memory: the next save writes them back.
+        _dirty = loaded.Count > 0;
+    }
+
+    private void LeaveAlone(string reason)
+    {
+        _leftAlone = reason;
+        _log.Warning($"preferences file {FilePath} cannot be read ({reason}); left it where it is and started with empty preferences, which will not be saved over it");
     }
 
     private void RemoveStaleTemp()
@@ -262,7 +296,8 @@ public sealed class PreferenceStore
         }
     }
 
-    private void SetAside(string reason)
+    /// <param name="kept">Keys still read from it (none: started empty).</param>
+    private void SetAside(string reason, int kept = 0)
     {
         var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = FilePath + DAMAGED_SUFFIX + stamp;
@@ -283,10 +318,11 @@ public sealed class PreferenceStore
             moveFailure = e.Message;
         }
 
+        string start = kept == 0 ? "started with empty preferences" : $"kept the other {kept} {(kept == 1 ? "key" : "keys")}";
         _log.Warning(movedTo is not null
-            ? $"preferences file {FilePath} is damaged ({reason}); moved it to {movedTo} and started with empty preferences"
+            ? $"preferences file {FilePath} is damaged ({reason}); moved it to {movedTo} and {start}"
             : $"preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({moveFailure}); "
-              + "started with empty preferences, and the next save replaces it");
+              + $"{start}, and the next save replaces it");
     }
 
     private byte[] Serialize()
@@ -344,8 +380,11 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Reads the file into <paramref name="into"/>; returns why it is damaged, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>
+    /// Reads the file into <paramref name="into"/>; returns why it is damaged as a whole, or null.
+    /// A single bad entry does not spoil the rest: it is left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into, List<string> dropped)
     {
         ReadOnlyMemory<byte> text = bytes;
         // A hand edit in some editors adds a byte order mark, which the JSON reader refuses.
@@ -374,9 +413,18 @@ public sealed class PreferenceStore
 
             foreach (var property in entries.EnumerateObject())
             {
-                var key = property.Name;
-                if (!TryReadEntry(property.Value, out var entry, out var failure)) return $"key \"{key}\": {failure}";
-                if (!into.TryAdd(key, entry)) return $"key \"{key}\" appears twice";
+                string key;
+                try
+                {
+                    key = property.Name;
+                }
+                catch (InvalidOperationException e)
+                {
+                    dropped.Add($"a key that is not readable text ({e.Message})");
+                    continue;
+                }
+                if (!TryReadEntry(property.Value, out var entry, out var failure)) dropped.Add($"\"{key}\" {failure}");
+                else if (!into.TryAdd(key, entry)) dropped.Add($"\"{key}\" appears twice (the first is kept)");
             }
             return null;
         }
@@ -420,7 +468,16 @@ public sealed class PreferenceStore
                 entry = new Entry(EntryKind.Float, 0, real, null);
                 return true;
             case KIND_STRING when value.ValueKind == JsonValueKind.String:
-                entry = new Entry(EntryKind.String, 0, 0f, value.GetString()!);
+                try
+                {
+                    entry = new Entry(EntryKind.String, 0, 0f, value.GetString()!);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // An escaped lone surrogate ("\ud800") fails when the text is read.
+                    failure = $"unreadable text: {e.Message}";
+                    return false;
+                }
                 return true;
             case KIND_INT or KIND_FLOAT or KIND_STRING:
                 failure = $"value {value.GetRawText()} is not a {kind.GetString()}";

@@ -11,6 +11,8 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Clicks from code (keyboard shortcuts, tests): does nothing unless interactable.</summary>
     public void Click()
     {
-        if (IsInteractable()) UiEvents.Raise(OnClick, this, nameof(OnClick));
+        if (!IsInteractable()) return;
+        UiFeedback.Find(World)?.RaisePressed(this);
+        UiEvents.Raise(OnClick, this, nameof(OnClick));
     }
 }

@@ -15,6 +15,7 @@ public sealed class Image : Graphic
     private bool _fillClockwise = true;
     private float _fillAmount = 1f;
     private bool _preserveAspect;
+    private bool _fillKeepsShape;
 
     /// <summary>The sprite id; null draws a plain rectangle of the colour.</summary>
     public string? Sprite
@@ -58,6 +59,16 @@ public sealed class Image : Graphic
             value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (_fillAmount != value) { _fillAmount = value; MarkChanged(); }
         }
+    }
+
+    /// <summary>
+    /// Linear fills only: the sprite is fitted to the filled part instead of being cut by it, so a
+    /// pill-shaped bar keeps its round end as it fills.
+    /// </summary>
+    public bool FillKeepsShape
+    {
+        get => _fillKeepsShape;
+        set { if (_fillKeepsShape != value) { _fillKeepsShape = value; MarkChanged(); } }
     }
 
     /// <summary>Draw the sprite at its own aspect ratio inside the rectangle instead of stretching it.</summary>

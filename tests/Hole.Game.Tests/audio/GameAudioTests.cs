@@ -98,4 +98,18 @@ public class GameAudioTests
         Assert.True(bank.Pop(20).Seconds > 4 * bank.Pop(0).Seconds);
         Assert.True(bank.Pop(20).Peak > bank.Pop(0).Peak);
     }
+
+    [Fact]
+    public void Every_button_press_clicks()
+    {
+        var host = new HeadlessHost();
+        var mixer = new AudioMixer();
+        GameAudio.Attach(host.World, mixer);
+        var button = new GameObject(host.World, "Play").AddComponent<hole.platform.ui.Button>();
+        button.Click();
+        Assert.Equal(1, mixer.ActiveVoices);
+        button.Interactable = false;
+        button.Click();
+        Assert.Equal(1, mixer.ActiveVoices);
+    }
 }

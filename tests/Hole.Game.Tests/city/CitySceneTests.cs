@@ -35,7 +35,8 @@ public class CitySceneTests
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
         var objects = map.GetComponentsInChildren<FallingObject>();
         Assert.True(objects.Length > 1000);
-        foreach (var fo in objects)
+        // Walkers, vehicles and animals ride their paths kinematic until something takes them; their own tests cover them.
+        foreach (var fo in objects.Where(o => !o.PooledObject))
         {
             var colliders = fo.GetComponentsInChildren<Collider>();
             Assert.NotEmpty(colliders);
@@ -117,5 +118,21 @@ public class CitySceneTests
         host.World.Scenes.LoadScene(CityDebugScene.NAME);
         host.Step();
         Assert.Equal(catalog.DefaultMap.id, host.World.FindFirst<CityStatsReporter>()!.mapId);
+    }
+
+    [Theory]
+    [InlineData(SandboxScene.NAME)]
+    [InlineData(CityDebugScene.NAME)]
+    public void AMapRecordMayNotTakeTheNameOfAnotherOfTheGamesScenesEvenBeforeItIsRegistered(string scene)
+    {
+        var catalog = MapCatalog.Parse($$"""
+            { "defaultMap": "A", "maps": [
+              { "id": "A", "name": "TXT_A", "gameScene": "CityA", "loadingSprite": "loading/A", "seed": 1, "blocks": 4, "theme": "Suburb" },
+              { "id": "B", "name": "TXT_B", "gameScene": "{{scene}}", "loadingSprite": "loading/B", "seed": 2, "blocks": 4, "theme": "Suburb" } ] }
+            """, "data/maps.json");
+        var world = new HeadlessHost().World;
+        var e = Assert.Throws<hole.platform.storage.DataFileException>(() => CityScenes.RegisterAll(world, catalog));
+        Assert.StartsWith($"data/maps.json: maps[1].gameScene '{scene}' is the name of another", e.Message);
+        Assert.Equal(0, world.Scenes.RegisteredCount);
     }
 }

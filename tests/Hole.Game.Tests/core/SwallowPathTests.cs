@@ -153,7 +153,7 @@ public class SwallowPathTests
         fallback.AddComponent<BoxCollider>().Size = new Vector3(1000f, 20f, 1000f);
         fallback.AddComponent<MapFallback>();
         var box = f.SpawnBox("crate", new Vector3(300f, 5f, 0f), sizeRequired: 1);
-        for (int i = 0; i < 600 && f.Manager!.captures.Count == 0; i++) f.Step();
+        Assert.True(f.Host.StepUntil(() => f.Manager!.captures.Count > 0, maxSeconds: 10f));
         Assert.Equal(-1, Assert.Single(f.Manager!.captures).HoleId);
         Assert.False(box.IsAlive);
     }

@@ -101,7 +101,7 @@ public class FloatingTextAndGameOverTests
         using var f = new HudFixture();
         var holes = new List<Hole> { f.AddHole(3, 12, "Ann"), f.AddHole(0, 1, "Me", local: true), f.AddHole(5, 0, "Bo") };
         var over = f.Hud.GameOver;
-        over.SetLeaderboard(holes);
+        over.SetLeaderboard(holes, rank => new[] { 20, 10, 5 }[rank]);
         var rows = over.references.ranks;
         Assert.Equal(["12 points", "1 point", "0 point"], rows.Take(3).Select(r => TextOf(r.scoreText)));
         Assert.Equal(["Ann", "Me", "Bo"], rows.Take(3).Select(r => TextOf(r.pseudoText)));

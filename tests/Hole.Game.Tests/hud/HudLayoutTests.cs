@@ -1,3 +1,4 @@
+using System.Numerics;
 using hole.content.hud;
 using hole.hud;
 using hole.platform.core;
@@ -75,6 +76,25 @@ public class HudLayoutTests
         hud.Canvas.CollectGraphics(new List<Graphic>());
         var picture = RectOf(hud.Loading.references.loadingBackgroundImage!.Transform);
         Assert.True(picture.X <= 0.5f && picture.Y <= 0.5f && picture.XMax >= w - 0.5f && picture.YMax >= h - 0.5f, "the loading picture covers the screen");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AnArrowTowardsAnyCornerOrEdgeStaysWhollyOnScreen(int width, int height)
+    {
+        using var f = new HudFixture();
+        UiScreen.Of(f.World).SetSize(width, height);
+        var indicator = f.Hud.Indicators.AddIndicator(null, f.AddHole(1, 0, "Annabelle"))!;
+        float w = f.Hud.Canvas.Size.X, h = f.Hud.Canvas.Size.Y;
+        foreach (var v in new[] { new Vector2(2f, 0.5f), new Vector2(-1f, 0.5f), new Vector2(0.5f, 3f), new Vector2(0.5f, -2f), new Vector2(4f, 4f), new Vector2(-3f, -3f) })
+        {
+            indicator.Place(v);
+            foreach (var part in new Transform[] { indicator.references.arrowImage!.Transform, indicator.references.nameText!.Transform })
+            {
+                var rect = RectOf(part);
+                Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= w && rect.YMax <= h, $"{part.GameObject.Name} at {rect} for a rival at {v}");
+            }
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.rendering;
+using hole.platform.ui;
 using hole.visuals;
 using Xunit;
 using static hole.tests.hud.HudFixture;
@@ -22,6 +23,22 @@ public class HudWidgetTests
         f.Hud.Loading.UpdateLoading(percent);
         Assert.Equal(expected, TextOf(f.Hud.Loading.references.loadingText));
         Assert.Equal(percent, f.Hud.Loading.references.loadingBarImage!.FillAmount, 5);
+    }
+
+    [Fact]
+    public void TheLoadingScreenShowsThePictureDrawnForTheCity()
+    {
+        using var f = new HudFixture();
+        var map = hole.world.MapCatalog.LoadDefault().DefaultMap;
+        hole.content.city.LoadingPicture.Register(f.World, map);
+        f.Hud.Loading.SetLoadingImage(map.loadingSprite);
+        Assert.Equal(map.loadingSprite, f.Hud.Loading.references.loadingBackgroundImage!.Sprite);
+        Assert.True(RuntimeSprites.Of(f.World).TryGet(map.loadingSprite, out var picture));
+        Assert.Equal((512, 288), (picture.Width, picture.Height));
+        // Drawn once per world: a second match set-up reuses it.
+        hole.content.city.LoadingPicture.Register(f.World, map);
+        Assert.True(RuntimeSprites.Of(f.World).TryGet(map.loadingSprite, out var again));
+        Assert.Same(picture, again);
     }
 
     [Fact]
@@ -119,6 +136,30 @@ public class HudWidgetTests
             Assert.False(Shown(content), $"alert at {seconds}s closes 3.2 s later");
             f.StepSeconds(15f);
         }
+    }
+
+    /// <summary>The clock's sequence through the Timer HUD manager: pop-in alerts at 60, 30 and 10, the big count for 5 to 1.</summary>
+    [Fact]
+    public void TheMatchClockAlertsAtSixtyThirtyTenAndCountsTheLastFive()
+    {
+        using var f = new HudFixture();
+        var ui = new GameObject(f.World, "UI").AddComponent<hole.defaultgame.UIManager>();
+        ui.references.remainingTimeAlert = f.Hud.RemainingTimeAlert;
+        ui.references.finalRemainingTimeAlert = f.Hud.FinalRemainingTimeAlert;
+        ui.references.timer = f.Hud.Timer;
+        ui.OnGameInit();
+        var alert = f.Hud.RemainingTimeAlert.references.content!;
+        var final = f.Hud.FinalRemainingTimeAlert;
+        var seen = new List<string>();
+        for (int d = 119; d >= 1; d--)
+        {
+            ui.references.timer.SetTime(d);
+            if (d is 60 or 30 or 10 or (>= 1 and <= 5)) ui.AlertRemainingTime(d);
+            f.StepSeconds(1f);
+            if (Shown(alert)) seen.Add(TextOf(f.Hud.RemainingTimeAlert.references.remainingTimeText));
+            if (Shown(final)) seen.Add(TextOf(final.references.timeText));
+        }
+        Assert.Equal(["60s", "60s", "60s", "30s", "30s", "30s", "10s", "10s", "10s", "00:05", "00:04", "00:03", "00:02", "00:01"], seen);
     }
 
     [Fact]

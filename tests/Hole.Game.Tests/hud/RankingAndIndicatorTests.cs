@@ -65,6 +65,20 @@ public class RankingAndIndicatorTests
     }
 
     [Theory]
+    [InlineData("#3D8BFF", "#3D8BFF", "#FFFFFF")]
+    [InlineData("#FFFFFF", "#3D8BFF", "#FFFFFF")]
+    [InlineData("#FFD23F", "#00000096", "#FFD23F")]
+    [InlineData("#3A2A8A", "#00000096", "#FFFFFF")]
+    [InlineData("#FFF4A8", "#FFFFFF", "#141A2E")]
+    public void RowTextThatWouldNotReadOnItsPillTurnsWhiteOrInk(string text, string pill, string shown)
+    {
+        Color.TryParseHex(text, out var t);
+        Color.TryParseHex(pill, out var p);
+        Color.TryParseHex(shown, out var expected);
+        Assert.Equal(expected.ToHex()[..7], UIRealTimeRankingElement.Readable(t, p).ToHex()[..7]);
+    }
+
+    [Theory]
     [InlineData(0f, -30f)]
     [InlineData(0.5f, -45f)]
     [InlineData(1f, -60f)]

@@ -219,7 +219,7 @@ public class MovableBehaviourTests
         m.SetInitialPosition(0.5f);
         m.SetSpeed(0f);
         f.Step();
-        f.SpawnHole(playerId: 4, level: 3, position: m.Transform.Position + new Vector3(0.3f, 0f, 0f), layerIndex: 2);
+        f.SpawnHole(playerId: 4, layerIndex: 2, level: 3, position: m.Transform.Position + new Vector3(0.3f, 0f, 0f));
 
         f.StepSeconds(8f);
 

@@ -1,46 +1,27 @@
 using System.Numerics;
-using hole.content;
 using hole.core;
 using hole.platform.core;
-using hole.platform.logging;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
-using hole.world;
 using hole.world.movables;
 
 namespace hole.tests.movables;
 
 /// <summary>
-/// A headless world with the project's physics and a street whose top is y = 0, an inactive
-/// holder for templates, optionally a match manager, and a small walker template: a box body
-/// with legs, "Walk", "Idle" and "Fall" clips and a random walk.
+/// The shared world, optionally with a match manager a test starts and ends by hand, and a small
+/// walker template: a box body with legs, "Walk", "Idle" and "Fall" clips and a random walk.
 /// </summary>
-public sealed class MovableFixture : IDisposable
+public sealed class MovableFixture : WorldFixture
 {
-    public MovableFixture(bool withManager = true, int seed = 7)
+    public MovableFixture(bool withManager = true, int seed = 7) : base(seed, withGround: true)
     {
-        Host = new HeadlessHost(seed, DebugLog.WithoutFile(LogText));
-        World.RethrowHookExceptions = true;
-        Physics = ProjectSettings.Apply(World);
-        Templates = new GameObject(World, "Templates");
-        Templates.SetActive(false);
-        var ground = new GameObject(World, "Street");
-        ground.Transform.Position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 2f, 400f);
         if (withManager) Manager = new GameObject(World, "Match").AddComponent<StubMatchManager>();
     }
 
-    public HeadlessHost Host { get; }
-    public GameWorld World => Host.World;
-    public PhysicsWorld Physics { get; }
-    public GameObject Templates { get; }
     public StubMatchManager? Manager { get; }
-    public StringWriter LogText { get; } = new();
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    protected override void AddToMatch(Hole hole) => Manager?.Add(hole);
 
     public static SplinePath Street(float z, float length = 60f) =>
         new([new Vector3(-length / 2f, 0f, z), new Vector3(length / 2f, 0f, z)], name: $"street {z}");
@@ -90,19 +71,4 @@ public sealed class MovableFixture : IDisposable
         copy.SetSpline(path);
         return copy;
     }
-
-    public Hole SpawnHole(int playerId, int level, Vector3 position, int layerIndex = 0)
-    {
-        var holder = new GameObject(World, "Hole templates");
-        holder.SetActive(false);
-        var hole = World.Instantiate(HoleTemplate.Build(World, holder.Transform));
-        hole.PlayerId = playerId;
-        hole.SetPosition(position);
-        hole.SetLevel(level);
-        hole.SetHoleLayerIndex(layerIndex);
-        Manager?.Add(hole);
-        return hole;
-    }
-
-    public void Dispose() => Physics.Dispose();
 }

@@ -121,6 +121,23 @@ public class MovableManagerTests
     }
 
     [Fact]
+    public void AFullSetWaitsUntilOneOfItsMovablesIsSwallowed()
+    {
+        using var f = new MovableFixture();
+        f.Manager!.Begin();
+        var set = Set(f, "Set", 2, min: 0.2f, max: 0.2f);
+        set.maxInUse = 3;
+        City(f, set);
+        f.StepSeconds(10f);
+        Assert.Equal(3, Live(set).Count);
+
+        Live(set)[0].GameObject.SetActive(false);
+        f.StepSeconds(1f);
+        Assert.Equal(3, Live(set).Count);
+        Assert.True(set.movablePools.Sum(p => p.PoolSize) <= 8);
+    }
+
+    [Fact]
     public void SwallowedMovablesAreReusedSoThePoolsStopGrowing()
     {
         using var f = new MovableFixture();

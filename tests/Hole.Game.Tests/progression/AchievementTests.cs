@@ -92,6 +92,28 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
+    public void BestsThatFollowQuicklyAreSavedTogetherASecondLater()
+    {
+        var m = Build();
+        var people = m.references.achievements[0];
+        m.SetTemporaryData(AchievementKeys.EatPeople, 1);
+        for (int i = 2; i <= 30; i++) m.SetTemporaryData(AchievementKeys.EatPeople, i);
+        Assert.True(m.HasPendingFlush);
+        Assert.Equal(1, OnDisk(people.BestKey));
+
+        _f.Host.StepSeconds(AchievementManager.BEST_FLUSH_INTERVAL_SECONDS + 0.05f);
+        Assert.False(m.HasPendingFlush);
+        Assert.Equal(30, OnDisk(people.BestKey));
+
+        m.SetTemporaryData(AchievementKeys.EatPeople, 31);
+        m.SetTemporaryData(AchievementKeys.EatPeople, 32);
+        _f.World.Destroy(m.GameObject);
+        Assert.Equal(32, OnDisk(people.BestKey));
+    }
+
+    private int OnDisk(string key) => new platform.storage.PreferenceStore(_f.PrefsPath, _f.World.Log).GetInt(key, -1);
+
+    [Fact]
     public void TemporaryDataHidesTheStoredCounterWhileItLasts()
     {
         var m = Build();
@@ -166,9 +188,26 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(expected, score.GetDescription());
     }
 
+    [Theory]
+    [InlineData("English", "Score 1,000 points in one Timer match")]
+    [InlineData("Chinese", "在一局计时赛中拿到1,000分")]
+    public void EveryShippedAchievementHasAShippedDescription(string language, string score)
+    {
+        hole.services.LocalizationManager.LoadDefault(_f.World);
+        hole.services.LocalizationManager.SetLanguage(_f.World, language);
+        var m = _f.BuildManagers().Achievements;
+        Assert.All(m.references.achievements, a => Assert.DoesNotContain("TXT_", a.GetDescription(), StringComparison.Ordinal));
+        Assert.DoesNotContain(m.references.achievements, a => a.GetDescription().Contains("{X}", StringComparison.Ordinal));
+        Assert.Equal(score, m.references.achievements.First(a => a.objective == 1000).GetDescription());
+    }
+
     [Fact]
     public void AnUntranslatedDescriptionShowsItsKey() =>
         Assert.Equal("TXT_ACH_SCORE", Build().references.achievements[3].GetDescription());
+
+    [Fact]
+    public void EveryKeyIsStoredUnderItsOwnName() =>
+        Assert.All(Enum.GetValues<AchievementKeys>(), k => Assert.Equal(k.ToString(), AchievementKeyNames.Of(k)));
 
     [Theory]
     [InlineData(0, "0")]

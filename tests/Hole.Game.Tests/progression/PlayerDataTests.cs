@@ -103,6 +103,18 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(350f, _f.Profile.GetBestScore("Timer"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AScoreThatIsNoNumberLeavesTheBestAsItWas(float score)
+    {
+        _f.Profile.SetBestScore("SpeedRun", 42.5f);
+        _f.Profile.SetBestScore("SpeedRun", score);
+        _f.Profile.SaveData();
+        _f.Restart();
+        Assert.Equal(42.5f, _f.Profile.GetBestScore("SpeedRun"));
+    }
+
     [Fact]
     public void TheOldTimerBestSeedsOnlyTheTimer()
     {
@@ -151,6 +163,34 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Contains(_f.World.Log.RecentLines, l => l.Contains("\"j\"", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("c", "text")]
+    [InlineData("a", "int")]
+    [InlineData("g", "int")]
+    [InlineData("d", "text")]
+    [InlineData("d2", "float")]
+    public void AValueOfTheWrongKindLoadsAsTheDefaultWithAWarning(string key, string kind)
+    {
+        _f.Seed(s =>
+        {
+            if (kind == "text") s.SetString(key, "12");
+            else if (kind == "int") s.SetInt(key, 12);
+            else s.SetFloat(key, 12f);
+        });
+        var p = _f.Profile;
+        Assert.Equal(("Player", 0, 0f, 1), (p.Pseudo, p.Xp, p.BestScoreSpeedRun, p.UnlockedSkins.Count));
+        Assert.Single(_f.World.Log.RecentLines, l => l.Contains($"\"{key}\" does not hold", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StoredValuesEqualToTheirDefaultsGiveNoWarning()
+    {
+        _f.Profile.SaveData();
+        _f.Restart();
+        _ = _f.Profile;
+        Assert.DoesNotContain(_f.World.Log.RecentLines, l => l.Contains("Warning", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ANegativeStoredXpLoadsAsNone()
     {
@@ -172,6 +212,21 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void CountersStopAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        _f.Seed(s =>
+        {
+            s.SetInt("Ach_Cat", int.MaxValue);
+            s.SetInt("h3", int.MaxValue);
+        });
+        _f.Profile.AddCapturedAnimal("Cat");
+        _f.Profile.RegisterSkinUse(3);
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("Ach_Cat"));
+        Assert.Equal(int.MaxValue, _f.Store.GetInt("h3"));
+        Assert.True(_f.Profile.HasCapturedAnimal("Cat"));
+    }
+
+    [Fact]
     public void SkinUseIsCountedStraightInTheStore()
     {
         Assert.False(_f.Profile.HasUsedSkin(14));
@@ -180,6 +235,14 @@ public sealed class PlayerDataTests : IDisposable
         Assert.True(_f.Profile.HasUsedSkin(14));
         Assert.Equal(2, _f.Store.GetInt("h14"));
         Assert.False(_f.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void TheLayoutListsEveryFixedKeyOnceUnderItsStoredName()
+    {
+        Assert.Equal(ProfileLayout.FixedKeys.Count, ProfileLayout.FixedKeys.Distinct(StringComparer.Ordinal).Count());
+        string[] stored = ["a", "b", "c", "d", "e", "f", "g", "i", "j", "k", "l", "m", "d2", "TIPS", "LastConnection", "lang", "cohort", "vol_fx", "vol_music", "mute"];
+        Assert.Equal(stored.Order(StringComparer.Ordinal), ProfileLayout.FixedKeys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -19,30 +19,26 @@ public sealed class RankManagerTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    /// <summary>
+    /// The four-rank table (any, 100, 200, 300), and a table of one rank of 40, where every rank
+    /// comes from the rule past the table.
+    /// </summary>
     [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(99, 1, 99)]
-    [InlineData(100, 2, 0)]
-    [InlineData(150, 2, 50)]
-    [InlineData(600, 4, 0)]
-    [InlineData(1000, 5, 100)]
-    [InlineData(3600, 14, 0)]
-    public void XpGivesRankAndXpInsideIt(int xp, int rank, int inside)
+    [InlineData(TABLE, 0, 1, 0)]
+    [InlineData(TABLE, 99, 1, 99)]
+    [InlineData(TABLE, 100, 2, 0)]
+    [InlineData(TABLE, 150, 2, 50)]
+    [InlineData(TABLE, 600, 4, 0)]
+    [InlineData(TABLE, 1000, 5, 100)]
+    [InlineData(TABLE, 3600, 14, 0)]
+    [InlineData(ONE_RANK, 0, 1, 0)]
+    [InlineData(ONE_RANK, 39, 1, 39)]
+    [InlineData(ONE_RANK, 40, 2, 0)]
+    [InlineData(ONE_RANK, 205, 6, 5)]
+    public void XpGivesRankAndXpInsideIt(string table, int xp, int rank, int inside)
     {
         _f.Seed(s => s.SetInt("c", xp));
-        var (_, ranks) = _f.BuildManagers(ranksJson: TABLE);
-        Assert.Equal((rank, inside), (ranks.CachedRank, ranks.CachedXp));
-    }
-
-    [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(39, 1, 39)]
-    [InlineData(40, 2, 0)]
-    [InlineData(205, 6, 5)]
-    public void AOneRankTableCountsEveryRankPastIt(int xp, int rank, int inside)
-    {
-        _f.Seed(s => s.SetInt("c", xp));
-        var (_, ranks) = _f.BuildManagers(ranksJson: ONE_RANK);
+        var (_, ranks) = _f.BuildManagers(ranksJson: table);
         Assert.Equal((rank, inside), (ranks.CachedRank, ranks.CachedXp));
     }
 
@@ -77,6 +73,18 @@ public sealed class RankManagerTests : IDisposable
 
         ranks.CashInXpReward();
         Assert.Equal((0, 2, 0), (ranks.XpReward, ranks.CachedRank, ranks.CachedXp));
+    }
+
+    [Fact]
+    public void ALaterRankManagerGivesWayToTheFirst()
+    {
+        var (_, first) = _f.BuildManagers(ranksJson: TABLE);
+        first.AddXpReward(30);
+        var second = hole.content.ProgressionObjects.BuildRanks(_f.World, RankCatalog.Parse(TABLE));
+        _f.Host.Step();
+        Assert.False(second.IsAlive);
+        Assert.Same(first, RankManager.For(_f.World));
+        Assert.Equal(30, RankManager.For(_f.World)!.XpReward);
     }
 
     [Fact]

@@ -33,28 +33,29 @@ public class SkinCatalogTests
     [InlineData("""{ "skinIndex": 3, "name": "TXT_X", "model": "classic" }""", "skins[13].skinIndex 3 is used by an earlier skin")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a" }, { "skinIndex": 14, "name": "TXT_Y", "model": "classic", "storeID": "a" }""", "skins[14].storeID 'a' is used by an earlier skin")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic" }""", "skins[13].storeID is needed by skin 13")]
-    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "colour": "#FFFFFF" }""", "skins[13].colour is not a field of a skin record")]
+    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "colour": "#FFFFFF" }""", "skins[13].colour is not a field here")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "teapot", "storeID": "a" }""", "skins[13].model 'teapot' is not a skin model")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "mainColor": "red" }""", "skins[13].mainColor must be a colour")]
-    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "eventName": "Moon" }""", "skins[13].eventName unknown event 'Moon'")]
-    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "eventName": "3" }""", "skins[13].eventName unknown event '3'")]
+    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "eventName": "Moon" }""", "skins[13].eventName unknown name 'Moon'")]
+    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "eventName": "3" }""", "skins[13].eventName unknown name '3'")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "xpCircleScale": 0 }""", "skins[13].xpCircleScale 0 is outside")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "startRotation": [1, 2] }""", "skins[13].startRotation must be three numbers")]
     [InlineData("""{ "skinIndex": -1, "name": "TXT_X", "model": "classic" }""", "skins[13].skinIndex -1 is outside")]
     public void ABadRecordStopsWithTheFileAndFieldNamed(string extra, string expected)
     {
-        var e = Assert.Throws<SkinCatalogException>(() => SkinCatalog.Parse(List(extra), "data/skins.json", SkinModels.Names));
+        var e = Assert.Throws<CatalogException>(() => SkinCatalog.Parse(List(extra), "data/skins.json", SkinModels.Names));
         Assert.StartsWith("data/skins.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
 
     [Theory]
     [InlineData("""{ "skins": [ """, "not valid JSON")]
-    [InlineData("""{ "skins": [], "extra": 1 }""", "extra is not a field of the skin list")]
-    [InlineData("""{ "skins": [] }""", "skins has no skin 0")]
+    [InlineData("""{ "skins": [], "extra": 1 }""", "extra is not a field here")]
+    [InlineData("""{ "skins": [] }""", "skins needs at least one record")]
+    [InlineData("""{ "skins": [{ "skinIndex": 1, "name": "TXT_S", "model": "classic" }] }""", "skins has no skin 0")]
     public void ABadListStopsWithTheFileNamed(string json, string expected)
     {
-        var e = Assert.Throws<SkinCatalogException>(() => SkinCatalog.Parse(json, "data/skins.json"));
+        var e = Assert.Throws<CatalogException>(() => SkinCatalog.Parse(json, "data/skins.json"));
         Assert.Contains(expected, e.Message);
     }
 
@@ -62,17 +63,17 @@ public class SkinCatalogTests
     public void AListWhereNoSkinMayDressABotIsRefused()
     {
         string json = List().Replace("\"model\": \"classic\"", "\"model\": \"classic\", \"isAvailableForBots\": false");
-        Assert.Contains("isAvailableForBots", Assert.Throws<SkinCatalogException>(() => SkinCatalog.Parse(json)).Message);
+        Assert.Contains("isAvailableForBots", Assert.Throws<CatalogException>(() => SkinCatalog.Parse(json)).Message);
     }
 
     [Fact]
     public void AnOversizedFileIsRefusedBeforeItIsRead()
     {
         string path = Path.Combine(Path.GetTempPath(), $"skins-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, List() + new string(' ', (int)SkinCatalog.MAX_FILE_BYTES), Encoding.UTF8);
+        File.WriteAllText(path, List() + new string(' ', (int)CatalogReader.MAX_FILE_BYTES), Encoding.UTF8);
         try
         {
-            Assert.Contains("bytes", Assert.Throws<SkinCatalogException>(() => SkinCatalog.Load(path)).Message);
+            Assert.Contains("larger than", Assert.Throws<CatalogException>(() => SkinCatalog.Load(path)).Message);
         }
         finally
         {

@@ -68,9 +68,8 @@ public class SkinManagerTests
     public void TheLibraryHangsATemplateOnEveryShippedSkin()
     {
         using var f = new GameFixture(withManager: false);
-        var holder = new GameObject(f.World, "Templates");
-        holder.SetActive(false);
-        var manager = SkinLibrary.Build(f.World, holder.Transform);
+        var manager = SkinLibrary.Ensure(f.World);
+        Assert.Same(manager, SkinLibrary.Ensure(f.World));
         Assert.True(manager.Skins.Count >= 30);
         Assert.All(manager.Skins, s => Assert.NotNull(s.skinTemplate));
         Assert.Equal(manager.Skins.Count, manager.Skins.Select(s => s.skinTemplate).Distinct().Count());

@@ -63,7 +63,8 @@ public class HoleSkinTests
         {
             hole.SetLevel(level);
             Assert.Equal(new Vector3(1.25f), ringScaleNode.LocalScale);
-            // The ring as drawn is the hole's size times the skin's scale.
+            // The ring as drawn is the hole's size times the skin's scale, once it has grown to it.
+            f.StepSeconds(Hole.SIZE_GROW_DURATION + 0.05f);
             Assert.Equal(hole.Size * 1.25f, ringScaleNode.LossyScale.X, 3);
         }
         hole.Die(true);
@@ -109,6 +110,23 @@ public class HoleSkinTests
     }
 
     [Fact]
+    public void ASecondSkinReplacesTheFirstModel()
+    {
+        using var f = new GameFixture();
+        var (hole, _) = Dressed(f, "lava");
+        var first = hole.CurrentSkin!;
+        var holder = new GameObject(f.World, "More");
+        holder.SetActive(false);
+        var other = new SkinParameters { model = "ice" };
+        other.skinTemplate = SkinModels.Build(f.World, holder.Transform, other);
+        hole.SetSkin(other);
+        f.Step();
+        Assert.False(first.IsAlive);
+        Assert.Single(hole.references.skinTransform!.GetComponentsInChildren<Skin>());
+        Assert.Same(other, hole.CurrentSkinParameters);
+    }
+
+    [Fact]
     public void AHoleDressedAfterItsLevelWasSetStillGetsTheRightSize()
     {
         using var f = new GameFixture();
@@ -119,5 +137,27 @@ public class HoleSkinTests
         skin.skinTemplate = SkinModels.Build(f.World, holder.Transform, skin);
         hole.SetSkin(skin);
         Assert.Equal(40f, hole.CurrentSkin!.GetComponentInChildren<SkinResizeTransform>()!.Transform.LocalScale.Y);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(0, 0)]
+    [InlineData(99, 2)]
+    public void TheRankBadgeShowsTheRanksIconInItsColourClampedToTheList(int rank, int shown)
+    {
+        using var f = new GameFixture();
+        var ranks = new GameObject(f.World, "Ranks").AddComponent<RankManager>();
+        ranks.references.ranks =
+        [
+            new RankParameters { icon = Sprites.BADGE_CIRCLE, mainColor = _red },
+            new RankParameters { icon = Sprites.BADGE_SHIELD, mainColor = _green },
+            new RankParameters { icon = Sprites.BADGE_STAR, mainColor = _blue },
+        ];
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        hole.SetRank(rank);
+        var badge = hole.references.pseudoRankSprite!;
+        Assert.Equal(ranks.references.ranks[shown].icon, badge.Sprite);
+        Assert.Equal(ranks.references.ranks[shown].mainColor, badge.Color);
     }
 }

@@ -1,3 +1,4 @@
+using hole.platform.storage;
 using hole.world;
 using Xunit;
 
@@ -27,14 +28,21 @@ public class MapCatalogTests
     [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_BLOCKS] }""", "maps[0].blocks 40 is outside 4..8")]
     [InlineData("""{ "defaultMap": "A", "maps": [RECORD_BAD_SEED] }""", "maps[0].seed must be a whole number")]
     [InlineData("""{ "defaultMap": "A", "maps": [ """, "not valid JSON")]
+    [InlineData("""{ "defaultMap": "A", "mpas": [RECORD], "maps": [RECORD] }""", "mpas is not a field here")]
+    [InlineData("""{ "defaultMap": "A", "maps": [RECORD_EXTRA] }""", "maps[0].blcoks is not a field here")]
+    [InlineData("""{ "defaultMap": "A", "maps": [RECORD_TWICE] }""", "maps[0].seed is given twice")]
+    [InlineData("""{ "defaultMap": "A", "maps": [RECORD, RECORD_SAME_SCENE] }""", "maps[1].gameScene 'CityA' is used by an earlier map")]
     public void ABadRecordStopsWithTheFileAndFieldNamed(string json, string expected)
     {
         json = json
             .Replace("RECORD_BAD_THEME", GOOD_RECORD.Replace("Suburb", "Moon"))
             .Replace("RECORD_BAD_BLOCKS", GOOD_RECORD.Replace("\"blocks\": 4", "\"blocks\": 40"))
             .Replace("RECORD_BAD_SEED", GOOD_RECORD.Replace("\"seed\": 1", "\"seed\": 1.5"))
+            .Replace("RECORD_EXTRA", GOOD_RECORD.Replace("\"blocks\": 4", "\"blocks\": 4, \"blcoks\": 5"))
+            .Replace("RECORD_TWICE", GOOD_RECORD.Replace("\"seed\": 1", "\"seed\": 1, \"seed\": 2"))
+            .Replace("RECORD_SAME_SCENE", GOOD_RECORD.Replace("\"id\": \"A\"", "\"id\": \"B\""))
             .Replace("RECORD", GOOD_RECORD);
-        var e = Assert.Throws<MapCatalogException>(() => MapCatalog.Parse(json, "data/maps.json"));
+        var e = Assert.Throws<DataFileException>(() => MapCatalog.Parse(json, "data/maps.json"));
         Assert.StartsWith("data/maps.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -42,7 +50,7 @@ public class MapCatalogTests
     [Fact]
     public void AMissingFileIsReportedByName()
     {
-        var e = Assert.Throws<MapCatalogException>(() => MapCatalog.Load("/nonexistent/maps.json"));
+        var e = Assert.Throws<DataFileException>(() => MapCatalog.Load("/nonexistent/maps.json"));
         Assert.Contains("/nonexistent/maps.json", e.Message);
     }
 }

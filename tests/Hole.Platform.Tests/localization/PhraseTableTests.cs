@@ -21,7 +21,7 @@ public class PhraseTableTests
     }
 
     [Fact]
-    public void AFileTooLargeOrMissingIsRefusedNamingIt()
+    public void AFileTooLargeMissingOrNotAFileIsRefusedNamingIt()
     {
         var folder = Directory.CreateTempSubdirectory("phrases");
         try
@@ -34,6 +34,11 @@ public class PhraseTableTests
 
             var gone = Path.Combine(folder.FullName, "gone.json");
             Assert.Equal(gone, Assert.Throws<PhraseTableException>(() => PhraseTable.LoadFile(gone)).SourceName);
+
+            // A pipe in the phrase folder is refused at once instead of waiting for a writer.
+            var pipe = Path.Combine(folder.FullName, "pipe.json");
+            if (hole.tests.storage.Fifo.TryMake(pipe))
+                Assert.Contains("not a regular file", Assert.Throws<PhraseTableException>(() => PhraseTable.LoadFile(pipe)).Message);
         }
         finally
         {

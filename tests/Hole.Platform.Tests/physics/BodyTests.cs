@@ -171,7 +171,7 @@ public sealed class BodyTests : IDisposable
         body.ContinuousCollision = continuous;
         var hooks = _f.Record(fallback, _journal);
 
-        _f.StepSecondsUntil(() => ball.Transform.Position.Y < -19f, maxSeconds: 8f);
+        Assert.True(_f.Host.StepUntil(() => ball.Transform.Position.Y < -19f, maxSeconds: 8f));
         _f.Step(60);
 
         Assert.Equal(-19.9f, ball.Transform.Position.Y, 0.02f);

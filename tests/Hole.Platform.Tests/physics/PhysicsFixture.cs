@@ -37,14 +37,6 @@ public sealed class PhysicsFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="maxSeconds"/> of game time.</summary>
-    public void StepSecondsUntil(Func<bool> done, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds * 60f);
-        for (int i = 0; i < frames && !done(); i++) Step();
-        if (!done()) throw new Xunit.Sdk.XunitException($"Still waiting after {maxSeconds} s.");
-    }
-
     /// <summary>A wide static slab whose top face is at y = <paramref name="top"/>.</summary>
     public BoxCollider Slab(string name, float top, string layer = "Default", float thickness = 1f, float width = 40f)
     {

@@ -77,7 +77,7 @@ public sealed class SwallowPathTests : IDisposable
         using (var probe = new PhysicsFixture())
         {
             var resting = BoxOverHole3(probe);
-            probe.StepSecondsUntil(() => resting.IsSleeping, maxSeconds: 5f);
+            Assert.True(probe.Host.StepUntil(() => resting.IsSleeping, maxSeconds: 5f));
             sleepsAt = probe.Frame;
         }
         var box = BoxOverHole3(_f);

@@ -21,6 +21,28 @@ public class ParticleSystemTests
         return (host, ps);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 3f)]
+    public void AnEffectThatScalesWithItsTransformGrowsWithTheHeightScale(bool scales, float factor)
+    {
+        var (host, ps) = Make(p =>
+        {
+            p.ScaleWithTransform = scales;
+            p.StartSize = 0.5f;
+            p.StartSpeed = 2f;
+            p.EmitRadius = 0f;
+            p.SpreadAngle = 0f;
+        });
+        // Only the height counts: a part stretched flat across does not blow its sparkles up.
+        ps.Transform.LocalScale = new Vector3(10f, 3f, 10f);
+        ps.Emit(1);
+        var particle = ps.Particles[0];
+        Assert.Equal(0.5f * factor, particle.Size, 4);
+        Assert.Equal(2f * factor, particle.Velocity.Length(), 4);
+        host.Step();
+    }
+
     [Fact]
     public void NeverHoldsMoreThanItsCapacity()
     {

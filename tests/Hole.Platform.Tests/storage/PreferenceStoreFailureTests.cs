@@ -132,7 +132,6 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         { "string written as number", Utf8("{\"format\": \"sinkhole-preferences\", \"version\": 1, \"entries\": {\"n\": {\"kind\": \"string\", \"value\": 3}}}") },
         { "unknown kind", Utf8("{\"format\": \"sinkhole-preferences\", \"version\": 1, \"entries\": {\"n\": {\"kind\": \"bool\", \"value\": true}}}") },
         { "entry without a value", Utf8("{\"format\": \"sinkhole-preferences\", \"version\": 1, \"entries\": {\"n\": {\"kind\": \"int\"}}}") },
-        { "the same key twice", Utf8("{\"format\": \"sinkhole-preferences\", \"version\": 1, \"entries\": {\"n\": {\"kind\": \"int\", \"value\": 1}, \"n\": {\"kind\": \"int\", \"value\": 2}}}") },
     };
 
     [Theory]
@@ -155,6 +154,68 @@ public sealed class PreferenceStoreFailureTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, Open().GetInt("level"));
         Assert.Single(Warnings());
+    }
+
+    [Fact]
+    public void BadKeysAreDroppedAndNamedWhileEveryGoodKeyIsKeptAndWrittenBack()
+    {
+        var content = Utf8("""
+            { "format": "sinkhole-preferences", "version": 1, "entries": {
+              "level": { "kind": "int", "value": 7 },
+              "xp": { "kind": "int", "value": 2.5 },
+              "name": { "kind": "string", "value": "玩家" },
+              "skin": { "kind": "colour", "value": 3 },
+              "level": { "kind": "int", "value": 9 },
+              "volume": { "kind": "float", "value": 0.5 } } }
+            """);
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal((3, 7, "玩家", 0.5f), (store.Count, store.GetInt("level"), store.GetString("name"), store.GetFloat("volume")));
+        Assert.False(store.HasKey("xp") || store.HasKey("skin"));
+        Assert.Equal(content, File.ReadAllBytes(_folder.File(DAMAGED_NAME)));
+        var warning = Assert.Single(Warnings());
+        Assert.Contains("3 unreadable keys", warning);
+        Assert.Contains("\"xp\" value 2.5 is not a int", warning);
+        Assert.Contains("\"skin\" unknown kind \"colour\"", warning);
+        Assert.Contains("\"level\" appears twice", warning);
+        Assert.Contains("kept the other 3 keys", warning);
+
+        // Nothing changed in play, yet the kept keys must reach the disk again.
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.Save());
+        Assert.Equal(3, Open().Count);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("no permission")]
+    public void AFileThatCannotBeReadIsLeftWhereItIsAndNeverSavedOver(string what)
+    {
+        var good = Utf8("{\"format\": \"sinkhole-preferences\", \"version\": 1, \"entries\": {\"level\": {\"kind\": \"int\", \"value\": 12}}}");
+        Func<string, byte[]>? read = null;
+        if (what == "fifo")
+        {
+            if (!Fifo.TryMake(PrefsPath)) return;
+        }
+        else
+        {
+            File.WriteAllBytes(PrefsPath, good);
+            // Root reads anything, so the refusal a permission gives is handed in.
+            read = path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+
+        // Opening a FIFO to read would wait here for a writer that never comes.
+        var store = new PreferenceStore(PrefsPath, _log, new FixedTime(_now), _writes.Wrap, read);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal([PreferenceStore.FILE_NAME], _folder.FileNames());
+        Assert.Contains("left it where it is", Assert.Single(Warnings()));
+        store.SetInt("level", 1);
+        Assert.False(store.Save());
+        Assert.Equal([PreferenceStore.FILE_NAME], _folder.FileNames());
+        if (what != "fifo") Assert.Equal(good, File.ReadAllBytes(PrefsPath));
     }
 
     [Fact]

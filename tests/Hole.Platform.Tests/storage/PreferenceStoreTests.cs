@@ -35,6 +35,20 @@ public sealed class PreferenceStoreTests : IDisposable
         return Open();
     }
 
+    [Fact]
+    public void AStoreInMemoryKeepsItsValuesAndWritesNothing()
+    {
+        var store = PreferenceStore.InMemory(_log);
+        store.SetInt("c", 7);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(7, store.GetInt("c"));
+        Assert.False(File.Exists(store.FilePath));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(store.FilePath)));
+        Assert.Equal("", _console.ToString());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

@@ -7,6 +7,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.splines;
+using hole.progression;
 using hole.world;
 
 namespace hole.content.city;
@@ -48,11 +49,15 @@ public static class CityBuilder
         var root = new GameObject(world, ROOT_NAME);
         var mapComponent = root.AddComponent<Map>();
         BuildFloor(world, root.Transform, layout);
-        root.AddComponent<CityPropSettler>().bodies = BuildProps(world, root.Transform, layout);
+        CityOutskirts.Build(world, root.Transform, layout);
+        var bodies = BuildProps(world, root.Transform, layout);
+        root.AddComponent<CityPropSettler>().bodies = bodies;
+        root.AddComponent<ToppledPropReset>().bodies = TallThinProps(layout, bodies);
         mapComponent.spawnPoints = BuildSpawnSets(world, root.Transform, layout);
         BuildWalls(world, root.Transform, layout.PlayArea);
         BuildFallback(world, root.Transform, layout.FloorArea);
         BuildPaths(root, layout);
+        if (SeasonalCalendar.For(world).IsActive(SkinManager.EventName.Halloween)) HalloweenDecor.Build(world, root.Transform, layout);
         // Outside the city's root: turning the city must not turn the sun.
         Daylight.Build(world);
 
@@ -147,40 +152,24 @@ public static class CityBuilder
         return bodies;
     }
 
+    /// <summary>The props a passing hole can knock over and leave lying: trees, lamps, signs (taller than wide, not buildings).</summary>
+    private static Rigidbody[] TallThinProps(CityLayout layout, Rigidbody[] bodies)
+    {
+        var tall = new List<Rigidbody>();
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var p = layout.Props[i];
+            if (p.Category != PropCategory.Building && p.Size.Y > MathF.Max(p.Size.X, p.Size.Z)) tall.Add(bodies[i]);
+        }
+        return tall.ToArray();
+    }
+
     /// <summary>One swallowable prop: body, a box or cylinder collider on its bounds, model and the values the match reads.</summary>
     public static FallingObject CreateProp(GameWorld world, Transform parent, PropPlacement p, PropMeshes meshes, int onGroundLayer)
     {
-        var go = new GameObject(world, p.Kind.ToString(), parent)
-        {
-            Tag = ProjectSettings.FALLING_OBJECT_TAG,
-            Layer = onGroundLayer,
-        };
-        go.Transform.SetLocalPositionAndRotation(p.Position, Rotations.Heading(p.Heading));
-
-        var body = go.AddComponent<Rigidbody>();
-        body.Mass = Math.Clamp(p.Size.X * p.Size.Y * p.Size.Z * MASS_PER_CUBIC_METRE, 0.05f, MAX_MASS);
-        if (p.IsRound)
-        {
-            var cylinder = go.AddComponent<CylinderCollider>();
-            cylinder.Radius = MathF.Max(p.Size.X, p.Size.Z) / 2f;
-            cylinder.Height = p.Size.Y;
-            cylinder.Center = new Vector3(0f, p.Size.Y / 2f, 0f);
-        }
-        else
-        {
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = p.Size;
-            box.Center = new Vector3(0f, p.Size.Y / 2f, 0f);
-        }
+        var fo = CreateSwallowable(world, parent, p.Kind.ToString(), p.Position, p.Heading, p.Size, p.IsRound, meshes.For(p), onGroundLayer);
         if (p.Category == PropCategory.Building)
-            body.CenterOfMassOffset = new Vector3(0f, p.Size.Y * (BUILDING_WEIGHT_HEIGHT - 0.5f), 0f);
-
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = meshes.For(p);
-        renderer.Material = _propMaterial;
-        renderer.CastsShadowBlob = true;
-
-        var fo = go.AddComponent<FallingObject>();
+            fo.GetComponent<Rigidbody>()!.CenterOfMassOffset = new Vector3(0f, p.Size.Y * (BUILDING_WEIGHT_HEIGHT - 0.5f), 0f);
         fo.SizeRequired = p.SizeRequired;
         fo.BotSizeRequired = p.SizeRequired;
         fo.Points = p.SizeClass;
@@ -188,6 +177,44 @@ public static class CityBuilder
         fo.ObjectTags = PropCatalog.TagsOf(p.Kind);
         fo.CanBeTransparent = p.CanBeTransparent;
         return fo;
+    }
+
+    /// <summary>
+    /// A swallowable object standing on the street at <paramref name="position"/>: a body weighed by
+    /// its volume, a box (or, when <paramref name="round"/>, a cylinder) collider on <paramref name="size"/>,
+    /// the model, and its <see cref="FallingObject"/>, whose values the caller sets.
+    /// </summary>
+    public static FallingObject CreateSwallowable(GameWorld world, Transform parent, string name, Vector3 position, float heading,
+        Vector3 size, bool round, Mesh mesh, int onGroundLayer)
+    {
+        var go = new GameObject(world, name, parent)
+        {
+            Tag = ProjectSettings.FALLING_OBJECT_TAG,
+            Layer = onGroundLayer,
+        };
+        go.Transform.SetLocalPositionAndRotation(position, Rotations.Heading(heading));
+
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = Math.Clamp(size.X * size.Y * size.Z * MASS_PER_CUBIC_METRE, 0.05f, MAX_MASS);
+        if (round)
+        {
+            var cylinder = go.AddComponent<CylinderCollider>();
+            cylinder.Radius = MathF.Max(size.X, size.Z) / 2f;
+            cylinder.Height = size.Y;
+            cylinder.Center = new Vector3(0f, size.Y / 2f, 0f);
+        }
+        else
+        {
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        }
+
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = _propMaterial;
+        renderer.CastsShadowBlob = true;
+        return go.AddComponent<FallingObject>();
     }
 
     // ---- Spawn sets, walls, fall-back --------------------------------------------------------

@@ -1,4 +1,6 @@
 using hole.platform.core;
+using hole.platform.ui;
+using hole.world;
 
 namespace hole.content.city;
 
@@ -13,6 +15,17 @@ public static class LoadingPicture
     public const int DEFAULT_WIDTH = 512;
     public const int DEFAULT_HEIGHT = 288;
 
+    /// <summary>Draws the map's picture and hands it to the world's run-time sprites under the map's loading sprite id.</summary>
+    public static void Register(GameWorld world, MapParameters map)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(map);
+        if (string.IsNullOrEmpty(map.loadingSprite)) return;
+        var sprites = RuntimeSprites.Of(world);
+        if (sprites.TryGet(map.loadingSprite, out _)) return;
+        sprites.Set(map.loadingSprite, DEFAULT_WIDTH, DEFAULT_HEIGHT, Render(CityLayoutGenerator.Generate(map)));
+    }
+
     /// <summary>RGBA bytes, rows from the top; the city fills the picture's height.</summary>
     public static byte[] Render(CityLayout layout, int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT)
     {
@@ -23,6 +36,8 @@ public static class LoadingPicture
         float scale = layout.PlayArea.Depth * 1.08f / height;
         var canvas = new Canvas(pixels, width, height, scale);
 
+        // The floor runs past the sides of a wide picture: the whole picture starts as floor, never black.
+        Array.Fill(pixels, FloorColor(layout.FloorArea.Kind));
         canvas.Fill(layout.FloorArea, FloorColor(layout.FloorArea.Kind));
         if (layout.FloorArea.Kind == GroundKind.Water) canvas.Fill(layout.PlayArea.Inflate(6f), CityPalette.LAWN);
         foreach (var g in layout.Ground)

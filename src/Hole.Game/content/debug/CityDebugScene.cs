@@ -28,6 +28,7 @@ public static class CityDebugScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         // The manager first: the city's props register with it as they are enabled.
         var manager = new GameObject(world, "City Debug Manager").AddComponent<SandboxGameManager>();
@@ -40,6 +41,7 @@ public static class CityDebugScene
         refs.holeTemplate = holeTemplate;
         refs.localSpawn = layout.SpawnSets.Count > 0 && layout.SpawnSets[0].Length > 0 ? layout.SpawnSets[0][0] : Vector3.Zero;
         refs.autopilot = settings.Autopilot;
+        refs.localStartLevel = settings.StartLevel;
         refs.wanderCenter = Vector3.Zero;
         refs.wanderRadius = layout.HalfExtent;
     }

@@ -5,6 +5,7 @@ using hole.platform.core;
 using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
+using hole.progression;
 using hole.visuals;
 using hole.services;
 
@@ -46,7 +47,7 @@ public static class SandboxScene
         var templates = new GameObject(world, "Templates");
         templates.SetActive(false);
         var holeTemplate = HoleTemplate.Build(world, templates.Transform);
-        skins.SkinLibrary.Build(world, templates.Transform);
+        skins.SkinLibrary.Ensure(world);
 
         ProgressionObjects.Ensure(world);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
@@ -69,6 +70,7 @@ public static class SandboxScene
         refs.rivalSpawns.AddRange(rivalSpawns);
         refs.rivalLevels.AddRange([2, 8]);
         refs.autopilot = settings.Autopilot;
+        refs.localStartLevel = settings.StartLevel;
         refs.wanderCenter = new Vector3(0f, 0f, length * 0.5f);
         refs.wanderRadius = BLOCK_HALF_WIDTH;
     }
@@ -176,6 +178,8 @@ public static class SandboxScene
     {
         var canvasGo = GameObject.CreateUi(world, "Sandbox HUD");
         canvasGo.AddComponent<Canvas>();
+        // Unlocks earned here (a rank reached at start, a season's prop) slide in over the sandbox too.
+        skins.SkinNotificationBanner.Build(world, canvasGo.Transform);
         var textGo = GameObject.CreateUi(world, "Stats", canvasGo.Transform);
         var rect = (RectTransform)textGo.Transform;
         rect.AnchorMin = new Vector2(0f, 1f);

@@ -244,15 +244,16 @@ public sealed class TimerHud
         var indicator = template.GameObject.AddComponent<UIIndicator>();
         // The arrow turns round the middle, drawn pointing down and held out from the name, so it points at the rival.
         var pivot = UiKit.Rect(template, "Arrow Pivot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(30f, 30f));
+        var arrowRect = UiKit.Rect(pivot, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(30f, 30f));
         arrowRect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
+        Decor(arrowRect, "Outline", Sprites.ARROW, new Color(0.05f, 0.07f, 0.15f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
+        var arrow = Decor(arrowRect, "Fill", Sprites.ARROW, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(25f, 25f));
         var name = Outlined(template, "Name", 15f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 24f));
         indicator.references.rectTransform = template;
         indicator.references.arrowPivot = pivot;
         indicator.references.arrowImage = arrow;
         indicator.references.nameText = name;
+        indicator.references.nameOffset = 20f;
         manager.references.template = indicator;
         return manager;
     }
@@ -348,7 +349,7 @@ public sealed class TimerHud
 
     internal static UICountdown BuildCountdown(Transform game)
     {
-        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(260f, 200f));
+        var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 200f));
         var countdown = holder.GameObject.AddComponent<UICountdown>();
         var content = UiKit.Rect(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 200f));
         Decor(content, "Glow", Sprites.SOFT_CIRCLE, new Color(0.05f, 0.08f, 0.2f, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
@@ -400,8 +401,9 @@ public sealed class TimerHud
         var left = new Vector2(0f, 0.5f);
         var place = Plain(rowRect, "Place", 20f, InkColor, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 20f, InkColor, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 20f, InkColor, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.PLAIN);
+        // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 22f, InkColor, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 22f, InkColor, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
         Decor(rowRect, "Star", Sprites.STAR, AccentColor, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
         row.starText = Plain(rowRect, "Stars", 20f, InkColor, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
@@ -448,14 +450,14 @@ public sealed class TimerHud
             .RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
         // The mode's name and what it is about, on a card at the top left.
-        var cardSize = new Vector2(430f, 118f);
+        var cardSize = new Vector2(560f, 118f);
         var topLeft = new Vector2(0f, 1f);
         var cardPos = new Vector2(MARGIN + 8f, -MARGIN - 8f);
         Shadow(screen, "Mode Card", topLeft, cardPos, cardSize);
         var card = Decor(screen, "Mode Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.93f), topLeft, cardPos, cardSize);
-        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, InkColor, topLeft, new Vector2(22f, -12f), new Vector2(390f, 44f), TextAnchor.MiddleLeft);
+        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, InkColor, topLeft, new Vector2(22f, -12f), new Vector2(516f, 44f), TextAnchor.MiddleLeft);
         refs.modeDescriptionText = Plain(card.Transform, "Mode Description", 18f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.8f), topLeft, new Vector2(22f, -58f),
-            new Vector2(390f, 50f), TextAnchor.UpperLeft);
+            new Vector2(516f, 50f), TextAnchor.UpperLeft);
 
         // The tip and the bar along the bottom.
         var bottom = new Vector2(0.5f, 0f);
@@ -464,6 +466,7 @@ public sealed class TimerHud
         var barPos = new Vector2(0f, MARGIN + 34f);
         Decor(screen, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.3f), bottom, barPos, barSize);
         refs.loadingBarImage = UiKit.Fill(screen, "Bar", Sprites.PILL, AccentColor, bottom, barPos, barSize, FillMethod.Horizontal, 0f);
+        refs.loadingBarImage.FillKeepsShape = true;
         refs.loadingText = Outlined(screen, "Progress", 17f, Color.White, bottom, new Vector2(0f, MARGIN + 4f), new Vector2(400f, 26f));
         return loading;
     }

@@ -11,7 +11,8 @@ namespace hole.content.movables;
 /// "People" set on the sidewalk loops, a "Vehicles" set on the traffic loops and one "Animals"
 /// set per animal area with the species that live there. The walkers' start-up crowd comes from
 /// the streams round every block; the intervals then add two walkers a second and a vehicle
-/// about every 0.8 seconds through a match, so a two-minute match ends busy, not flooded.
+/// about every 0.8 seconds through a match, so a two-minute match ends busy, not flooded; past
+/// what such a match reaches, a city left running keeps its crowd and traffic at that size.
 /// </summary>
 public static class CityMovables
 {
@@ -24,6 +25,10 @@ public static class CityMovables
     public const float VEHICLES_MAX_SPAWN = 1.1f;
     public const float ANIMALS_MIN_SPAWN = 10f;
     public const float ANIMALS_MAX_SPAWN = 20f;
+
+    public const int MAX_PEOPLE = 400;
+    public const int MAX_VEHICLES = 200;
+    public const int MAX_ANIMALS_PER_AREA = 6;
 
     /// <summary>Builds the templates and the manager under <paramref name="parent"/> (the city's root, or the scene root when null).</summary>
     public static MovableManager Build(GameWorld world, Transform? parent, IReadOnlyList<SplinePath> walkerPaths,
@@ -44,6 +49,7 @@ public static class CityMovables
                 splines = walkerPaths.ToArray(),
                 minSpawnTime = PEOPLE_MIN_SPAWN,
                 maxSpawnTime = PEOPLE_MAX_SPAWN,
+                maxInUse = MAX_PEOPLE,
             },
             new()
             {
@@ -52,6 +58,7 @@ public static class CityMovables
                 splines = trafficPaths.ToArray(),
                 minSpawnTime = VEHICLES_MIN_SPAWN,
                 maxSpawnTime = VEHICLES_MAX_SPAWN,
+                maxInUse = MAX_VEHICLES,
             },
         };
         foreach (var (_, species, path) in animalPaths)
@@ -65,6 +72,7 @@ public static class CityMovables
                 splines = [path],
                 minSpawnTime = ANIMALS_MIN_SPAWN,
                 maxSpawnTime = ANIMALS_MAX_SPAWN,
+                maxInUse = MAX_ANIMALS_PER_AREA,
             });
         }
 

@@ -4,21 +4,38 @@ using hole.progression;
 namespace hole.content.skins;
 
 /// <summary>
-/// Puts the skins into a scene: reads the catalogue, builds every skin's model as a template
-/// under an inactive holder and hangs it on the skin's record, and creates the scene's
-/// <see cref="SkinManager"/> with the records in gallery order.
+/// Puts the skins into a world: reads the catalogue, checks it against the achievements, builds
+/// every skin's model as a template under an inactive holder and hangs it on the skin's record,
+/// and creates the <see cref="SkinManager"/> with the records in gallery order. The manager and its
+/// templates outlive scene loads (the home screen and every match use them); only the first call builds.
 /// </summary>
 public static class SkinLibrary
 {
-    /// <param name="templates">An inactive object the templates go under (the scene's template holder).</param>
-    /// <param name="catalog">The records; the shipped data/skins.json when null.</param>
-    public static SkinManager Build(GameWorld world, Transform templates, SkinCatalog? catalog = null)
+    public const string ROOT_NAME = "[SKINS]";
+
+    /// <summary>The world's skin manager, built on the first call.</summary>
+    public static SkinManager Ensure(GameWorld world)
     {
-        catalog ??= Shipped(world);
-        var holder = new GameObject(world, "Skin Templates", templates);
+        ArgumentNullException.ThrowIfNull(world);
+        if (SkinManager.For(world) is { } existing) return existing;
+        var catalog = Shipped(world);
+        SkinAchievementCheck.Check(catalog.CopySkins(), AchievementCatalog.For(world).Records);
+        return Build(world, catalog);
+    }
+
+    /// <summary>The world's skin manager; the scene's template holder is not needed, since the skins keep their own.</summary>
+    public static SkinManager Build(GameWorld world, Transform templates) => Ensure(world);
+
+    /// <summary>Builds a manager over <paramref name="catalog"/> whatever the world already has (tests, previews).</summary>
+    public static SkinManager Build(GameWorld world, SkinCatalog catalog)
+    {
+        var root = new GameObject(world, ROOT_NAME);
+        world.DontDestroyOnLoad(root);
+        var holder = new GameObject(world, "Skin Templates", root.Transform);
+        holder.SetActive(false);
         var skins = catalog.CopySkins();
         foreach (var skin in skins) skin.skinTemplate = SkinModels.Build(world, holder.Transform, skin);
-        var manager = new GameObject(world, "Skin Manager").AddComponent<SkinManager>();
+        var manager = root.AddComponent<SkinManager>();
         manager.Skins.AddRange(skins);
         return manager;
     }

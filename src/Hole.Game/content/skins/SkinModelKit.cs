@@ -98,28 +98,35 @@ internal sealed class SkinModelKit
         return rotator;
     }
 
-    /// <summary>A looping effect on its own node; it scales with the hole through a <see cref="SkinResizeParticle"/>.</summary>
-    public ParticleSystem Sparkles(Transform parent, Color start, Color? end = null, float rate = 12f, float size = 0.06f,
-        float speed = 0.25f, float life = 1.2f, float spread = 30f, float radius = 0.55f, Vector3 gravity = default)
+    /// <summary>
+    /// Looping sparkles from <paramref name="emitters"/> points on the rim, carried round it by a
+    /// turning node so they trail along the band; a <see cref="SkinResizeParticle"/> grows them with the hole.
+    /// </summary>
+    public void Sparkles(Transform parent, Color start, Color? end = null, float rate = 12f, float size = 0.06f,
+        float speed = 0.25f, float life = 1.2f, float spread = 30f, float radius = 0.58f, Vector3 gravity = default, int emitters = 4)
     {
         var holder = Node("FX", parent);
         holder.GameObject.AddComponent<SkinResizeParticle>();
-        var emitter = Node("Emitter", holder);
-        var p = emitter.GameObject.AddComponent<ParticleSystem>();
-        p.ScaleWithTransform = true;
-        p.EmissionRate = rate;
-        p.StartSize = new FloatRange(size * 0.6f, size * 1.3f);
-        p.StartSpeed = new FloatRange(speed * 0.5f, speed);
-        p.Lifetime = new FloatRange(life * 0.6f, life);
-        p.StartColor = start;
-        p.EndColor = end;
-        p.SpreadAngle = spread;
-        p.EmitRadius = radius;
-        p.Gravity = gravity;
-        p.EndSizeScale = 0.3f;
-        p.Capacity = 48;
-        p.Material = _glow;
-        return p;
+        Spin(holder, 40f);
+        for (int i = 0; i < emitters; i++)
+        {
+            var emitter = Node($"Emitter{i}", holder, AroundPoint(i, emitters, radius, 0.02f));
+            var p = emitter.GameObject.AddComponent<ParticleSystem>();
+            p.ScaleWithTransform = true;
+            p.EmissionRate = rate / emitters;
+            // Sizes are in half-widths of the hole: the resize listener scales them from 1 at level 1 to 20 at level 20.
+            p.StartSize = new FloatRange(size * 1.2f, size * 2.4f);
+            p.StartSpeed = new FloatRange(speed * 0.5f, speed);
+            p.Lifetime = new FloatRange(life * 0.6f, life);
+            p.StartColor = start;
+            p.EndColor = end;
+            p.SpreadAngle = spread;
+            p.EmitRadius = 0.06f;
+            p.Gravity = gravity;
+            p.EndSizeScale = 0.3f;
+            p.Capacity = 24;
+            p.Material = _glow;
+        }
     }
 
     /// <summary>Placement of item <paramref name="i"/> of <paramref name="count"/> evenly round the rim at <paramref name="radius"/>, facing outwards.</summary>

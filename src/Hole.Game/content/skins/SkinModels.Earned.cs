@@ -50,7 +50,7 @@ public static partial class SkinModels
             float y = layer * 0.045f;
             ReadOnlySpan<Vector2> tyre = [new(0.52f, y + 0.04f), new(0.5f, y + 0.02f), new(0.52f, y), new(0.6f, y), new(0.62f, y + 0.02f), new(0.6f, y + 0.04f), new(0.52f, y + 0.04f)];
             b.AddLathe(Matrix4x4.Identity, k.Main, tyre, 24);
-            Band(b, k.Ring, 0.555f, 0.565f, y + 0.041f, 24);
+            Band(b, k.Ring, 0.54f, 0.58f, y + 0.041f, 24);
         }
         for (int i = 0; i < 12; i++)
             b.AddBox(Matrix4x4.CreateScale(0.02f, 0.085f, 0.012f) * Matrix4x4.CreateTranslation(0f, 0.043f, 0f) * Around(i, 12, 0.62f), Shade(k.Main, 0.6f));

@@ -19,7 +19,8 @@ public static partial class SkinModels
         ["mushrooms"] = Mushrooms, ["stars"] = Stars, ["ufo"] = Ufo, ["clock"] = Clock, ["tentacles"] = Tentacles,
         ["sunflower"] = Sunflower, ["pumpkins"] = Pumpkins, ["tombstones"] = Tombstones, ["ghosts"] = Ghosts,
         ["zombiehands"] = ZombieHands, ["christmas"] = Christmas, ["lanterns"] = Lanterns, ["hearts"] = Hearts,
-        ["eggs"] = Eggs, ["beach"] = Beach,
+        ["eggs"] = Eggs, ["beach"] = Beach, ["cones"] = Cones, ["police"] = Police, ["skyline"] = Skyline,
+        ["balloons"] = Balloons, ["trophy"] = Trophy, ["paws"] = Paws, ["jaws"] = Jaws, ["flames"] = Flames, ["planets"] = Planets,
     };
 
     /// <summary>The model names skins.json may use.</summary>
@@ -29,7 +30,7 @@ public static partial class SkinModels
     public static Skin Build(GameWorld world, Transform holder, SkinParameters skin)
     {
         if (!_models.TryGetValue(skin.model, out var build))
-            throw new SkinCatalogException($"{SkinCatalog.FILE_NAME}: skin {skin.skinIndex} wears model '{skin.model}', which the game cannot build.");
+            throw new CatalogException($"{SkinCatalog.FILE_NAME}: skin {skin.skinIndex} wears model '{skin.model}', which the game cannot build.");
         var root = new GameObject(world, $"Skin {skin.skinIndex} {skin.model}", holder);
         var component = root.AddComponent<Skin>();
         build(new SkinModelKit(world, root.Transform, skin));

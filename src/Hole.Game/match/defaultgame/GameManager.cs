@@ -53,6 +53,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     [NonSerialized] private int _captures;
     [NonSerialized] private int _duplicateCaptures;
     [NonSerialized] private int _deaths;
+    [NonSerialized] private int _allKills;
     [NonSerialized] private int _place;
     [NonSerialized] private int _remainingSeconds = GAME_DURATION_IN_SECONDS;
 
@@ -214,6 +215,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         killer.AddPoints(gain);
         killer.AddXp(gain, BalanceTables.RequiredXp(killer.Level), BalanceTables.RequiredXp(killer.Level + 1));
         victim.Die(true);
+        _allKills++;
         if (ReferenceEquals(killer, CurrentHole)) OnLocalKill(killer, victim, gain);
         if (ReferenceEquals(victim, CurrentHole))
         {
@@ -280,6 +282,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         stats["duplicate_captures"] = _duplicateCaptures;
         stats["kills"] = _killCount;
         stats["deaths"] = _deaths;
+        stats["match_kills"] = _allKills;
         var bots = CurrentHoles.Where(h => !ReferenceEquals(h, CurrentHole)).OrderBy(h => h.PlayerId).ToList();
         stats["bot_levels"] = bots.Select(h => h.Level).ToArray();
         stats["bot_kinds"] = bots.Select(h => h.GetComponent<BotHoleController>()?.Kind ?? "none").ToArray();

@@ -33,6 +33,12 @@ public sealed class MovableManager : Behaviour, IStatsReporter
         public float maxSpawnTime = 3f;
         public ObjectPool[] movablePools = [];
 
+        /// <summary>
+        /// Most of the set's movables out at once; 0 for no limit. Periodic spawns wait while the
+        /// set is full, so a city left running (or a match that lasts) does not fill up for ever.
+        /// </summary>
+        public int maxInUse;
+
         private float _spawnTime;
 
         /// <summary>The clock reading after which the set's next movable is due.</summary>
@@ -76,11 +82,14 @@ public sealed class MovableManager : Behaviour, IStatsReporter
             foreach (var pool in movablePools)
             {
                 if (pool is null) continue;
-                foreach (var go in pool.Objects)
-                    if (go.IsAlive && go.ActiveSelf) count++;
+                var objects = pool.Objects;
+                for (int i = 0; i < objects.Count; i++)
+                    if (objects[i].IsAlive && objects[i].ActiveSelf) count++;
             }
             return count;
         }
+
+        public bool IsFull => maxInUse > 0 && CountInUse() >= maxInUse;
     }
 
     [Serializable]
@@ -127,7 +136,7 @@ public sealed class MovableManager : Behaviour, IStatsReporter
         {
             var set = sets[i];
             if (set is null || !(now > set.SpawnTime)) continue;
-            PlaceMovable(set, set.GetRandomSpline(Random));
+            if (!set.IsFull) PlaceMovable(set, set.GetRandomSpline(Random));
             set.SpawnTime = now + set.GetNextSpawnTime(Random);
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using hole.platform.core;
 using hole.platform.splines;
 
-namespace hole.world;
+namespace hole.world.movables;
 
 /// <summary>
 /// The frame a city's paths are authored in, usually the city's root. Followers are handed copies

@@ -1,8 +1,7 @@
-using hole.platform.core;
 using hole.core;
-using hole.progression;
+using hole.platform.core;
 
-namespace hole.content;
+namespace hole.progression;
 
 /// <summary>Adds the player's profile to the summary line: total XP, rank, matches played, achievements done.</summary>
 public sealed class ProfileStatsReporter : Behaviour, IStatsReporter
