@@ -2,8 +2,8 @@ using hole.content.city;
 using hole.content.skins;
 using hole.core;
 using hole.match;
-using hole.platform.core;
 using hole.progression;
+using hole.platform.core;
 using hole.platform.ui;
 using hole.world;
 

@@ -50,9 +50,9 @@ public sealed class UIGameOverTimer : Behaviour, IStatsReporter
     /// <summary>1.3 s, then 0.1 s per row, then 0.5 s: the buttons come after the last row.</summary>
     public float ContinueDelay => ROWS_DELAY + ROW_STEP * references.ranks.Count + CONTINUE_AFTER_ROWS;
 
-    /// <summary>Rows for the holes sorted by points, best first; the reward of each place comes from the match.</summary>
+    /// <summary>Rows for the holes sorted by points, best first, each with the reward of its place as the running match pays it.</summary>
     public void SetLeaderboard(IReadOnlyList<Hole> holes) =>
-        SetLeaderboard(holes, (BaseGameManager.For(World) as IStarRewardSource) is { } source ? source.GetStarRewardByRank : hole.defaultgame.GameManager.StarReward);
+        SetLeaderboard(holes, BaseGameManager.For(World) is IStarRewardSource source ? source.GetStarRewardByRank : _ => 0);
 
     public void SetLeaderboard(IReadOnlyList<Hole> holes, Func<int, int> starRewardByRank)
     {

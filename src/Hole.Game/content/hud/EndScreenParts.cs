@@ -36,6 +36,6 @@ internal static class EndScreenParts
             new Vector2(140f, 40f), TextAnchor.MiddleRight);
         Phrase(header, REWARD_KEY);
         Decor(row, "Star", Sprites.STAR, AccentColor, _centre, new Vector2(44f, 0f), new Vector2(34f, 34f));
-        return Outlined(row, "Figure", 34f, InkColor, _centre, new Vector2(110f, 0f), new Vector2(90f, 44f), TextAnchor.MiddleLeft);
+        return Plain(row, "Figure", 34f, InkColor, _centre, new Vector2(110f, 0f), new Vector2(90f, 44f), TextAnchor.MiddleLeft);
     }
 }

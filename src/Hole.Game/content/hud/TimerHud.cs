@@ -455,9 +455,9 @@ public sealed class TimerHud
         var cardPos = new Vector2(MARGIN + 8f, -MARGIN - 8f);
         Shadow(screen, "Mode Card", topLeft, cardPos, cardSize);
         var card = Decor(screen, "Mode Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.93f), topLeft, cardPos, cardSize);
-        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, InkColor, topLeft, new Vector2(22f, -12f), new Vector2(390f, 44f), TextAnchor.MiddleLeft);
+        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, InkColor, topLeft, new Vector2(22f, -12f), new Vector2(516f, 44f), TextAnchor.MiddleLeft);
         refs.modeDescriptionText = Plain(card.Transform, "Mode Description", 18f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.8f), topLeft, new Vector2(22f, -58f),
-            new Vector2(390f, 50f), TextAnchor.UpperLeft);
+            new Vector2(516f, 50f), TextAnchor.UpperLeft);
 
         // The tip and the bar along the bottom.
         var bottom = new Vector2(0.5f, 0f);
