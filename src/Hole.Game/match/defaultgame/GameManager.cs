@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using hole.audio;
 using hole.bots;
 using hole.core;
 using hole.hud;
 using hole.match;
-using hole.progression;
 using hole.platform.core;
 using hole.platform.scheduling;
+using hole.progression;
 using hole.services;
 using hole.visuals;
 using hole.world;
@@ -254,6 +255,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         Hud?.gameOver?.SetLeaderboard(CurrentHoles, GetStarRewardByRank);
         int position = CurrentHole is { } local ? CurrentHoles.IndexOf(local) : -1;
         _place = position + 1;
+        GameAudio.Find(World)?.MatchEnd(won: _place == 1);
         Reward = StarReward(position);
         PayReward(Reward);
         Ui?.OnGameEnd();
