@@ -1,3 +1,4 @@
+using hole.audio;
 using hole.hud;
 using hole.platform.core;
 
@@ -46,9 +47,10 @@ public abstract class BaseUIManager : Behaviour
         gameOverRoot?.SetActive(true);
     }
 
-    /// <summary>The pop-in banner above 5 seconds left; from 5 the big count of the last seconds.</summary>
-    protected static void AlertRemainingTime(UIRemainingTime? banner, UITimer? finalCount, int second)
+    /// <summary>The pop-in banner above 5 seconds left; from 5 the big count of the last seconds; each with its tick.</summary>
+    protected void AlertRemainingTime(UIRemainingTime? banner, UITimer? finalCount, int second)
     {
+        GameAudio.Find(World)?.RemainingTime(second);
         if (second > 5)
         {
             banner?.ShowRemainingTime(second);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using hole.bots;
+using hole.audio;
 using hole.core;
 using hole.defaultgame;
 using hole.hud;
@@ -262,6 +263,7 @@ public sealed class GameManager : BaseGameManager, IStatsReporter, IStarRewardSo
         base.GameEnd();
         HasGameEnded = true;
         Ui?.OnGameEnd();
+        GameAudio.Find(World)?.MatchEnd(won: _victory);
         CheckEndGameAchievements();
         if (PlayerData.For(World).Vibrations) VibrationUtils.StrongVibrate();
     }

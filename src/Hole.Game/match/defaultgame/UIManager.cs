@@ -1,4 +1,3 @@
-using hole.audio;
 using hole.core;
 using hole.hud;
 using hole.match;
@@ -83,10 +82,5 @@ public sealed class UIManager : BaseUIManager
         references.gameOver?.Show();
     }
 
-    public void AlertRemainingTime(int second)
-    {
-        GameAudio.Find(World)?.RemainingTime(second);
-        AlertRemainingTime(references.remainingTimeAlert, references.finalRemainingTimeAlert, second);
-    }
-
+    public void AlertRemainingTime(int second) => AlertRemainingTime(references.remainingTimeAlert, references.finalRemainingTimeAlert, second);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using hole.audio;
 using hole.core;
 using hole.hud;
 using hole.match;
@@ -232,6 +233,7 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
             gameOver.SetPaidReward(_rewardIndex);
         }
         Ui?.OnGameEnd();
+        GameAudio.Find(World)?.MatchEnd(won: _rewardIndex >= 0 && STAR_REWARD_TABLE[_rewardIndex] > 0);
         CheckEndGameAchievements();
         if (profile.Vibrations) VibrationUtils.StrongVibrate();
     }
