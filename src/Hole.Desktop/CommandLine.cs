@@ -20,6 +20,7 @@ public sealed class CommandLine
           --autopilot          the local hole steers itself
           --input FILE         replay timed input events, one a line: SECONDS key NAME down|up|press,
                                SECONDS pad BUTTON down|up|press, SECONDS pointer X Y down|up|move
+          --level N            start the local hole at level N (1-20; debug scenes)
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
@@ -48,6 +49,7 @@ public sealed class CommandLine
     public bool Autopilot { get; private set; }
     public string? InputScript { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
+    public int? Level { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
@@ -89,6 +91,7 @@ public sealed class CommandLine
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--input": o.InputScript = ParsePath(a, Value(), "a script file"); break;
+                case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
@@ -109,10 +112,13 @@ public sealed class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\".");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new CommandLineException($"{option} wants a whole number{range}, not \"{text}\".");
+        }
         return v;
     }
 

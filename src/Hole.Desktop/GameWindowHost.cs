@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Diagnostics;
 using hole.desktop.rendering;
 using hole.content;
+using hole.content.home;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -14,17 +16,21 @@ using Microsoft.Xna.Framework.Input;
 namespace hole.desktop;
 
 /// <summary>
-/// The game window: runs the world's frame loop following the clock at 60 frames per second
-/// (the world cuts long frames to its maximum step), draws it, and stops after the frames or game
-/// seconds asked for, when the window is closed, or at the frame after SIGINT or SIGTERM. A frame's cost is measured from the start of
-/// its update to the end of its present, so the wait that paces the loop is not counted.
+/// The game window: steps the world in the same fixed 1/60 s frames as a headless run, as many
+/// as the wall clock says are due (a seeded run therefore replays the same match on any machine;
+/// one that cannot keep up runs slower instead of skipping), draws the latest state, and stops
+/// after the frames or game seconds asked for, when the window is closed, or at the frame after
+/// SIGINT or SIGTERM. A frame's cost is measured from the start of its update to the end of its
+/// present, so the wait that paces the loop is not counted.
 /// </summary>
 public sealed class GameWindowHost : Game, IWindowMode
 {
     public const double TARGET_FRAME_SECONDS = 1.0 / 60.0;
 
     private readonly GraphicsDeviceManager _graphics;
+    private readonly HeadlessHost _host;
     private readonly GameWorld _world;
+    private readonly FrameStepper _stepper;
     private readonly CommandLine _options;
     private readonly DebugLog _log;
     private readonly DesktopInput _input;
@@ -46,10 +52,12 @@ public sealed class GameWindowHost : Game, IWindowMode
     private bool _finished;
     private int _uiDrawCalls;
 
-    public GameWindowHost(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    public GameWindowHost(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
         _signals = signals;
-        _world = world;
+        _host = host;
+        _world = host.World;
+        _stepper = new FrameStepper(host.FrameSeconds);
         _options = options;
         _log = log;
         _input = input;
@@ -78,6 +86,9 @@ public sealed class GameWindowHost : Game, IWindowMode
 
     /// <summary>Whether every collider is outlined over the scene (<see cref="DebugKeys.COLLIDERS"/> toggles it).</summary>
     public bool ShowColliders { get; set; }
+
+    /// <summary>Wall-clock seconds the game ran behind and did not make up (the machine could not keep up).</summary>
+    public double SlowedSeconds => _stepper.SlowedSeconds;
 
     /// <summary>A warning logged once the graphics device exists (why it is not the one first asked for).</summary>
     public string? StartNote { get; set; }
@@ -118,13 +129,17 @@ public sealed class GameWindowHost : Game, IWindowMode
         if (_frameUnrecorded) _stats.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds, 0);
         WaitForNextFrame();
         _frameStart = Stopwatch.GetTimestamp();
-        float elapsed = _stepped ? (float)Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalSeconds : (float)TARGET_FRAME_SECONDS;
+        int steps = _stepped ? _stepper.StepsFor(Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalSeconds) : 1;
         _lastFrameStart = _frameStart;
 
         var (width, height) = BackBufferSize();
-        UiScreen.Of(_world).SetSize(width, height);
-        foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
-        _world.Step(elapsed);
+        // The end is checked before each step, so the run stops on the same step a headless one does.
+        for (int i = 0; i < steps && !ReachedEnd(); i++)
+        {
+            UiScreen.Of(_world).SetSize(width, height);
+            foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
+            _host.Step();
+        }
         _stepped = true;
         _frameUnrecorded = true;
     }
@@ -178,6 +193,7 @@ public sealed class GameWindowHost : Game, IWindowMode
         if (!_frameUnrecorded || _finished) return;
         _frameUnrecorded = false;
         long end = Stopwatch.GetTimestamp();
+        if (_stats.FirstHomeFrameSeconds is null && _world.Scenes.ActiveScene.Name == HomeScene.NAME) NoteFirstHomeFrame();
         _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
         _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
@@ -188,6 +204,15 @@ public sealed class GameWindowHost : Game, IWindowMode
             _finished = true;
             Exit();
         }
+    }
+
+    /// <summary>How long a player waits from starting the program to seeing the home screen.</summary>
+    private void NoteFirstHomeFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        _stats.FirstHomeFrameSeconds = seconds;
+        _log.Line($"First home frame drawn {seconds.ToString("0.000", CultureInfo.InvariantCulture)} s after the program started");
     }
 
     private bool ReachedEnd()

@@ -74,9 +74,9 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
-        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
+        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -92,8 +92,9 @@ public static class SinkholeProgram
             if (!profile.TryCreate(out var failure)) TryWriteLine(stderr, $"sinkhole: the profile folder {profile} cannot be used ({failure}); nothing will be saved.");
             log = new DebugLog(failure is null ? profile.PathOf(DebugLog.FILE_NAME) : null, stderr);
 
-            var headlessHost = options.Headless ? new HeadlessHost(options.Seed, log) : null;
-            var world = headlessHost?.World ?? new GameWorld(options.Seed, log);
+            // The window steps the same fixed frames as a headless run, so a seed replays the same match in both.
+            var host = new HeadlessHost(options.Seed, log);
+            var world = host.World;
             var preferences = failure is null ? new PreferenceStore(profile.PathOf(PreferenceStore.FILE_NAME), log) : null;
             if (preferences is not null) world.Services.Set(preferences);
             world.VisibilityPhase = new VisibilityPass();
@@ -119,6 +120,7 @@ public static class SinkholeProgram
                 Seed = options.Seed,
                 Autopilot = options.Autopilot,
                 Camera = options.Camera,
+                StartLevel = options.Level ?? 1,
                 Language = options.Language,
                 Headless = options.Headless,
                 Cohort = options.Cohort,
@@ -148,9 +150,10 @@ public static class SinkholeProgram
             }
 
             var stats = new FrameStats();
-            int status = headlessHost is not null
-                ? RunHeadless(headlessHost, options, stats, signals)
-                : RunWindow(world, options, log, input, stats, signals, stderr);
+            double slowed = 0;
+            int status = options.Headless
+                ? RunHeadless(host, options, stats, signals)
+                : RunWindow(host, options, log, input, stats, signals, stderr, out slowed);
             if (signals.Requested)
             {
                 log.Line($"Stopped by {signals.SignalName} after {world.Time.FrameCount} frames");
@@ -168,6 +171,8 @@ public static class SinkholeProgram
                 // Game time the loop let go (cut frames, dropped steps): a slow machine shows here, not in the median.
                 summary["clamped_frames"] = world.Time.ClampedFrames;
                 summary["dropped_steps"] = world.Time.DroppedSteps;
+                // The window never drops a step: what it could not keep up with, it ran slower.
+                if (!options.Headless) summary["slowed_seconds"] = Math.Round(slowed, 3);
                 SceneCatalog.CollectStats(world, summary);
                 try
                 {
@@ -248,12 +253,14 @@ public static class SinkholeProgram
         return EXIT_OK;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr)
+    private static int RunWindow(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, TextWriter stderr, out double slowed)
     {
+        var world = host.World;
         GameWindowHost? window = null;
+        slowed = 0;
         try
         {
-            window = OpenWindow(world, options, log, input, stats, signals, multiSampling: true);
+            window = OpenWindow(host, options, log, input, stats, signals, multiSampling: true);
             try
             {
                 window.Run();
@@ -266,7 +273,7 @@ public static class SinkholeProgram
                 if (noDriver) throw new RunFailureException(DisplayCheck.NO_DISPLAY, first);
                 // On a real display, what fails is the multisampled back buffer (software GL under
                 // Xvfb has none); a plain one is the one thing left to try.
-                window = OpenWindow(world, options, log, input, stats, signals, multiSampling: false);
+                window = OpenWindow(host, options, log, input, stats, signals, multiSampling: false);
                 window.StartNote = $"No multisampled back buffer here ({first.Message}); running without multisampling.";
                 try
                 {
@@ -277,6 +284,7 @@ public static class SinkholeProgram
                     throw new RunFailureException("the graphics device could not be created; the window needs OpenGL 3 or later with a 24-bit depth and 8-bit stencil buffer (or pass --headless)", e);
                 }
             }
+            slowed = window.SlowedSeconds;
             if (window.ScreenshotFailure is { } failure)
             {
                 TryWriteLine(stderr, $"sinkhole: the screenshot {options.Screenshot} could not be written: {failure.Message}");
@@ -291,12 +299,12 @@ public static class SinkholeProgram
     }
 
     /// <summary>Creates the window, and refuses to go on when SDL could only find a driver that shows nothing.</summary>
-    private static GameWindowHost OpenWindow(GameWorld world, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
+    private static GameWindowHost OpenWindow(HeadlessHost host, CommandLine options, DebugLog log, DesktopInput input, FrameStats stats, StopSignals signals, bool multiSampling)
     {
         GameWindowHost window;
         try
         {
-            window = new GameWindowHost(world, options, log, input, stats, signals, multiSampling);
+            window = new GameWindowHost(host, options, log, input, stats, signals, multiSampling);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

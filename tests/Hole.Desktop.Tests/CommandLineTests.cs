@@ -11,7 +11,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(["--scene", "Sandbox", "--mode", "Timer", "--map", "City", "--seed", "-7", "--headless",
             "--frames", "600", "--seconds", "2.5", "--screenshot", "a.png", "--autopilot", "--profile-dir", "/tmp/p",
             "--stats", "--show-colliders", "--lang", "Chinese", "--window", "1920x1080", "--fullscreen", "--font", "a.ttf", "--font-cjk", "b.ttf",
-            "--camera", "top", "--event", "LunarNewYear"]);
+            "--camera", "top", "--event", "LunarNewYear", "--level", "14"]);
         Assert.Equal(("Sandbox", "Timer", "City", -7), (o.Scene, o.Mode, o.Map, o.Seed));
         Assert.True(o.Headless && o.Autopilot && o.Stats && o.ShowColliders && o.Fullscreen);
         Assert.Equal((600, 2.5f), (o.Frames!.Value, o.Seconds!.Value));
@@ -21,6 +21,8 @@ public class CommandLineTests
         Assert.Equal("follow", CommandLine.Parse([]).Camera);
         Assert.Equal(hole.progression.SkinManager.EventName.LunarNewYear, o.Event);
         Assert.Equal(hole.progression.SkinManager.EventName.None, CommandLine.Parse([]).Event);
+        Assert.Equal(14, o.Level);
+        Assert.Null(CommandLine.Parse([]).Level);
     }
 
     [Theory]
@@ -31,6 +33,9 @@ public class CommandLineTests
     [InlineData("--window", "1280")]
     [InlineData("--window", "10x10")]
     [InlineData("--camera", "sideways")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "21")]
+    [InlineData("--level", "x")]
     [InlineData("--camera", null)]
     [InlineData("--event", "Moon")]
     [InlineData("--event", "None")]

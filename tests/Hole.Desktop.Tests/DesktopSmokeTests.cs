@@ -34,6 +34,23 @@ public class DesktopSmokeTests
         Assert.True(picture.NearWhite > 20000, $"only {picture.NearWhite} near-white pixels: the screen panel is not showing");
     }
 
+    [DisplayFact]
+    public void ASeededWindowRunReplaysTheHeadlessMatch()
+    {
+        using var dir = new TempFolder();
+        string[] run = ["--scene", "City", "--autopilot", "--seed", "7", "--seconds", "12", "--stats", "--profile-dir", dir.File("profile")];
+        var window = DisplayRunner.Run(run, TimeSpan.FromMinutes(2));
+        Assert.True(window.ExitCode == 0, window.Stderr);
+        var stdout = new StringWriter();
+        Assert.Equal(0, hole.desktop.SinkholeProgram.Run([.. run, "--headless"], stdout, new StringWriter()));
+
+        var w = JsonDocument.Parse(window.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
+        var h = JsonDocument.Parse(stdout.ToString().TrimEnd().Split('\n')[^1]).RootElement;
+        foreach (var field in new[] { "steps", "level", "points", "xp", "captures" })
+            Assert.True(w.GetProperty(field).GetInt32() == h.GetProperty(field).GetInt32(), $"{field}: window {w.GetProperty(field)}, headless {h.GetProperty(field)}");
+        Assert.Equal(0, w.GetProperty("dropped_steps").GetInt32());
+    }
+
     private readonly record struct Picture(int Colours, int NearBlack, int NearWhite);
 
     /// <summary>Runs a scene in the window for some frames, checks the exit and the summary, and reads the screenshot's colours.</summary>
@@ -47,7 +64,10 @@ public class DesktopSmokeTests
         Assert.True(exit == 0, $"exit {exit}; stderr:\n{stderr}");
         var lastLine = stdout.TrimEnd().Split('\n')[^1];
         var stats = JsonDocument.Parse(lastLine).RootElement.Clone();
-        Assert.Equal(frames, stats.GetProperty("frames").GetInt32());
+        // The game steps exactly the frames asked for; a slow machine draws fewer of them.
+        Assert.Equal(frames, stats.GetProperty("steps").GetInt32());
+        Assert.InRange(stats.GetProperty("frames").GetInt32(), 1, frames);
+        Assert.Equal(0, stats.GetProperty("dropped_steps").GetInt32());
         Assert.True(stats.GetProperty("median_ms").GetDouble() > 0);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

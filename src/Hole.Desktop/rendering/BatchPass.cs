@@ -11,13 +11,14 @@ public enum BatchPass
     Pit,
     Opaque,
     Transparent,
+    SeeThrough,
     Overlay,
 }
 
 /// <summary>Which batch a material goes to: its pass, whether it is lit and whether back faces are drawn.</summary>
 public static class BatchKeys
 {
-    public const int COUNT = 7 * 4;
+    public const int COUNT = 8 * 4;
 
     public static int Of(BatchPass pass, bool lit, bool doubleSided) => (int)pass * 4 + (lit ? 2 : 0) + (doubleSided ? 1 : 0);
 
@@ -32,7 +33,8 @@ public static class BatchKeys
         < (int)RenderQueue.HolePit => BatchPass.Ground,
         < (int)RenderQueue.Opaque => BatchPass.Pit,
         < (int)RenderQueue.Transparent => BatchPass.Opaque,
-        < (int)RenderQueue.Overlay => BatchPass.Transparent,
+        < (int)RenderQueue.SeeThrough => BatchPass.Transparent,
+        < (int)RenderQueue.Overlay => BatchPass.SeeThrough,
         _ => BatchPass.Overlay,
     };
 

@@ -14,6 +14,15 @@ public static class MeshBaker
 {
     public const int SHADOW_SEGMENTS = 8;
 
+    /// <summary>The narrowest footprint that throws a cast shadow: a building's, not a tree's or a lamp's.</summary>
+    public const float MIN_CAST_FOOTPRINT = 4.5f;
+
+    /// <summary>Below the street a lit object is inside some pit: it darkens to black over this many of its own heights.</summary>
+    public const float PIT_FADE_HEIGHTS = 0.9f;
+
+    /// <summary>The shortest fade, so a small object still sinks into the dark gradually.</summary>
+    public const float MIN_PIT_FADE = 1.2f;
+
     /// <summary>Most vertices and indices one object's shadows take: the round blob and the cast quad.</summary>
     public const int SHADOW_VERTICES = SHADOW_SEGMENTS + 1 + 4;
     public const int SHADOW_INDICES = SHADOW_SEGMENTS * 3 + 6;
@@ -24,7 +33,9 @@ public static class MeshBaker
     /// faces pointing out, as the mesh builder does.
     /// </summary>
     /// <param name="light">Multiplies the colour by the light the face receives; null leaves it flat (unlit materials).</param>
-    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into)
+    /// <param name="pitFadeDepth">How far below <paramref name="groundY"/> a lit vertex has gone dark (0: no darkening).</param>
+    public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into,
+        float groundY = 0f, float pitFadeDepth = 0f)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -43,7 +54,9 @@ public static class MeshBaker
             if (light is not null)
             {
                 var l = light.At(n);
-                c = new GameColor(c.R * l.X, c.G * l.Y, c.B * l.Z, c.A);
+                // Sinking into a pit the light falls off: the object fades into the dark as it goes down.
+                float shade = pitFadeDepth > 0f && p.Y < groundY ? PitShade(groundY - p.Y, pitFadeDepth) : 1f;
+                c = new GameColor(c.R * l.X * shade, c.G * l.Y * shade, c.B * l.Z * shade, c.A);
             }
             c = ColorGrading.Desaturate(c, grayscale);
             vertices[i] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
@@ -57,8 +70,18 @@ public static class MeshBaker
         }
     }
 
+    /// <summary>How much light is left <paramref name="depth"/> below the street with a fade of <paramref name="fadeDepth"/>: 1 at the top, 0 at the bottom, easing in.</summary>
+    public static float PitShade(float depth, float fadeDepth)
+    {
+        float t = Math.Clamp(1f - depth / fadeDepth, 0f, 1f);
+        return t * t;
+    }
+
+    /// <summary>The fade depth for an object of <paramref name="height"/>.</summary>
+    public static float PitFadeFor(float height) => MathF.Max(MIN_PIT_FADE, height * PIT_FADE_HEIGHTS);
+
     /// <summary>
-    /// A short shadow a tall object (taller than it is wide, standing on the ground) throws on its
+    /// A short shadow a tall building (taller than it is wide, at least <see cref="MIN_CAST_FOOTPRINT"/> across, standing on the ground) throws on its
     /// sun-away side: a quad from under its middle out past its footprint along the light's ground
     /// direction, dark at the base and fading out. Nothing for flat or airborne objects, or a sun overhead.
     /// </summary>
@@ -66,7 +89,9 @@ public static class MeshBaker
     {
         var size = bounds.Size;
         float footprint = MathF.Max(size.X, size.Z);
-        if (size.Y <= footprint || bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
+        // Only a building's mass throws one: from a palm, a tree or a lamp a box-shaped wedge reads as a fault, and its blob says enough.
+        if (size.Y <= footprint || MathF.Min(size.X, size.Z) < MIN_CAST_FOOTPRINT) return;
+        if (bounds.Min.Y > groundY + 0.5f || bounds.Min.Y < groundY - 0.05f) return;
         var flat = new NVector3(lightDirection.X, 0f, lightDirection.Z);
         float flatLength = flat.Length();
         if (flatLength < 0.05f) return;

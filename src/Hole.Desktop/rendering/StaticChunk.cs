@@ -62,6 +62,9 @@ internal sealed class StaticChunk : IDisposable
         Dirty = false;
     }
 
+    /// <summary>Whether the chunk holds anything drawn with <paramref name="key"/>.</summary>
+    public bool Has(int key) => _buffers[key] is { IndexCount: > 0 };
+
     /// <summary>Returns the triangles drawn (0: no call made).</summary>
     public int Draw(GraphicsDevice device, int key) => _buffers[key] is { IndexCount: > 0 } b ? b.Draw(device) : 0;
 

@@ -14,7 +14,8 @@ namespace hole.desktop.rendering;
 /// ground cell, uploaded once; objects that changed this frame (moved, recoloured, shown or
 /// hidden) are re-baked into one dynamic buffer per batch key; after a few still frames they
 /// join a chunk again. Passes: sky, hole masks into the stencil, ground where the stencil is
-/// clear, contact shadows, hole pits, opaque, transparent back to front, particles, overlay.
+/// clear, contact shadows, hole pits, opaque, transparent back to front, particles, see-through
+/// copies (depth first, then one blended layer that leaves the hole openings clear), overlay.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -59,25 +60,14 @@ public sealed class WorldRenderer : IDisposable
         ReferenceStencil = 1,
     };
 
-    private readonly DepthStencilState _groundState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = true,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
+    private readonly DepthStencilState _groundState = OutsideOpenings(depthWrite: true);
+    private readonly DepthStencilState _shadowState = OutsideOpenings(depthWrite: false);
 
-    private readonly DepthStencilState _shadowState = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 0,
-    };
+    // The see-through copies: their nearest faces go into the depth buffer first (as the ground does),
+    // then blend once where they are nearest (as the shadows do), so a building reads as one veil
+    // instead of a stack of faces; neither pass touches the pixels a hole's mask marked, so the
+    // opening behind the building stays clear.
+    private bool _seeThroughDepthOnly;
 
     private readonly SceneLighting _light = new();
     private readonly List<RenderItem> _toBake = new();
@@ -90,6 +80,18 @@ public sealed class WorldRenderer : IDisposable
 
     private int _frameStamp;
     private int _lodStamp;
+
+    /// <summary>Depth-tested drawing that skips the pixels a hole's mask marked in the stencil.</summary>
+    private static DepthStencilState OutsideOpenings(bool depthWrite) => new()
+    {
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = depthWrite,
+        DepthBufferFunction = CompareFunction.LessEqual,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 0,
+    };
 
     public WorldRenderer(GraphicsDevice device)
     {
@@ -166,6 +168,10 @@ public sealed class WorldRenderer : IDisposable
         foreach (var pass in _batchedPasses) DrawBatchedPass(pass, frustum);
         DrawTransparent();
         DrawParticles();
+        _seeThroughDepthOnly = true;
+        DrawBatchedPass(BatchPass.SeeThrough, frustum);
+        _seeThroughDepthOnly = false;
+        DrawBatchedPass(BatchPass.SeeThrough, frustum);
         DrawBatchedPass(BatchPass.Overlay, frustum);
 
         _device.BlendState = BlendState.Opaque;
@@ -317,9 +323,10 @@ public sealed class WorldRenderer : IDisposable
     {
         var item = _toBake[index];
         var pass = BatchKeys.PassOf(item.Key);
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.Overlay,
-            item.Material!.Lit ? _light : null, item.Geometry);
-        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent)
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay,
+            item.Material!.Lit ? _light : null, item.Geometry,
+            GROUND_HEIGHT, pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f);
+        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
@@ -429,7 +436,8 @@ public sealed class WorldRenderer : IDisposable
             float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f;
             horizonY = Math.Clamp(MathF.Tan(-pitch) / MathF.Tan(halfFov), -1f, 1f);
         }
-        float t = Math.Clamp((1f - horizonY) / 1.2f, 0f, 1f);
+        // However little sky a downward camera sees, it deepens from the haze to blue across it.
+        float t = Math.Clamp((1f - horizonY) / 1.2f, 0.65f, 1f);
         var topColor = ColorGrading.ToXna(GameColor.Lerp(horizon, top, t));
         var hazeColor = ColorGrading.ToXna(horizon);
         int n = 0;
@@ -509,7 +517,8 @@ public sealed class WorldRenderer : IDisposable
         {
             int key = (int)pass * 4 + flags;
             bool any = _dynamicBuffers[key].IndexCount > 0;
-            for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].MemberCount > 0;
+            // Only keys something is drawn with set up the state: most keys are empty, the see-through ones nearly always.
+            for (int c = 0; c < _chunkList.Count && !any; c++) any = _chunkList[c].Has(key);
             if (!any) continue;
             ApplyState(pass, key);
             for (int c = 0; c < _chunkList.Count; c++)
@@ -532,6 +541,8 @@ public sealed class WorldRenderer : IDisposable
             BatchPass.Ground => (BlendState.Opaque, _groundState),
             BatchPass.Shadow => (BlendState.AlphaBlend, _shadowState),
             BatchPass.Transparent => (BlendState.AlphaBlend, DepthStencilState.DepthRead),
+            BatchPass.SeeThrough when _seeThroughDepthOnly => (_noColor, _groundState),
+            BatchPass.SeeThrough => (BlendState.AlphaBlend, _shadowState),
             BatchPass.Overlay => (BlendState.AlphaBlend, DepthStencilState.None),
             _ => (BlendState.Opaque, DepthStencilState.Default),
         };

@@ -98,31 +98,45 @@ public sealed class UiRenderer : IDisposable
         _viewportHalf = new NVector2(vp.Width * 0.5f, vp.Height * 0.5f);
         _batch.DrawCalls = 0;
         _batch.Begin(view, projection, depthTested: true);
+        bool anyOver = false;
         foreach (var (_, canvas) in _worldOrder)
         {
-            var root = canvas.Transform;
-            Matrix rootToWorld = Matrix.Identity;
-            bool facing = canvas.FaceCamera;
-            Matrix worldToRoot = Matrix.Identity;
-            if (facing)
-            {
-                worldToRoot = root.WorldToLocalMatrix;
-                var s = root.LossyScale;
-                rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(root.Position);
-            }
-            canvas.CollectGraphics(_graphics);
-            foreach (var g in _graphics)
-            {
-                // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
-                var rect = g.RectTransform;
-                rect.UpdateLayout();
-                Matrix m = rect.LocalToWorldMatrix;
-                if (facing) m = m * worldToRoot * rootToWorld;
-                DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
-            }
+            if (canvas.DrawOverWorld) anyOver = true;
+            else DrawWorldCanvas(canvas, billboard);
         }
         _batch.End();
+        if (anyOver)
+        {
+            _batch.Begin(view, projection, depthTested: false);
+            foreach (var (_, canvas) in _worldOrder)
+                if (canvas.DrawOverWorld) DrawWorldCanvas(canvas, billboard);
+            _batch.End();
+        }
         DrawCalls = _batch.DrawCalls;
+    }
+
+    private void DrawWorldCanvas(Canvas canvas, Matrix billboard)
+    {
+        var root = canvas.Transform;
+        Matrix rootToWorld = Matrix.Identity;
+        bool facing = canvas.FaceCamera;
+        Matrix worldToRoot = Matrix.Identity;
+        if (facing)
+        {
+            worldToRoot = root.WorldToLocalMatrix;
+            var s = root.LossyScale;
+            rootToWorld = Matrix.CreateScale(s.X, s.Y, s.Z) * billboard * Matrix.CreateTranslation(root.Position);
+        }
+        canvas.CollectGraphics(_graphics);
+        foreach (var g in _graphics)
+        {
+            // The layout is lazy: a world matrix read before it runs shows the element where it was last laid out.
+            var rect = g.RectTransform;
+            rect.UpdateLayout();
+            Matrix m = rect.LocalToWorldMatrix;
+            if (facing) m = m * worldToRoot * rootToWorld;
+            DrawGraphic(g, m, ProjectedPixelsPerUnit(m));
+        }
     }
 
     /// <summary>Screen canvases in sorting order, over everything.</summary>

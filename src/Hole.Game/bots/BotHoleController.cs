@@ -76,46 +76,38 @@ public abstract class BotHoleController : HoleController
     }
 
     /// <summary>A random valid object among those not much farther than the closest one.</summary>
-    public GameObject? FindClosestTarget()
-    {
-        if (Manager is not { } manager || Hole is not { } hole) return null;
-        var here = OwnTransform.Position;
-        float closest = float.MaxValue;
-        bool any = false;
-        foreach (var fob in manager.CurrentFallingObjects)
-        {
-            if (!IsCandidate(fob, hole.Level)) continue;
-            float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
-            if (d < closest) closest = d;
-            any = true;
-        }
-        if (!any) return null;
-        float limit = closest + Random.Range(200, 500);
-        _band.Clear();
-        foreach (var fob in manager.CurrentFallingObjects)
-            if (IsCandidate(fob, hole.Level) && Vector3.DistanceSquared(fob.GetTargetTransform().Position, here) < limit) _band.Add(fob);
-        return Draw();
-    }
+    public GameObject? FindClosestTarget() => FindInBand(closest: true);
 
     /// <summary>A random valid object among those nearly as far as the furthest one.</summary>
-    public GameObject? FindFurthestTarget()
+    public GameObject? FindFurthestTarget() => FindInBand(closest: false);
+
+    /// <summary>
+    /// First pass: the nearest (or farthest) squared distance among valid objects. Second pass:
+    /// every valid object within a random band of it (the band is added to a squared distance, so
+    /// it is wide close by and thin far away). Nothing is drawn when no object is valid.
+    /// </summary>
+    private GameObject? FindInBand(bool closest)
     {
         if (Manager is not { } manager || Hole is not { } hole) return null;
         var here = OwnTransform.Position;
-        float furthest = float.MinValue;
+        float edge = closest ? float.MaxValue : float.MinValue;
         bool any = false;
         foreach (var fob in manager.CurrentFallingObjects)
         {
             if (!IsCandidate(fob, hole.Level)) continue;
             float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
-            if (d > furthest) furthest = d;
+            if (closest ? d < edge : d > edge) edge = d;
             any = true;
         }
         if (!any) return null;
-        float limit = furthest - Random.Range(150f, 500f);
+        float limit = closest ? edge + Random.Range(200, 500) : edge - Random.Range(150f, 500f);
         _band.Clear();
         foreach (var fob in manager.CurrentFallingObjects)
-            if (IsCandidate(fob, hole.Level) && Vector3.DistanceSquared(fob.GetTargetTransform().Position, here) > limit) _band.Add(fob);
+        {
+            if (!IsCandidate(fob, hole.Level)) continue;
+            float d = Vector3.DistanceSquared(fob.GetTargetTransform().Position, here);
+            if (closest ? d < limit : d > limit) _band.Add(fob);
+        }
         return Draw();
     }
 
@@ -164,6 +156,31 @@ public abstract class BotHoleController : HoleController
         return false;
     }
 
+    /// <summary>
+    /// The nearest living hole smaller than this one, within √<paramref name="distanceMax"/> (0: at
+    /// any distance); with <paramref name="playerFirst"/>, the player's hole as soon as it is a candidate.
+    /// </summary>
+    public Hole? FindClosestSmallerHole(bool playerFirst, float distanceMax)
+    {
+        if (Manager is not { } manager || Hole is not { } own) return null;
+        var here = OwnTransform.Position;
+        Hole? best = null;
+        float bestDistance = float.MaxValue;
+        var holes = manager.CurrentHoles;
+        for (int i = 0; i < holes.Count; i++)
+        {
+            var other = holes[i];
+            if (other is not { IsAlive: true } || ReferenceEquals(other, own) || other.Size >= own.Size || other.IsDead) continue;
+            float d = Vector3.DistanceSquared(other.CurrentPosition, here);
+            if (distanceMax > 0f && d > distanceMax) continue;
+            if (best is not null && !(d < bestDistance)) continue;
+            best = other;
+            bestDistance = d;
+            if (playerFirst && !other.IsBot) return other;
+        }
+        return best;
+    }
+
     /// <summary>A target that fell through the world is counted as gone and dropped.</summary>
     public bool DestroyTargetIfOutOfBounds()
     {
@@ -181,6 +198,17 @@ public abstract class BotHoleController : HoleController
         targetObject = target.GetComponent<FallingObjectBehaviour>();
         changeTargetTimer = Now + Random.Range(min, max);
         return true;
+    }
+
+    /// <summary>
+    /// The object chase of the bots that flee: a step after the target, then, when another hole of
+    /// a different size is close and no flight is under way, a far object to run to.
+    /// </summary>
+    protected void ChaseThenMaybeFlee(ref bool runAway, float fleeMin, float fleeMax)
+    {
+        if (!ChaseObject(out bool timedOut)) return;
+        if (timedOut) runAway = false;
+        if (AreHoleAround() && !runAway && PickObject(closest: false, fleeMin, fleeMax)) runAway = true;
     }
 
     /// <summary>A swallowed target is noticed through its companion.</summary>

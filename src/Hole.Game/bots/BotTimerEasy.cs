@@ -22,8 +22,6 @@ public sealed class BotTimerEasy : BotHoleController
             else PickObject(closest: false, 10f, 15f);
             return;
         }
-        if (!ChaseObject(out bool timedOut)) return;
-        if (timedOut) _runAway = false;
-        if (AreHoleAround() && !_runAway && PickObject(closest: false, 5f, 10f)) _runAway = true;
+        ChaseThenMaybeFlee(ref _runAway, 5f, 10f);
     }
 }

@@ -31,8 +31,6 @@ public sealed class BotTimerMedium : BotHoleController
             PickObject(closest: _isOverAgressive || Random.Value < 0.5f, 5f, 10f);
             return;
         }
-        if (!ChaseObject(out bool timedOut)) return;
-        if (timedOut) _runAway = false;
-        if (AreHoleAround() && !_runAway && PickObject(closest: false, 2f, 5f)) _runAway = true;
+        ChaseThenMaybeFlee(ref _runAway, 2f, 5f);
     }
 }

@@ -9,13 +9,14 @@ namespace hole.content;
 
 /// <summary>
 /// The camera rig a playing scene follows its hole with: the main camera, the grayscale fade,
-/// the smooth follow set to a level-1 hole's distance, the camera manager wired to both, and the
-/// transparency manager that lets the hole be seen through the buildings in front of it.
+/// the smooth follow set to a level-1 hole's distance, the camera manager wired to both, the
+/// transparency manager that lets the hole be seen through the buildings in front of it, and the
+/// fog that follows the camera's distance.
 /// </summary>
 public static class FollowCameraRig
 {
-    /// <summary>A light, cool glass: the building's own colours still read through it, about a third there.</summary>
-    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.35f), RenderQueue.Transparent);
+    /// <summary>A light, cool glass over the nearest faces only; what stands behind it, the hole above all, shows through.</summary>
+    private static readonly Material _seeThroughMaterial = new("SeeThroughBuilding", new Color(0.88f, 0.95f, 1f, 0.3f), RenderQueue.SeeThrough);
 
     public static GameObject Build(GameWorld world, float farClip)
     {
@@ -38,6 +39,7 @@ public static class FollowCameraRig
         manager.references.grayscale = grayscale;
         manager.references.smoothFollow = follow;
         rig.AddComponent<TransparencyManager>().references.transparentMaterial = _seeThroughMaterial;
+        rig.AddComponent<CameraDistanceFog>();
         rig.SetActive(true);
         return rig;
     }

@@ -5,12 +5,15 @@ using hole.platform.physics;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.services;
+using hole.visuals;
 
 namespace hole.content;
 
 /// <summary>
 /// Builds the one hole template every hole of a match is instantiated from. The pit node is
-/// scaled (size, 1, size) with the level; under it, a collar of solid blocks rings the opening
+/// scaled (size, 1, size) with the level at once; what is drawn of the hole (the opening, the
+/// pit's inside, the rim, the rings and the arrow) sits on its own nodes that follow the size with
+/// a short tween. Under the pit node, a collar of solid blocks rings the opening
 /// with its top flush with the street, so an object over the edge tips in, slides down the wall
 /// and drops past the pit bottom and through the destroy volume. The ring trigger reaches from
 /// just above the street to below the destroy volume, so nothing leaves it while it falls.
@@ -27,8 +30,8 @@ public static class HoleTemplate
     public const float RING_BOTTOM = -60f;
     public const int COLLAR_SEGMENTS = 16;
 
-    /// <summary>How far ahead of the centre the arrow sits before a skin sets its own offset, in opening diameters.</summary>
-    public const float ARROW_OFFSET = 0.66f;
+    /// <summary>How far ahead of the centre the arrow sits before a skin sets its own offset, in opening diameters: just outside the XP ring.</summary>
+    public const float ARROW_OFFSET = 0.84f;
 
     /// <summary>How far the collar reaches out from the rim, in opening diameters.</summary>
     public const float COLLAR_WIDTH = 1.25f;
@@ -47,6 +50,12 @@ public static class HoleTemplate
 
     public static readonly Color DEFAULT_COLOR = new(0.25f, 0.55f, 1f);
 
+    /// <summary>The XP ring's outer diameter in opening diameters: its band starts just outside the widest rim band.</summary>
+    public const float XP_RING_DIAMETER = 1.6f;
+
+    /// <summary>How high the rim, rings and arrow lie: over the raised sidewalks and kerbs, so none of them is hidden where the hole crosses one.</summary>
+    public const float MARKING_HEIGHT = 0.17f;
+
     /// <summary>Makes the template under <paramref name="holder"/>, which should be inactive so the template itself never runs.</summary>
     public static Hole Build(GameWorld world, Transform holder)
     {
@@ -64,22 +73,26 @@ public static class HoleTemplate
         refs.directionTriangleSprite.ColorOverride = DEFAULT_COLOR;
 
         var pit = new GameObject(world, "Pit", root.Transform);
-        BuildPitVisuals(world, pit.Transform, refs);
         BuildPitPhysics(world, pit.Transform, refs);
+        var pitLooks = new GameObject(world, "PitLooks", root.Transform);
+        BuildPitVisuals(world, pitLooks.Transform, refs);
 
         // The ring node follows the size; its own child carries the skin's ring scale, so neither undoes the other.
         var xpRing = new GameObject(world, "XpRing", root.Transform);
         var xpRingScale = new GameObject(world, RING_SCALE_NODE, xpRing.Transform);
-        refs.xpBarImage = BuildFlatImage(world, xpRingScale.Transform, "XpCanvas", "ring", 1.3f, 0.02f, new Color(1f, 1f, 1f, 0.9f));
+        // The faint full track first, just under the ring, so the ring's place reads even while it is empty.
+        BuildFlatImage(world, xpRingScale.Transform, "TrackCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.005f, new Color(1f, 1f, 1f, 0.3f)).FillAmount = 1f;
+        refs.xpBarImage = BuildFlatImage(world, xpRingScale.Transform, "XpCanvas", "ring", XP_RING_DIAMETER, MARKING_HEIGHT + 0.01f, new Color(1f, 1f, 1f, 0.9f));
 
         refs.sizeTransforms.Add(pit.Transform);
-        refs.sizeTransforms.Add(xpRing.Transform);
-        refs.sizeTransforms.Add(arrowScale.Transform);
+        refs.lookTransforms.Add(pitLooks.Transform);
+        refs.lookTransforms.Add(xpRing.Transform);
+        refs.lookTransforms.Add(arrowScale.Transform);
 
         // The skin model is authored one opening wide: the scaled node gives it the hole's width, the
         // model's own resize listeners its height, and the skin node under it turns with the heading.
         var skinSize = new GameObject(world, SKIN_SIZE_NODE, root.Transform);
-        refs.sizeTransforms.Add(skinSize.Transform);
+        refs.lookTransforms.Add(skinSize.Transform);
         var skin = new GameObject(world, SKIN_NODE, skinSize.Transform);
         refs.skinTransform = skin.Transform;
 
@@ -103,7 +116,8 @@ public static class HoleTemplate
     {
         var b = new MeshBuilder();
         // A flat arrowhead centred on its node, pointing along the heading; the skin sets how far ahead the node sits.
-        b.AddTriangle(new Vector3(0f, 0.03f, 0.06f), new Vector3(0.09f, 0.03f, -0.06f), new Vector3(-0.09f, 0.03f, -0.06f), Color.White);
+        float y = MARKING_HEIGHT + 0.015f;
+        b.AddTriangle(new Vector3(0f, y, 0.06f), new Vector3(0.09f, y, -0.06f), new Vector3(-0.09f, y, -0.06f), Color.White);
         return b.Build("HoleArrow");
     }
 
@@ -118,10 +132,20 @@ public static class HoleTemplate
         var insideMesh = new MeshBuilder().AddLathe(Matrix4x4.Identity, new Color(0.06f, 0.06f, 0.09f), profile, 32).Build("HolePit");
         AddRenderer(inside, insideMesh, new Material("HolePit", Color.White, RenderQueue.HolePit) { Lit = false, DoubleSided = true });
 
-        var rim = new GameObject(world, "Rim", pit);
-        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddRing(Matrix4x4.CreateTranslation(0f, 0.012f, 0f), Color.White, 0.5f, 0.535f, 40).Build("HoleRim"),
-            new Material("HoleRim", Color.White) { Lit = false });
+        BuildRim(world, pit, refs);
+    }
+
+    /// <summary>
+    /// The rim: a disc drawn with the street, so the opening's mask cuts its middle out and a band
+    /// in the skin's colour shows round the pit; <see cref="HoleRimBand"/> keeps the band wide enough to read.
+    /// </summary>
+    private static void BuildRim(GameWorld world, Transform pitLooks, Hole.EditorReferences refs)
+    {
+        var rim = new GameObject(world, "Rim", pitLooks);
+        var rimRenderer = AddRenderer(rim, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, MARKING_HEIGHT, 0f), Color.White, 48).Build("HoleRim"),
+            new Material("HoleRim", Color.White, RenderQueue.Ground) { Lit = false });
         rimRenderer.ColorOverride = DEFAULT_COLOR;
+        rim.AddComponent<HoleRimBand>();
         refs.rimRenderer = rimRenderer;
     }
 
@@ -242,6 +266,11 @@ public static class HoleTemplate
         badge.Color = new Color(1f, 0.85f, 0.3f);
         badge.RaycastTarget = false;
         refs.pseudoRankSprite = badge;
+
+        // Readable at every size, above the rim, over whatever stands in front.
+        canvas.DrawOverWorld = true;
+        text.Font = FontStyles.OUTLINED;
+        label.AddComponent<HoleNameLabel>();
     }
 
     private static void BuildCrown(GameWorld world, Transform root, Hole.EditorReferences refs)

@@ -11,6 +11,9 @@ public sealed record LaunchSettings
 
     public static readonly string[] CAMERAS = [CAMERA_FOLLOW, CAMERA_TOP];
 
+    /// <summary>The highest level a debug scene can start the local hole at.</summary>
+    public const int MAX_START_LEVEL = core.Hole.MAX_LEVEL;
+
     public string? Scene { get; init; }
     public string? Map { get; init; }
     public string? Mode { get; init; }
@@ -21,6 +24,9 @@ public sealed record LaunchSettings
 
     /// <summary>The A/B cohort for this run instead of the profile's; null keeps the profile's.</summary>
     public string? Cohort { get; init; }
+
+    /// <summary>The level the local hole starts at in the debug scenes (for pictures at a given size); 1 when not asked.</summary>
+    public int StartLevel { get; init; } = 1;
 
     /// <summary>One of <see cref="CAMERAS"/>; scenes without a choice of camera ignore it.</summary>
     public string Camera { get; init; } = CAMERA_FOLLOW;

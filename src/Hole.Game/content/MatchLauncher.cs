@@ -2,6 +2,7 @@ using hole.content.home;
 using hole.home;
 using hole.match;
 using hole.platform.core;
+using hole.progression;
 using hole.services;
 using hole.world;
 
@@ -40,6 +41,8 @@ public static class MatchLauncher
         var map = mapManager.GetMapWithId(mapId);
         if (mapId is not null && map?.id != mapId) world.Log.Warning($"No map \"{mapId}\"; playing \"{map?.id}\".");
         mapManager.CurrentMap = map;
+        // As the home screen's play button does: this match's achievement counters start from nothing.
+        AchievementManager.For(world)?.ResetTemporaryData();
         world.Scenes.LoadScene(mode.gameScene);
         return true;
     }

@@ -28,6 +28,9 @@ public static class SceneCatalog
         (HostPageScene.SPONSOR_BREAK, HostPageScene.BuildSponsorBreak),
         (HostPageScene.PRIVACY, HostPageScene.BuildPrivacy),
         (HostPageScene.SUPPORT, HostPageScene.BuildSupport),
+        (HostPageScene.RANK_UP, HostPageScene.BuildRankUp),
+        (SpeedRunScene.NAME, SpeedRunScene.Build),
+        (BattleRoyaleScene.NAME, BattleRoyaleScene.Build),
     ];
 
     /// <summary>Every scene name, the start-up scene first.</summary>

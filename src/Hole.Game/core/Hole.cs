@@ -20,6 +20,9 @@ public sealed class Hole : Behaviour
 {
     public const float DEATH_DURATION = 5f;
     public const float SIZE_TWEEN_DURATION = 0.2f;
+
+    /// <summary>How long the visible pit, rim and rings take to grow to a new level's size, overshooting a little.</summary>
+    public const float SIZE_GROW_DURATION = 0.35f;
     public const int MAX_LEVEL = 20;
 
     // A dead hole's pit closes to nothing across and keeps its depth.
@@ -27,7 +30,10 @@ public sealed class Hole : Behaviour
 
     public sealed class EditorReferences
     {
+        /// <summary>Scaled with the size at once: what captures (the trigger, the collar and the pit's colliders).</summary>
         public List<Transform> sizeTransforms = new();
+        /// <summary>Scaled with the size by a short tween: only what is drawn (the visible pit, rim, rings, arrow).</summary>
+        public List<Transform> lookTransforms = new();
         public List<GameObject> colliderObjects = new();
         public List<GameObject> triggerObjects = new();
         public GameObject? deathTimerObject;
@@ -204,15 +210,27 @@ public sealed class Hole : Behaviour
     {
         _size = size;
         var scale = new Vector3(size, 1f, size);
+        // A grow-back still running would otherwise pull the pit back to the old size; a dead pit stays shut.
+        if (_isDead) return;
         foreach (var t in references.sizeTransforms)
         {
             if (t is null) continue;
-            // A grow-back still running would otherwise pull the pit back to the old size; a dead pit stays shut.
-            if (_isDead) continue;
             t.DoKill();
             t.LocalScale = scale;
         }
+        // What is drawn grows with an overshoot; a hole not in play yet (a template, one being set up) just takes the size.
+        bool animate = IsActiveAndEnabled;
+        foreach (var t in references.lookTransforms)
+        {
+            if (t is null) continue;
+            t.DoKill();
+            if (!animate || t.LocalScale == scale) t.LocalScale = scale;
+            else t.DoScale(scale, SIZE_GROW_DURATION).SetEase(Ease.OutBack);
+        }
     }
+
+    /// <summary>The size the pit is drawn at this frame (it trails <see cref="Size"/> while it grows).</summary>
+    public float VisibleSize => references.lookTransforms.Count > 0 && references.lookTransforms[0] is { } t ? t.LocalScale.X : _size;
 
     public void SetPseudo(string pseudo)
     {
@@ -256,12 +274,8 @@ public sealed class Hole : Behaviour
         GameAudio.Find(World)?.Kill(Root.Position);
         references.pseudoObject?.SetActive(false);
         references.core?.GameObject.SetActive(false);
-        foreach (var t in references.sizeTransforms)
-        {
-            if (t is null) continue;
-            t.DoKill();
-            t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
-        }
+        CloseOrOpen(references.sizeTransforms, grow: false);
+        CloseOrOpen(references.lookTransforms, grow: false);
         foreach (var go in references.triggerObjects) go?.SetActive(false);
         _currentSkin?.StopFX();
         _isDead = true;
@@ -302,11 +316,23 @@ public sealed class Hole : Behaviour
         foreach (var go in references.triggerObjects) go?.SetActive(true);
         if (_isLocalPlayer) defaultgame.UIManager.For(World)?.DeathComponent?.Hide();
         SetLevel(_level);
+        CloseOrOpen(references.sizeTransforms, grow: true);
+        CloseOrOpen(references.lookTransforms, grow: true);
+    }
+
+    // Dying shuts the pit to nothing; coming back grows it from nothing with an overshoot.
+    private void CloseOrOpen(List<Transform> transforms, bool grow)
+    {
         var grown = new Vector3(_size, 1f, _size);
-        foreach (var t in references.sizeTransforms)
+        foreach (var t in transforms)
         {
             if (t is null) continue;
             t.DoKill();
+            if (!grow)
+            {
+                t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
+                continue;
+            }
             t.LocalScale = _closedPitScale;
             t.DoScale(grown, SIZE_TWEEN_DURATION).SetEase(Ease.OutBack);
         }

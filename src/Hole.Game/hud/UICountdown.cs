@@ -1,4 +1,5 @@
 using System.Globalization;
+using hole.audio;
 using hole.platform.core;
 using hole.platform.tweening;
 using hole.platform.ui;
@@ -33,6 +34,7 @@ public sealed class UICountdown : Behaviour
 
     public void SetCountdown(int countdown)
     {
+        GameAudio.Find(World)?.Countdown(countdown);
         if (references.countdownText is not { } text) return;
         text.Transform.DoKill();
         text.Transform.LocalScale = System.Numerics.Vector3.Zero;

@@ -1,4 +1,5 @@
 using hole.core;
+using hole.hud;
 using hole.platform.core;
 using hole.progression;
 using hole.services;
@@ -10,7 +11,7 @@ namespace hole.match;
 /// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
 /// per mode scene, registered in its world's services while it lives.
 /// </summary>
-public abstract class BaseGameManager : Behaviour
+public abstract partial class BaseGameManager : Behaviour
 {
     /// <summary>The match of the world the calling thread is stepping or building.</summary>
     public static BaseGameManager? Instance => For(GameWorld.Current);
@@ -69,11 +70,12 @@ public abstract class BaseGameManager : Behaviour
 
     public abstract void GameStart();
 
-    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played; a season that is on gives its skins for finishing it.</summary>
+    /// <summary>The SDK hears the match is over with the local score; analytics hear the skin and the mode played.</summary>
     public virtual void GameEnd()
     {
-        SkinManager.For(World)?.UnlockEventSkins();
         _gameEndTime = Time.Time;
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
         var kit = KestrinKit.For(World);
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;
@@ -81,6 +83,8 @@ public abstract class BaseGameManager : Behaviour
         var current = GameModeManager.For(World)?.CurrentMode;
         if (current is not null) analytics.LogGameModePlayed(current.id);
         MatchHistory.For(World).RecordEnd(current?.id);
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     /// <summary>The skin index the local hole plays with.</summary>
@@ -106,7 +110,11 @@ public abstract class BaseGameManager : Behaviour
     {
         var profile = PlayerData.For(World);
         if (!profile.HasCapturedAnimal(animalId))
-            NewAnimalCaptured?.Invoke(animalName, (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count);
+        {
+            float ratio = (profile.GetCapturedAnimalsCount() + 1) / (float)PlayerData.animalList.Count;
+            NewAnimalCaptured?.Invoke(animalName, ratio);
+            UISkinNotification.Notify(World, new UISkinNotification.NotificationContentAnimal { animalName = animalName, unlockRatio = ratio });
+        }
         profile.AddCapturedAnimal(animalId);
         AchievementManager.For(World)?.SetPersistentData(AchievementKeys.Zoo, profile.GetCapturedAnimalsCount());
     }
@@ -147,14 +155,17 @@ public abstract class BaseGameManager : Behaviour
     /// <summary>
     /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it
     /// already has (an object switched off and on again keeps it; a second would report its capture
-    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others destroyed).
+    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others
+    /// destroyed, or put back in place a while later when <paramref name="respawnInPlace"/>).
     /// </summary>
-    protected FallingObjectBehaviour BindCompanion(FallingObject fo)
+    protected FallingObjectBehaviour BindCompanion(FallingObject fo, bool respawnInPlace = false)
     {
         FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-                : fo.GameObject.AddComponent<DestroyableFallingObject>());
+                : respawnInPlace
+                    ? fo.GameObject.AddComponent<RespawnableFallingObject>()
+                    : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
         return companion;
@@ -172,10 +183,20 @@ public abstract class BaseGameManager : Behaviour
         _reward = 0;
     }
 
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Back to the home screen, the finished match's figures kept for the summary.</summary>
     public void LoadHome()
     {
         LeaveMatch();
-        World.Scenes.LoadScene("Home");
+        LoadHome(World);
+    }
+
+    /// <summary>A build without a home screen starts over from its first scene instead of staying on the end screen.</summary>
+    public static void LoadHome(GameWorld world)
+    {
+        if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
+        else world.Scenes.LoadScene(0);
     }
 
     /// <summary>A finished match leaves its figures behind for the run's summary.</summary>

@@ -17,8 +17,6 @@ namespace hole.match;
 /// </summary>
 public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocalizationListener
 {
-    public const int LOCAL_PLAYER_ID = 0;
-    public const int LOCAL_LAYER_INDEX = 6;
     public const int KILL_POINTS_PER_LEVEL = 5;
     public const string LOCAL_NAME_PHRASE = "TXT_YOU";
     public const string RIVAL_NAME_PHRASE = "TXT_SANDBOX_RIVAL";
@@ -33,6 +31,8 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         public List<Vector3> rivalSpawns = new();
         public List<int> rivalLevels = new();
         public bool autopilot;
+        /// <summary>The level the local hole starts at (a debug option for looking at a given size).</summary>
+        public int localStartLevel = 1;
         public Vector3 wanderCenter;
         public float wanderRadius = 40f;
 
@@ -105,11 +105,12 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
         hole.IsLocalPlayer = true;
         hole.SetPseudo(NameOf(hole));
         if (SkinManager.For(World)?.GetSkinOrDefault(PlayerData.For(World).Skin) is { } skin) hole.SetSkin(skin);
-        hole.SetLevel(1);
         hole.SetRank(RankManager.For(World)?.CachedRank ?? 1);
         hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
         hole.ShowCrown(false);
         hole.OnLevelChanged += OnHoleLevelUp;
+        // After subscribing, so the camera stands back as far as the starting size needs.
+        hole.SetLevel(Math.Clamp(references.localStartLevel, 1, Hole.MAX_LEVEL));
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.For(World)?.SetTarget(go);

@@ -31,13 +31,22 @@ public sealed class AchievementCatalog
     public static AchievementCatalog For(GameWorld world) => world.Services.GetOrCreate(LoadDefault);
 
     /// <exception cref="CatalogException">The file is missing, too large, not JSON, or a record is invalid.</exception>
-    public static AchievementCatalog Load(string path) => Parse(CatalogReader.ReadFile(path), path);
+    public static AchievementCatalog Load(string path)
+    {
+        using var doc = CatalogReader.LoadFile(path);
+        return Read(doc.RootElement, new CatalogReader(path));
+    }
 
     public static AchievementCatalog Parse(string json, string source = FILE_NAME)
     {
         var reader = new CatalogReader(source);
         using var doc = reader.Parse(json);
-        var list = reader.RequireList(doc.RootElement, "achievements", _rootFields);
+        return Read(doc.RootElement, reader);
+    }
+
+    private static AchievementCatalog Read(JsonElement root, CatalogReader reader)
+    {
+        var list = reader.RequireList(root, "achievements", _rootFields);
         var records = new List<AchievementRecord>();
         var goals = new HashSet<(AchievementKeys, int)>();
         foreach (var record in list.EnumerateArray())

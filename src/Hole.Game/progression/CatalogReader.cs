@@ -1,22 +1,17 @@
 using System.Text.Json;
+using hole.platform.storage;
 
 namespace hole.progression;
 
 /// <summary>
-/// Reads one authored JSON file under data/ for a catalog: the size is capped, a field the
-/// catalog does not know is refused (a typo would otherwise be silently ignored), and every
-/// failure names the file and the field.
+/// Reads one authored JSON file under data/ for a catalog, through the platform's record reader
+/// (regular files only, size capped, unknown and repeated fields refused), bound to the file's
+/// name so each check names the file and the field. Failures are <see cref="CatalogException"/>s.
 /// </summary>
 public sealed class CatalogReader
 {
+    /// <summary>Far past any authored list; a larger file is not read.</summary>
     public const int MAX_FILE_BYTES = 1024 * 1024;
-
-    private static readonly JsonDocumentOptions _options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 16,
-    };
 
     public CatalogReader(string source)
     {
@@ -26,72 +21,43 @@ public sealed class CatalogReader
     /// <summary>The file name used in error messages.</summary>
     public string Source { get; }
 
-    /// <summary>The text of the file at <paramref name="path"/>, refused when it is missing, unreadable or too large.</summary>
-    /// <exception cref="CatalogException"></exception>
-    public static string ReadFile(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MAX_FILE_BYTES)
-                throw new CatalogException($"{path}: larger than {MAX_FILE_BYTES} bytes.");
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CatalogException($"{path}: cannot be read ({e.Message}).");
-        }
-    }
+    /// <summary>The parsed file at <paramref name="path"/>; the caller disposes of it.</summary>
+    /// <exception cref="CatalogException">Missing, not a regular file, too large, unreadable or not JSON.</exception>
+    public static JsonDocument LoadFile(string path) => Checked(() => JsonRecordFile.Load(path, MAX_FILE_BYTES));
 
     /// <exception cref="CatalogException">Not JSON, or too large.</exception>
     public JsonDocument Parse(string json)
     {
-        if (json.Length > MAX_FILE_BYTES) throw Fail("(root)", $"is larger than {MAX_FILE_BYTES} characters");
-        try
-        {
-            return JsonDocument.Parse(json, _options);
-        }
-        catch (JsonException e)
-        {
-            throw new CatalogException($"{Source}: not valid JSON ({e.Message}).");
-        }
+        if (json.Length > MAX_FILE_BYTES) throw Fail(JsonRecordFile.ROOT, $"is larger than {MAX_FILE_BYTES} characters");
+        return Checked(() => JsonRecordFile.Parse(json, Source));
     }
 
     /// <summary>The array under <paramref name="field"/> of the root object, refused when empty.</summary>
     public JsonElement RequireList(JsonElement root, string field, IReadOnlyCollection<string> rootFields)
     {
-        RequireObject(root, "(root)", rootFields);
-        if (!root.TryGetProperty(field, out var list) || list.ValueKind != JsonValueKind.Array)
-            throw Fail(field, "must be an array of records");
+        RequireObject(root, JsonRecordFile.ROOT, rootFields);
+        var list = Checked(() => JsonRecordFile.RequireArray(root, Source, JsonRecordFile.ROOT, field));
         if (list.GetArrayLength() == 0) throw Fail(field, "needs at least one record");
         return list;
     }
 
-    /// <summary>Refuses anything but an object whose fields are all in <paramref name="known"/>.</summary>
+    /// <summary>Refuses anything but an object whose fields are all in <paramref name="known"/>, each given once.</summary>
     public void RequireObject(JsonElement record, string at, IReadOnlyCollection<string> known)
     {
-        if (record.ValueKind != JsonValueKind.Object) throw Fail(at, "must be an object");
-        foreach (var property in record.EnumerateObject())
-            if (!known.Contains(property.Name))
-                throw Fail(Join(at, property.Name), $"is not a known field (known: {string.Join(", ", known)})");
+        var fields = known as IReadOnlySet<string> ?? new HashSet<string>(known, StringComparer.Ordinal);
+        Checked(() =>
+        {
+            JsonRecordFile.RequireObject(record, Source, at);
+            JsonRecordFile.RejectUnknownFields(record, Source, at, fields);
+            return 0;
+        });
     }
 
-    public string RequireText(JsonElement record, string at, string field)
-    {
-        if (!record.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.String)
-            throw Fail(Join(at, field), "must be a text");
-        string text = value.GetString()!;
-        if (string.IsNullOrWhiteSpace(text)) throw Fail(Join(at, field), "must not be empty");
-        return text;
-    }
+    public string RequireText(JsonElement record, string at, string field) =>
+        Checked(() => JsonRecordFile.RequireText(record, Source, at, field));
 
-    public int RequireInt(JsonElement record, string at, string field, int min, int max)
-    {
-        if (!record.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
-            throw Fail(Join(at, field), "must be a whole number");
-        if (n < min || n > max) throw Fail(Join(at, field), $"{n} is outside {min}..{max}");
-        return n;
-    }
+    public int RequireInt(JsonElement record, string at, string field, int min, int max) =>
+        Checked(() => JsonRecordFile.RequireInt(record, Source, at, field, min, max));
 
     /// <summary>A true/false field; <paramref name="fallback"/> when it is left out.</summary>
     public bool OptionalBool(JsonElement record, string at, string field, bool fallback)
@@ -116,7 +82,20 @@ public sealed class CatalogReader
         return parsed;
     }
 
-    public static string Join(string at, string field) => at == "(root)" ? field : $"{at}.{field}";
+    public static string Join(string at, string field) => JsonRecordFile.Join(at, field);
 
-    public CatalogException Fail(string field, string problem) => new($"{Source}: {field} {problem}.");
+    public CatalogException Fail(string field, string problem) => new(JsonRecordFile.Fail(Source, field, problem).Message);
+
+    /// <summary>Runs a check of the record reader, giving its failure as this catalog's exception.</summary>
+    private static T Checked<T>(Func<T> check)
+    {
+        try
+        {
+            return check();
+        }
+        catch (DataFileException e)
+        {
+            throw new CatalogException(e.Message, e);
+        }
+    }
 }

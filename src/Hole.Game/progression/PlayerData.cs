@@ -109,6 +109,7 @@ public sealed class PlayerData
     /// <summary>The store the profile lives in; achievement counters and companions sit beside it.</summary>
     public PreferenceStore Preferences => _store;
 
+    /// <summary>The world's date and time (when the last match ended, daily checks, validation dates).</summary>
     public ProfileClock Clock => _clock;
 
     public string Pseudo { get => _pseudo; set => _pseudo = value ?? DEFAULT_PSEUDO; }

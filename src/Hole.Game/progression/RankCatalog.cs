@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Text.Json;
 using hole.platform.core;
 using hole.platform.ui;
 
@@ -34,13 +35,22 @@ public sealed class RankCatalog
     public static RankCatalog For(GameWorld world) => world.Services.GetOrCreate(LoadDefault);
 
     /// <exception cref="CatalogException">The file is missing, too large, not JSON, or a rank is invalid.</exception>
-    public static RankCatalog Load(string path) => Parse(CatalogReader.ReadFile(path), path);
+    public static RankCatalog Load(string path)
+    {
+        using var doc = CatalogReader.LoadFile(path);
+        return Read(doc.RootElement, new CatalogReader(path));
+    }
 
     public static RankCatalog Parse(string json, string source = FILE_NAME)
     {
         var reader = new CatalogReader(source);
         using var doc = reader.Parse(json);
-        var list = reader.RequireList(doc.RootElement, "ranks", _rootFields);
+        return Read(doc.RootElement, reader);
+    }
+
+    private static RankCatalog Read(JsonElement root, CatalogReader reader)
+    {
+        var list = reader.RequireList(root, "ranks", _rootFields);
         var ranks = new List<RankParameters>();
         foreach (var record in list.EnumerateArray())
         {

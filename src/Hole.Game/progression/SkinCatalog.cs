@@ -39,7 +39,11 @@ public sealed class SkinCatalog
         Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME), knownModels);
 
     /// <exception cref="CatalogException">The file is missing, too large, not JSON, or a record is invalid.</exception>
-    public static SkinCatalog Load(string path, ISet<string>? knownModels = null) => Parse(CatalogReader.ReadFile(path), path, knownModels);
+    public static SkinCatalog Load(string path, ISet<string>? knownModels = null)
+    {
+        using var doc = CatalogReader.LoadFile(path);
+        return Read(doc.RootElement, new CatalogReader(path), knownModels);
+    }
 
     /// <param name="source">The file name used in error messages.</param>
     /// <param name="knownModels">The model names the game can build; null skips that check.</param>
@@ -47,7 +51,12 @@ public sealed class SkinCatalog
     {
         var reader = new CatalogReader(source);
         using var doc = reader.Parse(json);
-        var list = reader.RequireList(doc.RootElement, "skins", _rootFields);
+        return Read(doc.RootElement, reader, knownModels);
+    }
+
+    private static SkinCatalog Read(JsonElement root, CatalogReader reader, ISet<string>? knownModels)
+    {
+        var list = reader.RequireList(root, "skins", _rootFields);
         var skins = new List<SkinParameters>();
         var indices = new HashSet<int>();
         var storeIds = new HashSet<string>(StringComparer.Ordinal);

@@ -22,17 +22,48 @@ public sealed class FallingObjectTransparency : Component
     private List<MeshRenderer> _opaqueRenderers = new();
     private List<MeshRenderer> _transparentRenderers = new();
     private bool _isRaycasted;
+    [NonSerialized] private FallingObject? _fallingObject;
 
     public bool IsTransparent => _isTransparent;
 
-    /// <summary>Hit by the occluder ray in the current frame.</summary>
+    /// <summary>Hit by the occluder rays in the current frame.</summary>
     public bool IsRaycasted { get => _isRaycasted; set => _isRaycasted = value; }
+
+    /// <summary>The see-through pass's frame number when the rays last met this object.</summary>
+    public int LastHitFrame { get; set; } = int.MinValue / 2;
+
+    /// <summary>The swallowable object this is the see-through double of.</summary>
+    public FallingObject? FallingObject => _fallingObject;
+
+    /// <summary>The object is on its way into a pit.</summary>
+    public bool IsFalling => _fallingObject is { IsAlive: true, IsFalling: true };
+
+    /// <summary>Whether the object stands over the disc of <paramref name="radius"/> round <paramref name="center"/>: the middle of its looks is over it (seen from above).</summary>
+    public bool StandsOver(Vector3 center, float radius)
+    {
+        bool any = false;
+        Vector3 min = default, max = default;
+        for (int i = 0; i < _opaqueRenderers.Count; i++)
+        {
+            var r = _opaqueRenderers[i];
+            if (r.Mesh is null) continue;
+            var b = r.WorldBounds;
+            min = any ? Vector3.Min(min, b.Min) : b.Min;
+            max = any ? Vector3.Max(max, b.Max) : b.Max;
+            any = true;
+        }
+        if (!any) return false;
+        float dx = (min.X + max.X) * 0.5f - center.X;
+        float dz = (min.Z + max.Z) * 0.5f - center.Z;
+        return dx * dx + dz * dz < radius * radius;
+    }
 
     /// <summary>Builds the transparent copy; called once, right after the component is added.</summary>
     public void Init()
     {
         _opaqueRenderers = new List<MeshRenderer>();
         _transparentRenderers = new List<MeshRenderer>();
+        _fallingObject = GetComponent<FallingObject>();
 
         // The copy is made and stripped under a switched-off holder: what is stripped never wakes on
         // it, so the copy never registers with the match, never collides and can never be captured.

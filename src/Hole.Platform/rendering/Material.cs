@@ -33,7 +33,7 @@ public sealed class Material
         set => Set(ref _baseColor, value);
     }
 
-    /// <summary>The base colour's alpha; it only blends in the <see cref="RenderQueue.Transparent"/> queue.</summary>
+    /// <summary>The base colour's alpha; it only blends in the <see cref="RenderQueue.Transparent"/> and <see cref="RenderQueue.SeeThrough"/> queues.</summary>
     public float Alpha
     {
         get => _baseColor.A;
@@ -46,7 +46,7 @@ public sealed class Material
         set => Set(ref _renderQueue, value);
     }
 
-    public bool IsTransparent => _renderQueue == RenderQueue.Transparent;
+    public bool IsTransparent => _renderQueue is RenderQueue.Transparent or RenderQueue.SeeThrough;
 
     /// <summary>False: drawn in its flat colour, unaffected by lights and ambient (fog still applies).</summary>
     public bool Lit

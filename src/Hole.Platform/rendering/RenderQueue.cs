@@ -21,6 +21,12 @@ public enum RenderQueue
     /// <summary>Blended, sorted back to front by distance from the camera.</summary>
     Transparent = 500,
 
+    /// <summary>
+    /// One clean veil: only the nearest faces show, blended once, and never over a hole's opening
+    /// (the see-through copies of what stands in front of the hole).
+    /// </summary>
+    SeeThrough = 550,
+
     /// <summary>On top of the scene (markers, effects that ignore depth).</summary>
     Overlay = 600,
 }

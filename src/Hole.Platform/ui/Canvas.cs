@@ -42,6 +42,9 @@ public sealed class Canvas : Behaviour
     /// <summary>World-space canvases only: the backend turns the canvas to face the camera (a billboard).</summary>
     public bool FaceCamera { get; set; }
 
+    /// <summary>World-space canvases only: drawn after the others without the depth test, so nothing in the world covers it (names over holes).</summary>
+    public bool DrawOverWorld { get; set; }
+
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"Canvas on {Name} needs an interface object (GameObject.CreateUi).");
 

@@ -59,6 +59,28 @@ public class MeshBakerTests
         Assert.True(AllFacesPointOut(joined));
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.25f)]
+    [InlineData(2f, 0f)]
+    [InlineData(5f, 0f)]
+    public void LightFallsOffDownAPit(float depth, float shade) => Assert.Equal(shade, MeshBaker.PitShade(depth, 2f), 4);
+
+    [Fact]
+    public void ALitObjectSinkingIntoAPitDarkensFromTheBottomAndAFlatOneDoesNot()
+    {
+        var light = new SceneLighting();
+        light.Begin(new Vector3(1f)).End();
+        var sunk = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+        var lit = new Geometry();
+        MeshBaker.Bake(_box, sunk, Color.White, 0f, false, light, lit, 0f, 2f);
+        var flat = new Geometry();
+        MeshBaker.Bake(_box, sunk, Color.White, 0f, false, null, flat, 0f, 2f);
+        var shades = lit.Vertices.Span.ToArray().Select(v => (v.Position.Y, v.Color.R)).ToArray();
+        Assert.True(shades.Where(s => s.Y > -0.6f).All(s => s.R > shades.Where(o => o.Y < -1.4f).Max(o => o.R)));
+        Assert.All(flat.Vertices.Span.ToArray(), v => Assert.Equal(255, v.Color.R));
+    }
+
     [Fact]
     public void LightBrightensTheFaceItShinesOnAndGrayscaleDrainsTheColour()
     {
@@ -120,11 +142,13 @@ public class MeshBakerTests
     }
 
     [Theory]
-    [InlineData(2f, 10f, 0f, true)]
-    [InlineData(10f, 2f, 0f, false)]
-    [InlineData(2f, 10f, 3f, false)]
-    [InlineData(2f, 10f, -2f, false)]
-    public void OnlyTallObjectsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
+    [InlineData(6f, 20f, 0f, true)]
+    [InlineData(20f, 6f, 0f, false)]
+    [InlineData(6f, 20f, 3f, false)]
+    [InlineData(6f, 20f, -2f, false)]
+    // A lamp or a palm: its blob is its shadow; a wedge from its bounds would not match its shape.
+    [InlineData(1f, 8f, 0f, false)]
+    public void OnlyTallBuildingsStandingOnTheGroundCastAShadowAndItFallsAwayFromTheSun(float width, float height, float bottom, bool casts)
     {
         var bounds = new Bounds(new Vector3(5f, bottom + height * 0.5f, 5f), new Vector3(width, height, width) * 0.5f);
         var sun = Vector3.Normalize(new Vector3(1f, -1f, 0f));
@@ -147,6 +171,7 @@ public class MeshBakerTests
     [InlineData(RenderQueue.HolePit, BatchPass.Pit)]
     [InlineData((RenderQueue)450, BatchPass.Opaque)]
     [InlineData(RenderQueue.Transparent, BatchPass.Transparent)]
+    [InlineData(RenderQueue.SeeThrough, BatchPass.SeeThrough)]
     [InlineData((RenderQueue)9000, BatchPass.Overlay)]
     public void EveryQueueValueLandsInAPass(RenderQueue queue, BatchPass pass) => Assert.Equal(pass, BatchKeys.PassFor(queue));
 }

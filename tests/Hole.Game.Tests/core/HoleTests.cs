@@ -225,6 +225,28 @@ public class HoleTests
         Assert.Equal(new Vector3(12f, 1f, 12f), pit.LocalScale);
     }
 
+    [Fact]
+    public void ALevelUpSnapsWhatCapturesAndTweensWhatIsDrawnWithAnOvershoot()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(0, 0, 1, Vector3.Zero);
+        f.Step();
+        hole.SetLevel(10);
+        // The trigger and collar capture at the new size from this frame on.
+        Assert.All(hole.references.sizeTransforms, t => Assert.Equal(new Vector3(20f, 1f, 20f), t.LocalScale));
+        Assert.NotEmpty(hole.references.lookTransforms);
+        Assert.All(hole.references.lookTransforms, t => Assert.Equal(2f, t.LocalScale.X));
+
+        float widest = 0f;
+        for (float time = 0f; time < Hole.SIZE_GROW_DURATION + 0.1f; time += 1f / 60f)
+        {
+            f.Step();
+            widest = MathF.Max(widest, hole.VisibleSize);
+        }
+        Assert.True(widest > 20.2f, $"the pit never overshot: widest {widest}");
+        Assert.All(hole.references.lookTransforms, t => Assert.Equal(new Vector3(20f, 1f, 20f), t.LocalScale));
+    }
+
     public sealed class EnableCounter : Behaviour
     {
         public int enables;

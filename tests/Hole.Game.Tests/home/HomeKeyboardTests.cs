@@ -28,7 +28,7 @@ public class HomeKeyboardTests
     }
 
     /// <summary>What each act is on each device.</summary>
-    internal static void Do(HomeFixture f, Device device, Act act, float settle = 0.5f)
+    internal static void Do(MenuFixture f, Device device, Act act, float settle = 0.5f)
     {
         if (device == Device.Keyboard)
             f.Key(act switch { Act.Up => Key.Up, Act.Down => Key.Down, Act.Left => Key.Left, Act.Right => Key.Right, Act.Press => Key.Enter, _ => Key.Escape }, settle);
@@ -45,7 +45,7 @@ public class HomeKeyboardTests
     [InlineData(Device.Gamepad)]
     public void TheGalleryOpensTurnsSelectsAndClosesWithoutThePointer(Device device)
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var play = f.Home.references.play!.playButton!.GetComponent<Button>();
         Assert.Same(play, f.Navigator.Focused);
         Do(f, device, Act.Left);
@@ -74,7 +74,7 @@ public class HomeKeyboardTests
     [InlineData(Device.Gamepad)]
     public void TheModeListIsReachedFromPlayAndAModeIsChosenByItsTile(Device device)
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         Do(f, device, Act.Right);
         Assert.Same(f.Modes.button, f.Navigator.Focused);
         Do(f, device, Act.Press);
@@ -99,7 +99,7 @@ public class HomeKeyboardTests
     [InlineData(Device.Gamepad)]
     public void SettingsAreWalkedTopToBottomAndTheLanguageSwitchesAtOnce(Device device)
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         Do(f, device, Act.Right);
         Do(f, device, Act.Up);
         Assert.Same(f.Settings.button, f.Navigator.Focused);
@@ -129,7 +129,7 @@ public class HomeKeyboardTests
     [Fact]
     public void EscapeOnTheHomeScreenItselfDoesNothingAndTheFocusIsShownOnlyAfterAKey()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         Assert.False(f.Navigator.ShowFocus);
         f.Key(Key.Escape);
         Assert.True(f.Navigator.ShowFocus);

@@ -54,7 +54,7 @@ public class HomeMenuTests
     [InlineData(900f, 0)]
     public void ADragSnapsToTheNearestSlotAndAShortSwipePastTheSensitivityMovesOne(float drag, int expected)
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var (strip, content, highlights) = Strip(f.World);
         Assert.Equal(5, strip.Elements.Count);
         strip.OnBeginDrag();
@@ -69,7 +69,7 @@ public class HomeMenuTests
     [Fact]
     public void SeasonalSkinsAreListedOnlyOnceOwnedFromTheNextHomeScreenOn()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var skins = SkinManager.For(f.World)!;
         var halloween = skins.Skins.First(s => s.eventName == SkinManager.EventName.Halloween);
         Assert.DoesNotContain(f.Gallery.Slots, s => s.CurrentParameters == halloween);
@@ -83,7 +83,7 @@ public class HomeMenuTests
     [Fact]
     public void TheGalleryOpensOnTheWornSkinClosesOnlyOnceOpenAndSelectsTheMiddleSlot()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         f.Gallery.CALLBACK_BUTTON_OpenSkins();
         Assert.Equal(["ChaPing"], f.Host_.Calls);
         f.Host.Step();
@@ -109,7 +109,7 @@ public class HomeMenuTests
     [Fact]
     public void ALockedSkinsUnlockButtonAsksForAVideoAndUnlocksOnlyWhenTheHostReportsIt()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         f.Gallery.CALLBACK_BUTTON_OpenSkins();
         f.Host.StepSeconds(0.5f);
         int locked = f.Gallery.Slots.ToList().FindIndex(s => !PlayerData.For(f.World).IsSkinUnlocked(s.CurrentParameters!.skinIndex) && s.CurrentParameters.storeID is not null);
@@ -134,7 +134,7 @@ public class HomeMenuTests
     [Fact]
     public void AnAchievementSlotShowsItsProgressInTheSkinsColour()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var slot = f.Gallery.Slots.First(s => s.CurrentAchievement is { hasProgression: true });
         var a = slot.CurrentAchievement!;
         Assert.Equal($"{a.GetCurrentState()} / {a.GetObjective()}", slot.progressionText!.Content);
@@ -150,7 +150,7 @@ public class HomeMenuTests
     [Fact]
     public void TheModeListCentresTheCurrentModeAndASelectionSavesItAndShowsItsBestScore()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var registry = GameModeManager.For(f.World)!;
         Assert.Equal([330, 0, -330], f.Modes.Slots.Select(s => s.XPosition));
         f.Modes.CALLBACK_BUTTON_OpenGameModes();
@@ -184,7 +184,7 @@ public class HomeMenuTests
     [Fact]
     public void TheVibrationButtonTogglesVibrationsAndSupportHasItsOwnButton()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var profile = PlayerData.For(f.World);
         bool before = profile.Vibrations;
         f.Settings.CALLBACK_BUTTON_OpenSettings();
@@ -202,7 +202,7 @@ public class HomeMenuTests
     [Fact]
     public void VolumeMuteAndLanguageApplyAtOnceAndAreStored()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         var mixer = new AudioMixer();
         GameAudio.Attach(f.World, mixer);
         f.Settings.CALLBACK_BUTTON_OpenSettings();
@@ -229,7 +229,7 @@ public class HomeMenuTests
     [Fact]
     public void APushButtonThatCannotBePressedKeepsItsFaceUp()
     {
-        var f = new HomeFixture();
+        var f = new MenuFixture();
         f.Settings.CALLBACK_BUTTON_OpenSettings();
         var holder = f.Settings.supportButton!;
         var push = holder.GetComponent<PushButton>()!;

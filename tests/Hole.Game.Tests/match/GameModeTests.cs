@@ -3,6 +3,7 @@ using hole.defaultgame;
 using hole.match;
 using hole.platform.core;
 using hole.platform.logging;
+using hole.platform.storage;
 using Xunit;
 
 namespace hole.tests.match;
@@ -39,7 +40,7 @@ public class GameModeTests
             Assert.Single(GameModeCatalog.Parse(json, "modes.json").Modes);
             return;
         }
-        var e = Assert.Throws<GameModeCatalogException>(() => GameModeCatalog.Parse(json, "modes.json"));
+        var e = Assert.Throws<DataFileException>(() => GameModeCatalog.Parse(json, "modes.json"));
         Assert.StartsWith("modes.json: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(field, e.Message, StringComparison.Ordinal);
     }
@@ -54,13 +55,13 @@ public class GameModeTests
     public void ABadFieldOfAModeIsNamed(string good, string bad, string named)
     {
         string json = $$"""{ "defaultMode": "Timer", "gameModes": [ {{MODE.Replace(good, bad, StringComparison.Ordinal)}} ] }""";
-        var e = Assert.Throws<GameModeCatalogException>(() => GameModeCatalog.Parse(json));
+        var e = Assert.Throws<DataFileException>(() => GameModeCatalog.Parse(json));
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void AnOversizedModeFileIsRefusedBeforeParsing() =>
-        Assert.Throws<GameModeCatalogException>(() => GameModeCatalog.Parse(new string(' ', GameModeCatalog.MAX_FILE_BYTES + 1)));
+        Assert.Throws<DataFileException>(() => GameModeCatalog.Parse(new string(' ', GameModeCatalog.MAX_FILE_BYTES + 1)));
 
     [Fact]
     public void AnUnknownModeIdFallsBackToTheDefaultAndASecondRegistryRemovesItself()

@@ -66,9 +66,15 @@ public class MatchBaseTests
         f.Manager.CheckAnimalsAchievement(animal, "Giraffe");
         Assert.Equal([("Giraffe", 4f / 12f)], notices);
         Assert.Equal(4, f.Achievements.GetData(AchievementKeys.Zoo));
+        // The Timer scene has no banner: the notice waits for the next scene that shows one.
+        var queue = hole.hud.SkinNotificationQueue.For(f.World);
+        Assert.True(queue.TryDequeue(out var notice));
+        var content = Assert.IsType<hole.hud.UISkinNotification.NotificationContentAnimal>(notice);
+        Assert.Equal(4f / 12f, content.unlockRatio);
 
         f.Manager.CheckAnimalsAchievement(animal, "Giraffe");
         Assert.Single(notices);
+        Assert.Equal(0, queue.Count);
         Assert.Equal(4, f.Achievements.GetData(AchievementKeys.Zoo));
     }
 }

@@ -39,7 +39,7 @@ public class SandboxGameManagerTests
         Assert.All(manager.CurrentFallingObjects.Where(c => c.FallingObject!.CanBeTransparent),
             c => Assert.Equal(FallingObject.FallingObjectType.Building, c.FallingObject!.ObjectType));
         Assert.Contains(manager.CurrentFallingObjects, c => c.FallingObject!.CanBeTransparent);
-        Assert.True(seeThrough.TransparentMaterial is { IsTransparent: true, Alpha: >= 0.35f and <= 0.45f });
+        Assert.True(seeThrough.TransparentMaterial is { IsTransparent: true, Alpha: >= 0.2f and <= 0.45f });
         Assert.False(host.World.FindFirst<GrayscaleEffect>()!.Enabled);
     }
 

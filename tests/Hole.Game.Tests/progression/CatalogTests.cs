@@ -14,8 +14,8 @@ public class CatalogTests
     [InlineData("""{ "ranks": [ { "xpRequired": 2.5, "mainColor": "#AABBCC", "icon": "badge_circle" } ] }""", "ranks[0].xpRequired must be a whole number")]
     [InlineData("""{ "ranks": [ { "xpRequired": 10, "mainColor": "blue", "icon": "badge_circle" } ] }""", "ranks[0].mainColor 'blue' is not a colour")]
     [InlineData("""{ "ranks": [ { "xpRequired": 10, "mainColor": "#AABBCC", "icon": "crown" } ] }""", "ranks[0].icon 'crown' is not a badge")]
-    [InlineData("""{ "ranks": [ { "xpRequired": 10, "mainColor": "#AABBCC", "icon": "badge_circle", "colour": 1 } ] }""", "ranks[0].colour is not a known field")]
-    [InlineData("""{ "rank": [ RANK ] }""", "rank is not a known field")]
+    [InlineData("""{ "ranks": [ { "xpRequired": 10, "mainColor": "#AABBCC", "icon": "badge_circle", "colour": 1 } ] }""", "ranks[0].colour is not a field here")]
+    [InlineData("""{ "rank": [ RANK ] }""", "rank is not a field here")]
     [InlineData("""{ "ranks": [ RANK """, "not valid JSON")]
     public void ABadRankTableIsRefusedNamingTheField(string json, string message)
     {
@@ -31,7 +31,7 @@ public class CatalogTests
     [InlineData("""{ "achievements": [ { "key": "Example", "objective": 1, "description": "TXT_A" } ] }""", "'Example' is raised by nothing")]
     [InlineData("""{ "achievements": [ { "key": "Games", "objective": 0, "description": "TXT_A" } ] }""", "achievements[0].objective 0 is outside")]
     [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "Play 5" } ] }""", "achievements[0].description 'Play 5' is not a phrase key")]
-    [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "TXT_A", "skin": 13 } ] }""", "achievements[0].skin is not a known field")]
+    [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "TXT_A", "skin": 13 } ] }""", "achievements[0].skin is not a field here")]
     [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "TXT_A", "hasBestScore": 1 } ] }""", "achievements[0].hasBestScore must be true or false")]
     [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "TXT_A", "keysToUse": [] } ] }""", "achievements[0].keysToUse must be a non-empty array")]
     [InlineData("""{ "achievements": [ { "key": "Games", "objective": 5, "description": "TXT_A", "keysToUse": ["Games", "Games"] } ] }""", "achievements[0].keysToUse[1] 'Games' is listed twice")]
@@ -46,17 +46,21 @@ public class CatalogTests
     [Fact]
     public void AnOversizedFileIsNotRead()
     {
-        string path = Path.Combine(Path.GetTempPath(), "hole-catalog-" + Guid.NewGuid().ToString("N") + ".json");
-        try
-        {
-            File.WriteAllText(path, new string(' ', CatalogReader.MAX_FILE_BYTES + 1));
-            var e = Assert.Throws<CatalogException>(() => RankCatalog.Load(path));
-            Assert.Contains("larger than", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var folder = new TempFolder();
+        string path = folder.File("ranks.json");
+        File.WriteAllText(path, new string(' ', CatalogReader.MAX_FILE_BYTES + 1));
+        var e = Assert.Throws<CatalogException>(() => RankCatalog.Load(path));
+        Assert.Contains("larger than", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsRefusedNotRead()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("achievements.json");
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<CatalogException>(() => AchievementCatalog.Load(path));
+        Assert.Contains("not a regular file", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

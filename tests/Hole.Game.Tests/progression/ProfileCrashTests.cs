@@ -37,35 +37,28 @@ public sealed class ProfileCrashTests(ITestOutputHelper output)
 
     private static (int MidSave, int Highest) RunLane(string helper, int lane)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "hole-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        using var temp = new TempFolder();
+        string folder = temp.Path;
         var random = new Random(1000 + lane);
         int loaded = 0;
         int midSave = 0;
-        try
+        for (int kill = 0; kill < KILLS_PER_LANE; kill++)
         {
-            for (int kill = 0; kill < KILLS_PER_LANE; kill++)
-            {
-                int acknowledged = KillWhileSaving(helper, folder, random.Next(MAX_KILL_DELAY_MS), loaded);
-                if (File.Exists(Path.Combine(folder, PreferenceStore.FILE_NAME + PreferenceStore.TEMP_SUFFIX))) midSave++;
+            int acknowledged = KillWhileSaving(helper, folder, random.Next(MAX_KILL_DELAY_MS), loaded);
+            if (File.Exists(Path.Combine(folder, PreferenceStore.FILE_NAME + PreferenceStore.TEMP_SUFFIX))) midSave++;
 
-                var log = DebugLog.WithoutFile(TextWriter.Null);
-                var store = new PreferenceStore(Path.Combine(folder, PreferenceStore.FILE_NAME), log);
-                var profile = new PlayerData(store, log, new ProfileClock());
-                int n = profile.Xp;
-                Assert.Null(ProfileSteps.Mismatch(profile, store, n));
-                Assert.True(n >= acknowledged, $"lane {lane} kill {kill}: loaded step {n}, but step {acknowledged} was reported saved");
-                Assert.DoesNotContain(log.RecentLines, line => line.Contains("damaged", StringComparison.Ordinal));
-                // Loading removes an unfinished save's temp file; nothing else is ever left beside the profile.
-                Assert.Equal(n == 0 ? [] : [PreferenceStore.FILE_NAME], FileNames(folder));
-                loaded = n;
-            }
-            return (midSave, loaded);
+            var log = DebugLog.WithoutFile(TextWriter.Null);
+            var store = new PreferenceStore(Path.Combine(folder, PreferenceStore.FILE_NAME), log);
+            var profile = new PlayerData(store, log, new ProfileClock());
+            int n = profile.Xp;
+            Assert.Null(ProfileSteps.Mismatch(profile, store, n));
+            Assert.True(n >= acknowledged, $"lane {lane} kill {kill}: loaded step {n}, but step {acknowledged} was reported saved");
+            Assert.DoesNotContain(log.RecentLines, line => line.Contains("damaged", StringComparison.Ordinal));
+            // Loading removes an unfinished save's temp file; nothing else is ever left beside the profile.
+            Assert.Equal(n == 0 ? [] : [PreferenceStore.FILE_NAME], temp.FileNames());
+            loaded = n;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        return (midSave, loaded);
     }
 
     /// <summary>Starts the child, lets it save for <paramref name="delayMs"/>, kills it; returns the last step it reported on disk.</summary>
@@ -116,7 +109,4 @@ public sealed class ProfileCrashTests(ITestOutputHelper output)
         // Lines still in the pipe were saved before the kill; they are read by now.
         return Volatile.Read(ref acknowledged);
     }
-
-    private static string[] FileNames(string folder) =>
-        Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 }

@@ -12,19 +12,29 @@ namespace hole.tests.progression;
 /// </summary>
 public sealed class ProfileFixture : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public ProfileFixture()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "hole-profile-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
         Host = NewHost();
     }
 
-    public string Folder { get; }
-    public string PrefsPath => Path.Combine(Folder, PreferenceStore.FILE_NAME);
+    public string PrefsPath => _folder.File(PreferenceStore.FILE_NAME);
     public StringWriter LogText { get; private set; } = new();
     public HeadlessHost Host { get; private set; }
     public GameWorld World => Host.World;
-    public DateTimeOffset Now { get; set; } = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
+    private DateTimeOffset _now = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
+
+    /// <summary>The world's date and time; setting it moves the clock of the world now running.</summary>
+    public DateTimeOffset Now
+    {
+        get => _now;
+        set
+        {
+            _now = value;
+            World.Time.Wall.SetUtcNow(value.UtcDateTime);
+        }
+    }
     public PreferenceStore Store => World.Services.Get<PreferenceStore>()!;
     public PlayerData Profile => PlayerData.For(World);
 
@@ -57,24 +67,9 @@ public sealed class ProfileFixture : IDisposable
         var host = new HeadlessHost(seed: 1, log: DebugLog.WithoutFile(LogText));
         host.World.RethrowHookExceptions = true;
         host.World.Services.Set(new PreferenceStore(PrefsPath, host.World.Log));
-        ProfileClock.For(host.World).Source = new SettableTime(this);
+        host.World.Time.Wall.SetUtcNow(_now.UtcDateTime);
         return host;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the OS temp cleaner.
-        }
-    }
-
-    private sealed class SettableTime(ProfileFixture fixture) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => fixture.Now;
-    }
+    public void Dispose() => _folder.Dispose();
 }

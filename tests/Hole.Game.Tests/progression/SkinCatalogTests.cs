@@ -33,7 +33,7 @@ public class SkinCatalogTests
     [InlineData("""{ "skinIndex": 3, "name": "TXT_X", "model": "classic" }""", "skins[13].skinIndex 3 is used by an earlier skin")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a" }, { "skinIndex": 14, "name": "TXT_Y", "model": "classic", "storeID": "a" }""", "skins[14].storeID 'a' is used by an earlier skin")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic" }""", "skins[13].storeID is needed by skin 13")]
-    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "colour": "#FFFFFF" }""", "skins[13].colour is not a known field")]
+    [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "colour": "#FFFFFF" }""", "skins[13].colour is not a field here")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "teapot", "storeID": "a" }""", "skins[13].model 'teapot' is not a skin model")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "mainColor": "red" }""", "skins[13].mainColor must be a colour")]
     [InlineData("""{ "skinIndex": 13, "name": "TXT_X", "model": "classic", "storeID": "a", "eventName": "Moon" }""", "skins[13].eventName unknown name 'Moon'")]
@@ -50,7 +50,7 @@ public class SkinCatalogTests
 
     [Theory]
     [InlineData("""{ "skins": [ """, "not valid JSON")]
-    [InlineData("""{ "skins": [], "extra": 1 }""", "extra is not a known field")]
+    [InlineData("""{ "skins": [], "extra": 1 }""", "extra is not a field here")]
     [InlineData("""{ "skins": [] }""", "skins needs at least one record")]
     [InlineData("""{ "skins": [{ "skinIndex": 1, "name": "TXT_S", "model": "classic" }] }""", "skins has no skin 0")]
     public void ABadListStopsWithTheFileNamed(string json, string expected)

@@ -63,7 +63,8 @@ public class HoleSkinTests
         {
             hole.SetLevel(level);
             Assert.Equal(new Vector3(1.25f), ringScaleNode.LocalScale);
-            // The ring as drawn is the hole's size times the skin's scale.
+            // The ring as drawn is the hole's size times the skin's scale, once it has grown to it.
+            f.StepSeconds(Hole.SIZE_GROW_DURATION + 0.05f);
             Assert.Equal(hole.Size * 1.25f, ringScaleNode.LossyScale.X, 3);
         }
         hole.Die(true);

@@ -14,8 +14,8 @@ namespace hole.tests.visuals;
 
 /// <summary>
 /// Buildings between the camera and the player's hole turn see-through. The camera stands still at
-/// (0, 10, -20) looking at the hole at the origin, so the ray runs from (0, 20, -40), behind the
-/// camera, down to (0, 2, -4), 80% of the way to the hole.
+/// (0, 10, -20) looking at the hole at the origin; the rays run from behind the camera to the
+/// hole's centre and to points round its rim.
 /// </summary>
 public sealed class OccluderTransparencyTests : IDisposable
 {
@@ -83,26 +83,75 @@ public sealed class OccluderTransparencyTests : IDisposable
     [Theory]
     [InlineData("between camera and hole", -10f, 12f, true, true)]
     [InlineData("behind the camera", -30f, 20f, true, true)]
-    [InlineData("next to the hole", -2f, 3f, true, false)]
+    [InlineData("low, right in front of the rim", -2f, 3f, true, true)]
+    [InlineData("standing over the pit", -0.5f, 3f, true, false)]
     [InlineData("not allowed to turn", -10f, 12f, false, false)]
     [InlineData("off the line", -10f, 12f, true, false, 12f)]
-    public void WhatTheRayMeetsTurnsSeeThrough(string what, float z, float height, bool canBeTransparent, bool expected, float x = 0f)
+    [InlineData("behind the hole", 10f, 12f, true, false)]
+    public void WhatTheRaysMeetTurnsSeeThrough(string what, float z, float height, bool canBeTransparent, bool expected, float x = 0f)
     {
-        var fo = Building(what, z, height, canBeTransparent, x, width: z == -2f ? 1f : 4f);
+        var fo = Building(what, z, height, canBeTransparent, x, width: z > -3f ? 1f : 4f);
         _manager.SetTarget(_hole);
         _f.Step();
 
         Assert.Equal(expected, ShowsCopy(fo));
         Assert.Equal(expected, _manager.CurrentTransparentObjects.Count == 1);
-        if (!expected)
+        if (!expected) Assert.True(ShowsItself(fo));
+        // An object that may not turn is never given a copy.
+        if (!canBeTransparent) Assert.Null(fo.GetComponent<FallingObjectTransparency>());
+    }
+
+    /// <summary>
+    /// A level-hole of size 6 (pit radius 3) at the origin and a tower 2 wide and 12 tall halfway to
+    /// the camera, moved sideways: seen from the camera the rim spans about ±0.17 rad and the
+    /// tower's near edge sits at (|x| − 1) / 10, so it hides part of the rim up to |x| ≈ 2.6.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.2f, true)]
+    [InlineData(-2.4f, true)]
+    [InlineData(2.4f, true)]
+    [InlineData(4f, false)]
+    [InlineData(-6f, false)]
+    public void ATowerIsSeeThroughWhileItCoversAnyOfTheRimAndSolidOnceClear(float offset, bool covers)
+    {
+        var hole = _hole.AddComponent<Hole>();
+        hole.SetSize(6f);
+        var fo = Building("Tower", -10f, 12f, x: offset, width: 2f);
+        _manager.SetTarget(_hole);
+        _f.Step();
+        Assert.Equal(covers, ShowsCopy(fo));
+        if (!covers)
         {
             Assert.True(ShowsItself(fo));
-            Assert.Null(fo.GetComponent<FallingObjectTransparency>());
+            return;
         }
+
+        // Moved clear, it stays see-through a few frames (no flicker at an edge), then turns solid.
+        fo.Transform.Position = new Vector3(12f, 0f, -10f);
+        _f.Step(TransparencyManager.CLEAR_FRAMES - 1);
+        Assert.True(ShowsCopy(fo));
+        _f.Step();
+        Assert.True(ShowsItself(fo));
+        Assert.Empty(_manager.CurrentTransparentObjects);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(12, true)]
+    public void OverThePitOnlyWhatCanGoInStaysSolid(int sizeRequired, bool seeThrough)
+    {
+        var hole = _hole.AddComponent<Hole>();
+        hole.SetSize(6f);
+        var fo = Building("Block", -1f, 3f, width: 2f);
+        fo.SizeRequired = sizeRequired;
+        _manager.SetTarget(_hole);
+        _f.Step();
+        Assert.Equal(seeThrough, ShowsCopy(fo));
     }
 
     [Fact]
-    public void TurnsAtOnceBackInTheFirstFrameTheRayMissesAndReusesItsCopy()
+    public void TurnsBackOnceClearAndReusesItsCopy()
     {
         var fo = Building("Tower", -10f, 12f);
         _manager.SetTarget(_hole);
@@ -112,7 +161,7 @@ public sealed class OccluderTransparencyTests : IDisposable
         var copy = CopyOf(fo);
 
         _hole.Transform.Position = new Vector3(30f, 0f, 0f);
-        _f.Step();
+        _f.Step(TransparencyManager.CLEAR_FRAMES);
         Assert.True(ShowsItself(fo));
         Assert.Empty(_manager.CurrentTransparentObjects);
 
@@ -123,6 +172,26 @@ public sealed class OccluderTransparencyTests : IDisposable
         Assert.Same(transparency, fo.GetComponent<FallingObjectTransparency>());
         Assert.Same(copy, CopyOf(fo));
         Assert.Single(fo.GameObject.GetComponents<FallingObjectTransparency>());
+    }
+
+    [Fact]
+    public void AnObjectThatStartsFallingTurnsSolidAtOnce()
+    {
+        var fo = Building("Tower", -10f, 12f);
+        _manager.SetTarget(_hole);
+        _f.Step();
+        Assert.True(ShowsCopy(fo));
+
+        fo.RegisterFallingStateListener(new NoListener());
+        fo.RaiseFallingStateChanged(true);
+        _f.Step();
+        Assert.True(ShowsItself(fo));
+        Assert.Empty(_manager.CurrentTransparentObjects);
+    }
+
+    private sealed class NoListener : IFallingStateListener
+    {
+        public void OnFallingStateChanged(bool state) { }
     }
 
     [Fact]
@@ -261,7 +330,7 @@ public sealed class OccluderTransparencyTests : IDisposable
         long bytes = SteadyAllocation.Of(() =>
         {
             _hole.Transform.Position = new Vector3(30f, 0f, 0f);
-            _f.Step();
+            _f.Step(TransparencyManager.CLEAR_FRAMES);
             _hole.Transform.Position = Vector3.Zero;
             _f.Step();
         });

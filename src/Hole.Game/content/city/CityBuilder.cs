@@ -49,7 +49,10 @@ public static class CityBuilder
         var root = new GameObject(world, ROOT_NAME);
         var mapComponent = root.AddComponent<Map>();
         BuildFloor(world, root.Transform, layout);
-        root.AddComponent<CityPropSettler>().bodies = BuildProps(world, root.Transform, layout);
+        CityOutskirts.Build(world, root.Transform, layout);
+        var bodies = BuildProps(world, root.Transform, layout);
+        root.AddComponent<CityPropSettler>().bodies = bodies;
+        root.AddComponent<ToppledPropReset>().bodies = TallThinProps(layout, bodies);
         mapComponent.spawnPoints = BuildSpawnSets(world, root.Transform, layout);
         BuildWalls(world, root.Transform, layout.PlayArea);
         BuildFallback(world, root.Transform, layout.FloorArea);
@@ -147,6 +150,18 @@ public static class CityBuilder
         for (int i = 0; i < bodies.Length; i++)
             bodies[i] = CreateProp(world, props.Transform, layout.Props[i], meshes, onGround).GetComponent<Rigidbody>()!;
         return bodies;
+    }
+
+    /// <summary>The props a passing hole can knock over and leave lying: trees, lamps, signs (taller than wide, not buildings).</summary>
+    private static Rigidbody[] TallThinProps(CityLayout layout, Rigidbody[] bodies)
+    {
+        var tall = new List<Rigidbody>();
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var p = layout.Props[i];
+            if (p.Category != PropCategory.Building && p.Size.Y > MathF.Max(p.Size.X, p.Size.Z)) tall.Add(bodies[i]);
+        }
+        return tall.ToArray();
     }
 
     /// <summary>One swallowable prop: body, a box or cylinder collider on its bounds, model and the values the match reads.</summary>

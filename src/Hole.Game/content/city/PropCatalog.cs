@@ -5,8 +5,8 @@ namespace hole.content.city;
 /// <summary>What each kind of prop is: its usual size, what it counts as and its free tags.</summary>
 public static class PropCatalog
 {
-    /// <summary>Buildings from this height up can stand between the camera and the hole.</summary>
-    public const float TRANSPARENT_HEIGHT = 8f;
+    /// <summary>Buildings from this height up can stand between the camera and the hole (a high camera is hidden from a big hole by a low warehouse too).</summary>
+    public const float TRANSPARENT_HEIGHT = 4f;
 
     public static PropCategory CategoryOf(PropKind kind) => kind switch
     {

@@ -116,8 +116,9 @@ public sealed partial class PropMeshes
     private void Warehouse(Vector3 s, Color wall, Color roof, int v)
     {
         Block(0, 0, 0, s.X, s.Y * 0.75f, s.Z, wall);
-        // A shallow barrel roof along the long side.
-        _b.AddCylinder(Matrix4x4.CreateScale(s.Y * 0.5f, s.X, s.Z) * Matrix4x4.CreateRotationZ(MathF.PI / 2f)
+        // A shallow barrel roof along the long side, its ends standing a little proud of the walls'
+        // ends (flush, the two faces would flicker through each other).
+        _b.AddCylinder(Matrix4x4.CreateScale(s.Y * 0.5f, s.X * 1.03f, s.Z * 1.02f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f)
             * Matrix4x4.CreateTranslation(0, s.Y * 0.75f, 0), roof, 10);
         for (float x = -s.X / 2f + 2f; x < s.X / 2f - 1f; x += 4f)
         {

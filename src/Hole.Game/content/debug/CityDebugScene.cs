@@ -41,6 +41,7 @@ public static class CityDebugScene
         refs.holeTemplate = holeTemplate;
         refs.localSpawn = layout.SpawnSets.Count > 0 && layout.SpawnSets[0].Length > 0 ? layout.SpawnSets[0][0] : Vector3.Zero;
         refs.autopilot = settings.Autopilot;
+        refs.localStartLevel = settings.StartLevel;
         refs.wanderCenter = Vector3.Zero;
         refs.wanderRadius = layout.HalfExtent;
     }

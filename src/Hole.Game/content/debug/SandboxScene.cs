@@ -70,6 +70,7 @@ public static class SandboxScene
         refs.rivalSpawns.AddRange(rivalSpawns);
         refs.rivalLevels.AddRange([2, 8]);
         refs.autopilot = settings.Autopilot;
+        refs.localStartLevel = settings.StartLevel;
         refs.wanderCenter = new Vector3(0f, 0f, length * 0.5f);
         refs.wanderRadius = BLOCK_HALF_WIDTH;
     }

@@ -87,11 +87,11 @@ public static class HomeScene
     private static void BuildPlaza(GameWorld world)
     {
         var ground = new Material("Home Ground", Color.White, RenderQueue.Ground);
-        Place(world, "Lawn", ShowroomProps.Box(_lawn), ground, new Vector3(0f, -0.1f, 30f), Vector3.Zero, new Vector3(260f, 0.2f, 220f));
+        ShowroomProps.Place(world, "Lawn", ShowroomProps.Box(_lawn), ground, new Vector3(0f, -0.1f, 30f), Vector3.Zero, new Vector3(260f, 0.2f, 220f));
         var props = new Material("Home Props", Color.White);
         // Ground too, so the hole's opening cuts through it.
-        Place(world, "Plaza", ShowroomProps.FlatDisc(_paving), ground, new Vector3(0f, 0.002f, 0f), Vector3.Zero, new Vector3(13f, 1f, 13f));
-        Place(world, "Plaza Edge", ShowroomProps.Ring(new Color(0.72f, 0.70f, 0.66f)), ground, new Vector3(0f, 0.003f, 0f), Vector3.Zero,
+        ShowroomProps.Place(world, "Plaza", ShowroomProps.FlatDisc(_paving), ground, new Vector3(0f, 0.002f, 0f), Vector3.Zero, new Vector3(13f, 1f, 13f));
+        ShowroomProps.Place(world, "Plaza Edge", ShowroomProps.Ring(new Color(0.72f, 0.70f, 0.66f)), ground, new Vector3(0f, 0.003f, 0f), Vector3.Zero,
             new Vector3(13.8f, 1f, 13.8f));
 
         // A ring of trees and a low skyline behind: a city the hole will soon be let loose in.
@@ -101,15 +101,15 @@ public static class HomeScene
             float radius = 11f + (i % 3) * 2.5f;
             var at = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             if (at.Z < -3f) continue;
-            var tree = Place(world, "Tree", ShowroomProps.Tree(), props, at, new Vector3(0f, i * 37f, 0f), new Vector3(1.3f + (i % 3) * 0.25f));
+            var tree = ShowroomProps.Place(world, "Tree", ShowroomProps.Tree(), props, at, new Vector3(0f, i * 37f, 0f), new Vector3(1.3f + (i % 3) * 0.25f));
             tree.CastsShadowBlob = true;
         }
         Color[] walls = [ShowroomProps.Sand, ShowroomProps.Terracotta, ShowroomProps.SlateBlue, ShowroomProps.Cream, ShowroomProps.Mint, ShowroomProps.Coral];
         for (int i = 0; i < 12; i++)
         {
-            float x = -36f + i * 6.5f;
-            float height = 5f + ((i * 7) % 5) * 2.2f;
-            var building = Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 30f + (i % 3) * 4f),
+            float x = -36f + i * 6.5f + (i % 2) * 1.5f;
+            float height = 7f + ((i * 7) % 5) * 2.5f;
+            var building = ShowroomProps.Place(world, "Building", ShowroomProps.Box(walls[i % walls.Length]), props, new Vector3(x, height * 0.5f, 19f + (i % 3) * 3.5f),
                 new Vector3(0f, (i % 2) * 8f, 0f), new Vector3(4.6f, height, 5f));
             building.CastsShadowBlob = true;
         }
@@ -129,17 +129,5 @@ public static class HomeScene
         var turn = container.AddComponent<Rotator>();
         turn.rotataionSpeed = PREVIEW_TURN_SPEED;
         return (container.Transform, refs.rimRenderer!);
-    }
-
-    private static MeshRenderer Place(GameWorld world, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Rotations.Euler(euler);
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }

@@ -27,6 +27,7 @@ internal static class VehicleTemplates
     private static readonly Color _tyre = Hex(0x222428);
     private static readonly Color _hub = Hex(0xBFC5CC);
     private static readonly Color _trim = Hex(0x3A3F44);
+    private static readonly Color _bikeTyre = Hex(0x5A5F66);
     private static readonly Color _headlight = Hex(0xFFF6D0);
     private static readonly Color _taillight = Hex(0xD0312D);
 
@@ -174,7 +175,8 @@ internal static class VehicleTemplates
 
         var body = kit.Part(rig, "Frame", Vector3.Zero, kit.Mesh("Bike frame", b =>
         {
-            b.AddBox(At(new Vector3(0.06f, 0.06f, 0.75f), new Vector3(0f, 0.62f, 0f), new Vector3(-8f, 0f, 0f)), frame);
+            // The top tube is wide enough to read from above, between the two wheels.
+            b.AddBox(At(new Vector3(0.1f, 0.07f, 0.85f), new Vector3(0f, 0.62f, 0f), new Vector3(-8f, 0f, 0f)), frame);
             b.AddBox(At(new Vector3(0.06f, 0.5f, 0.06f), new Vector3(0f, 0.55f, -0.3f), new Vector3(-15f, 0f, 0f)), frame);
             b.AddBox(At(new Vector3(0.06f, 0.55f, 0.06f), new Vector3(0f, 0.6f, 0.5f), new Vector3(15f, 0f, 0f)), frame);
             b.AddBox(At(new Vector3(0.5f, 0.05f, 0.05f), new Vector3(0f, 0.9f, 0.55f)), _trim);
@@ -188,7 +190,7 @@ internal static class VehicleTemplates
         }));
         all.Add(body);
 
-        var wheelMesh = WheelMesh(kit, R, 0.07f);
+        var wheelMesh = BikeWheelMesh(kit, R, 0.07f);
         var front = kit.Part(rig, "Wheel F", new Vector3(0f, R, 0.58f), wheelMesh);
         var back = kit.Part(rig, "Wheel B", new Vector3(0f, R, -0.58f), wheelMesh);
         var legMesh = kit.Mesh("Bike rider leg", b =>
@@ -218,6 +220,19 @@ internal static class VehicleTemplates
         MovableTemplates.Finish(animator, body, all, 1.4f, MovableTemplates.DRIVE);
         return root.GetComponent<MovableSplineAdapter>()!;
     }
+
+    /// <summary>
+    /// A bike's wheel: a thin grey tyre round a wide silver rim and a coloured hub, so from above a
+    /// bike reads as a bike and not as two dark slots.
+    /// </summary>
+    private static Mesh BikeWheelMesh(MovableModelKit kit, float radius, float width) =>
+        kit.Mesh($"Bike wheel {radius:0.00} {width:0.00}", b =>
+        {
+            b.AddCylinder(Wheel(radius, width, Vector3.Zero), _bikeTyre, 12);
+            b.AddCylinder(Wheel(radius * 0.85f, width + 0.02f, Vector3.Zero), _hub, 12);
+            b.AddCylinder(Wheel(radius * 0.3f, width + 0.04f, Vector3.Zero), _trim, 8);
+            b.AddBox(At(new Vector3(width + 0.05f, radius * 1.6f, radius * 0.12f), Vector3.Zero), _trim);
+        });
 
     private static Mesh WheelMesh(MovableModelKit kit, float radius, float width) =>
         kit.Mesh($"Wheel {radius:0.00} {width:0.00}", b =>
