@@ -22,13 +22,20 @@ public sealed class DesktopInput : IFramePhase
     private int _lastWheel;
     private bool _hadFocus;
 
+    private readonly GameWorld _world;
+
     public DesktopInput(GameWorld world)
     {
+        _world = world;
         State = new InputState(world.Log);
         world.Services.Set(State);
         Ui = new UiInput(world, State);
         world.InputPhase = this;
+        Rumble = new GamepadRumble(() => world.Time.RealTime);
     }
+
+    /// <summary>The gamepad's motors; registered in the world once a window exists (headless has no gamepad).</summary>
+    public GamepadRumble Rumble { get; }
 
     public InputState State { get; }
     public UiInput Ui { get; }
@@ -42,6 +49,7 @@ public sealed class DesktopInput : IFramePhase
         window.KeyUp += OnKeyUp;
         window.TextInput += OnTextInput;
         _lastWheel = Mouse.GetState().ScrollWheelValue;
+        _world.Services.Set<IRumble>(Rumble);
     }
 
     public void Detach()
@@ -51,11 +59,16 @@ public sealed class DesktopInput : IFramePhase
         _window.KeyUp -= OnKeyUp;
         _window.TextInput -= OnTextInput;
         _window = null;
+        _world.Services.RemoveIf<IRumble>(Rumble);
     }
 
     public void Run(GameWorld world)
     {
-        if (_window is not null) Poll();
+        if (_window is not null)
+        {
+            Poll();
+            Rumble.Update();
+        }
         State.BeginFrame();
         Ui.Process();
     }

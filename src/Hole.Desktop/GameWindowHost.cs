@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Diagnostics;
 using hole.desktop.rendering;
 using hole.content;
+using hole.content.home;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -190,6 +192,7 @@ public sealed class GameWindowHost : Game
         if (!_frameUnrecorded || _finished) return;
         _frameUnrecorded = false;
         long end = Stopwatch.GetTimestamp();
+        if (_stats.FirstHomeFrameSeconds is null && _world.Scenes.ActiveScene.Name == HomeScene.NAME) NoteFirstHomeFrame();
         _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
         _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
@@ -200,6 +203,15 @@ public sealed class GameWindowHost : Game
             _finished = true;
             Exit();
         }
+    }
+
+    /// <summary>How long a player waits from starting the program to seeing the home screen.</summary>
+    private void NoteFirstHomeFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        _stats.FirstHomeFrameSeconds = seconds;
+        _log.Line($"First home frame drawn {seconds.ToString("0.000", CultureInfo.InvariantCulture)} s after the program started");
     }
 
     private bool ReachedEnd()

@@ -63,9 +63,9 @@ public static class SinkholeProgram
         }
 
         DebugLog? log = null;
-        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
+        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -112,7 +112,10 @@ public static class SinkholeProgram
                 StartLevel = options.Level ?? 1,
                 Language = options.Language,
                 Headless = options.Headless,
+                Cohort = options.Cohort,
             };
+            // The SDK's records go to a local file in the profile folder, and nowhere else.
+            if (failure is null) LocalEventLog.Attach(world, profile.PathOf(LocalEventLog.FILE_NAME));
             var maps = MapCatalog.LoadDefault();
             SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
@@ -125,7 +128,7 @@ public static class SinkholeProgram
             if (match)
             {
                 var modes = GameModeCatalog.LoadDefault();
-                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language, options.Cohort))
                     return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
             }
             else

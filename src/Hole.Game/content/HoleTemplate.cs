@@ -121,7 +121,7 @@ public static class HoleTemplate
         return b.Build("HoleArrow");
     }
 
-    private static void BuildPitVisuals(GameWorld world, Transform pit, Hole.EditorReferences refs)
+    internal static void BuildPitVisuals(GameWorld world, Transform pit, Hole.EditorReferences refs)
     {
         var mask = new GameObject(world, "Mask", pit);
         AddRenderer(mask, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, 0.004f, 0f), Color.White, 32).Build("HoleMask"),

@@ -21,7 +21,8 @@ public static class MatchLauncher
         catalog.Modes.Where(m => world.Scenes.IndexOf(m.gameScene) >= 0).Select(m => m.id).ToList();
 
     /// <summary>Makes the start-up objects and loads the scene of <paramref name="modeId"/>; false when that mode cannot be played.</summary>
-    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId, string? language = null)
+    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId, string? language = null,
+        string? cohort = null)
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
@@ -32,6 +33,7 @@ public static class MatchLauncher
             LanguageSettings.ApplyAtStart(world, language, systemLocale: null);
         }
         var (app, gameModes, mapManager) = CreateStartupObjects(world, modes, maps);
+        BootstrapScene.EnsureStartup(world, new LaunchSettings { Cohort = cohort }, maps);
         app.RestoreFromProfile();
         gameModes.CurrentMode = mode;
         var map = mapManager.GetMapWithId(mapId);

@@ -4,6 +4,7 @@ using hole.core;
 using hole.match;
 using hole.progression;
 using hole.platform.core;
+using hole.platform.ui;
 using hole.world;
 
 namespace hole.content;
@@ -41,14 +42,22 @@ public static class ModeScene
         return ui;
     }
 
-    /// <summary>The match manager, given its template by <paramref name="setup"/> before it wakes; then the profile's figures for <c>--stats</c>.</summary>
-    public static T AddGameManager<T>(GameWorld world, LaunchSettings settings, Action<T> setup) where T : BaseGameManager, new()
+    /// <summary>
+    /// The match manager, given its template by <paramref name="setup"/> before it wakes; then the
+    /// profile's figures for <c>--stats</c>. A run that plays by itself from the home screen leaves
+    /// the end screen by <paramref name="homeButton"/>; a match started on its own stays on it.
+    /// </summary>
+    public static T AddGameManager<T>(GameWorld world, LaunchSettings settings, Action<T> setup, Button? homeButton = null) where T : BaseGameManager, new()
     {
         var managerObject = new GameObject(world, "Game Manager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<T>();
         setup(manager);
-        if (settings.Autopilot) managerObject.AddComponent<LocalAutopilot>();
+        if (settings.Autopilot)
+        {
+            managerObject.AddComponent<LocalAutopilot>();
+            if (settings.Mode is null && homeButton is not null) managerObject.AddComponent<EndScreenAutopilot>().homeButton = homeButton;
+        }
         managerObject.SetActive(true);
         new GameObject(world, "Profile Stats").AddComponent<ProfileStatsReporter>();
         return manager;

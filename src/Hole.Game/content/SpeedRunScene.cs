@@ -14,6 +14,6 @@ public static class SpeedRunScene
         var holeTemplate = ModeScene.BuildStage(world);
         var hud = SpeedRunHud.Build(world);
         ModeScene.AddUiManager<UIManager>(world, hud.Wire);
-        ModeScene.AddGameManager<GameManager>(world, settings, m => m.references.holeTemplate = holeTemplate);
+        ModeScene.AddGameManager<GameManager>(world, settings, m => m.references.holeTemplate = holeTemplate, hud.ContinueButton);
     }
 }

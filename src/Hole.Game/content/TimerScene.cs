@@ -20,6 +20,6 @@ public static class TimerScene
         var holeTemplate = ModeScene.BuildStage(world);
         var hud = TimerHud.Build(world);
         ModeScene.AddUiManager<UIManager>(world, hud.Wire);
-        ModeScene.AddGameManager<GameManager>(world, settings, m => m.references.holeTemplate = holeTemplate);
+        ModeScene.AddGameManager<GameManager>(world, settings, m => m.references.holeTemplate = holeTemplate, hud.ContinueButton);
     }
 }

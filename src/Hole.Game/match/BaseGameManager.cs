@@ -80,7 +80,11 @@ public abstract partial class BaseGameManager : Behaviour
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;
         analytics.LogSkinUsed(LocalSkinIndex());
-        if (GameModeManager.For(World)?.CurrentMode is { } mode) analytics.LogGameModePlayed(mode.id);
+        var current = GameModeManager.For(World)?.CurrentMode;
+        if (current is not null) analytics.LogGameModePlayed(current.id);
+        MatchHistory.For(World).RecordEnd(current?.id);
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     /// <summary>The skin index the local hole plays with.</summary>
@@ -181,13 +185,24 @@ public abstract partial class BaseGameManager : Behaviour
 
     public const string HOME_SCENE = "Home";
 
-    /// <summary>Back to the home screen; a build without one starts over from its first scene instead of staying on the end screen.</summary>
-    public void LoadHome() => LoadHome(World);
+    /// <summary>Back to the home screen, the finished match's figures kept for the summary.</summary>
+    public void LoadHome()
+    {
+        LeaveMatch();
+        LoadHome(World);
+    }
 
+    /// <summary>A build without a home screen starts over from its first scene instead of staying on the end screen.</summary>
     public static void LoadHome(GameWorld world)
     {
         if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
         else world.Scenes.LoadScene(0);
+    }
+
+    /// <summary>A finished match leaves its figures behind for the run's summary.</summary>
+    private void LeaveMatch()
+    {
+        if (_hasGameEnded) MatchHistory.For(World).Snapshot(World);
     }
 
     /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
@@ -196,6 +211,7 @@ public abstract partial class BaseGameManager : Behaviour
         AdManager.For(World).ShowVideo(() =>
         {
             RewardAds(true);
+            LeaveMatch();
             World.Scenes.LoadScene(0);
         });
     }

@@ -1,0 +1,6 @@
+namespace hole.home;
+
+/// <summary>The home screen's button to the mode list; the sub-screen itself hangs on <see cref="HomeMenuButton.Opened"/>.</summary>
+public class HomeModes : HomeMenuButton
+{
+}
