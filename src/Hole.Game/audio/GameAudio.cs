@@ -43,6 +43,9 @@ public sealed class GameAudio
     public AudioMixer Mixer { get; }
     public GameSoundBank Bank { get; }
 
+    /// <summary>The loop playing now, or null.</summary>
+    public SoundClip? CurrentMusic => _musicClip is not null && Mixer.IsPlaying(_musicVoice) ? _musicClip : null;
+
     /// <summary>The world's sound, or null when it has no output.</summary>
     public static GameAudio? Find(GameWorld? world) => world?.Services.Get<GameAudio>();
 

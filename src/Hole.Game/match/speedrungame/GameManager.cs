@@ -190,8 +190,9 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
     public static decimal Share(int points, int total) => total <= 0 ? 0m : Math.Clamp(points / (decimal)total, 0m, 1m);
 
     /// <summary>The share as a percentage with two decimals, rounded down, in whole hundredths: 59 of 100 is 59, not 58.99.</summary>
-    public static float BestScoreOf(int points, int total) =>
-        total <= 0 ? 0f : (float)(Math.Floor(Share(points, total) * 10000m) / 100m);
+    public static float BestScoreOf(int points, int total) => (float)Percent(points, total);
+
+    private static decimal Percent(int points, int total) => total <= 0 ? 0m : Math.Floor(Share(points, total) * 10000m) / 100m;
 
     /// <summary>The first threshold the share reaches, compared in decimal so 0.2 and 0.99 on the dot count as reached.</summary>
     public static int GetRewardIndex(decimal share)
@@ -246,7 +247,7 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
         stats["place"] = 1;
         stats["reward"] = Reward;
         int points = CurrentHole?.Points ?? 0;
-        stats["share"] = (double)BestScoreOf(points, _totalPoints);
+        stats["share"] = (double)Percent(points, _totalPoints);
         stats["total_points"] = _totalPoints;
         stats["remaining_seconds"] = _remainingSeconds;
         if (CurrentHole is { } hole)
