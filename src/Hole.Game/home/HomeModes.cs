@@ -1,7 +1,5 @@
-using System.Numerics;
 using hole.match;
 using hole.platform.core;
-using hole.platform.tweening;
 using hole.platform.ui;
 using hole.services;
 
@@ -13,9 +11,6 @@ namespace hole.home;
 /// </summary>
 public sealed class HomeModes : HomeMenuButton
 {
-    public const float OPEN_DELAY_SECONDS = 0.2f;
-    public const float OPEN_SECONDS = 0.2f;
-
     public GameObject? modePopupObject;
     public RectTransform? skinContentTransform;
     public SnapScrollView? scrollView;
@@ -98,21 +93,11 @@ public sealed class HomeModes : HomeMenuButton
         for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetSelected(i == selected);
         if (selected >= 0)
         {
-            if (scrollView?.ScrollView?.Content is { } content)
-            {
-                content.DoKill();
-                content.AnchoredPosition = new Vector2(_slotList[selected].XPosition, 0f);
-            }
+            StripPopup.Centre(scrollView, _slotList[selected], slide: false);
             OnModeHighlighted(selected);
             if (_slotList[selected].button is { } button) UiNavigator.For(World).Focus(button);
         }
-        if (skinContentTransform is { } body)
-        {
-            body.DoKill();
-            body.LocalScale = new Vector3(1f, 0f, 1f);
-            body.DoScaleY(1f, OPEN_SECONDS).SetDelay(OPEN_DELAY_SECONDS).OnComplete(() => _canClosePopup = true);
-        }
-        else _canClosePopup = true;
+        StripPopup.Unfold(skinContentTransform, () => _canClosePopup = true);
         HomeManager.For(World)?.DisplayHomeUI(false);
         AdManager.For(World).ShowYuanSheng(true);
     }
@@ -121,20 +106,7 @@ public sealed class HomeModes : HomeMenuButton
     {
         if (!_canClosePopup) return;
         _canClosePopup = false;
-        var popup = modePopupObject;
-        void Closed()
-        {
-            popup?.SetActive(false);
-            HomeManager.For(World)?.DisplayHomeUI(true);
-        }
-        if (skinContentTransform is not { } body)
-        {
-            Closed();
-            return;
-        }
-        body.DoKill();
-        body.LocalScale = Vector3.One;
-        body.DoScaleY(0f, OPEN_SECONDS).OnComplete(Closed);
+        StripPopup.Fold(skinContentTransform, modePopupObject, World);
     }
 
     public void CALLBACK_BUTTON_SelectMode(HomeModeSlot slot)
@@ -145,11 +117,7 @@ public sealed class HomeModes : HomeMenuButton
         int index = _slotList.IndexOf(slot);
         for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetSelected(ReferenceEquals(_slotList[i].CurrentModeParameters, mode));
         if (index < 0) return;
-        if (scrollView?.ScrollView?.Content is { } content)
-        {
-            content.DoKill();
-            content.DoAnchorPosX(slot.XPosition, SnapScrollView.SNAP_SECONDS);
-        }
+        StripPopup.Centre(scrollView, slot, slide: true);
         OnModeHighlighted(index);
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using hole.platform.core;
-using hole.platform.tweening;
 using hole.platform.ui;
 using hole.progression;
 using hole.services;
@@ -15,9 +13,6 @@ namespace hole.home;
 /// </summary>
 public sealed class HomeSkins : HomeMenuButton
 {
-    public const float OPEN_DELAY_SECONDS = 0.2f;
-    public const float OPEN_SECONDS = 0.2f;
-
     public GameObject? skinsPopupObject;
     public RectTransform? skinContentTransform;
     public SnapScrollView? scrollView;
@@ -146,11 +141,7 @@ public sealed class HomeSkins : HomeMenuButton
         }
         if (selected >= 0)
         {
-            if (scrollView?.ScrollView?.Content is { } content)
-            {
-                content.DoKill();
-                content.AnchoredPosition = new Vector2(_slotList[selected].XPosition, 0f);
-            }
+            StripPopup.Centre(scrollView, _slotList[selected], slide: false);
             OnSkinHighlighted(selected);
         }
         if (App.For(World) is { hasUnlockedSkin: true } app)
@@ -158,13 +149,7 @@ public sealed class HomeSkins : HomeMenuButton
             app.hasUnlockedSkin = false;
             newSkinNotificationObject?.SetActive(false);
         }
-        if (skinContentTransform is { } body)
-        {
-            body.DoKill();
-            body.LocalScale = new Vector3(1f, 0f, 1f);
-            body.DoScaleY(1f, OPEN_SECONDS).SetDelay(OPEN_DELAY_SECONDS).OnComplete(() => _canClosePopup = true);
-        }
-        else _canClosePopup = true;
+        StripPopup.Unfold(skinContentTransform, () => _canClosePopup = true);
         HomeManager.For(World)?.DisplayHomeUI(false);
         AdManager.For(World).ShowYuanSheng(true);
     }
@@ -173,20 +158,7 @@ public sealed class HomeSkins : HomeMenuButton
     {
         if (!_canClosePopup) return;
         _canClosePopup = false;
-        var popup = skinsPopupObject;
-        void Closed()
-        {
-            popup?.SetActive(false);
-            HomeManager.For(World)?.DisplayHomeUI(true);
-        }
-        if (skinContentTransform is not { } body)
-        {
-            Closed();
-            return;
-        }
-        body.DoKill();
-        body.LocalScale = Vector3.One;
-        body.DoScaleY(0f, OPEN_SECONDS).OnComplete(Closed);
+        StripPopup.Fold(skinContentTransform, skinsPopupObject, World);
     }
 
     public void CALLBACK_BUTTON_SelectSkin()
@@ -195,11 +167,7 @@ public sealed class HomeSkins : HomeMenuButton
         if (App.For(World) is { } app) app.currentSkinIndex = skin.skinIndex;
         HomeManager.For(World)?.OnChangeSkin();
         for (int i = 0; i < _slotList.Count; i++) _slotList[i].SetSelected(_slotList[i].CurrentParameters?.skinIndex == skin.skinIndex);
-        if (scrollView?.ScrollView?.Content is { } content)
-        {
-            content.DoKill();
-            content.DoAnchorPosX(_slotList[_currentSelectedSkin].XPosition, SnapScrollView.SNAP_SECONDS);
-        }
+        StripPopup.Centre(scrollView, _slotList[_currentSelectedSkin], slide: true);
         OnSkinHighlighted(_currentSelectedSkin);
     }
 
