@@ -247,7 +247,7 @@ public sealed class HomeSettings : HomeMenuButton
 
     private void ApplySound(PreferenceStore prefs)
     {
-        if (GameAudio.Find(World)?.Mixer is { } mixer) SoundSettings.Apply(prefs, mixer, forceMute: false);
+        if (GameAudio.Find(World) is { } audio) SoundSettings.Apply(prefs, audio.Mixer, audio.MutedForRun);
         prefs.Save();
         RefreshDesktopSettings();
     }

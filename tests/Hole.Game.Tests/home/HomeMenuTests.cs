@@ -227,6 +227,21 @@ public class HomeMenuTests
     }
 
     [Fact]
+    public void MuteFromTheCommandLineHoldsWhateverTheSettingsChange()
+    {
+        var f = new MenuFixture();
+        var mixer = new AudioMixer();
+        GameAudio.Attach(f.World, mixer).MutedForRun = true;
+        SoundSettings.Apply(f.Preferences, mixer, forceMute: true);
+        f.Settings.CALLBACK_BUTTON_OpenSettings();
+        f.Settings.effectsVolume.plus!.Click();
+        f.Settings.muteButton!.Click();
+        f.Settings.muteButton.Click();
+        Assert.True(mixer.Muted);
+        Assert.Equal(0, f.Preferences.GetInt(SoundSettings.MUTE_KEY, -1));
+    }
+
+    [Fact]
     public void APushButtonThatCannotBePressedKeepsItsFaceUp()
     {
         var f = new MenuFixture();
