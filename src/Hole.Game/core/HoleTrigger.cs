@@ -6,7 +6,9 @@ namespace hole.core;
 /// <summary>
 /// The ring over a hole's opening. A resting collider whose object the hole's level allows is
 /// moved to the hole's own layer, which passes through the street, and the object is told it is
-/// falling; a collider that leaves the ring goes back to the street layer.
+/// falling; a collider this ring took goes back to the street layer when it leaves. Holes share
+/// layer sets once there are more than six, so a ring also sees what falls into another hole of
+/// its set: that is not its own to put back.
 /// </summary>
 public sealed class HoleTrigger : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class HoleTrigger : Behaviour
         public string layerOnEnter = "InHole1";
         public string layerOnExit = ProjectSettings.ON_GROUND_LAYER;
 
-        /// <summary>The hole's collar, raised while something this ring sent over the edge is still in it.</summary>
+        /// <summary>The hole's collar, standing while anything this ring took is still in it.</summary>
         public HoleCollar? collar;
     }
 
@@ -25,6 +27,7 @@ public sealed class HoleTrigger : Behaviour
     private int _layerOnEnter;
     private int _layerOnExit;
     private int _currentSize;
+    [NonSerialized] private readonly HashSet<Collider> _taken = new();
 
     public int CurrentSize => _currentSize;
     public int LayerOnEnter => _layerOnEnter;
@@ -54,15 +57,31 @@ public sealed class HoleTrigger : Behaviour
         if (_layerOnEnter < 0) return;
         fo.RaiseFallingStateChanged(true);
         go.Layer = _layerOnEnter;
-        references.collar?.Falling(other);
+        _taken.Add(other);
+        references.collar?.Stand(true);
     }
 
-    protected override void OnDisable() => references.collar?.Clear();
+    /// <summary>How many colliders this ring took are still falling through its opening.</summary>
+    public int TakenCount => _taken.Count;
+
+    /// <summary>
+    /// A ring switched off (its hole died) hears no more exits: what it took is no longer followed,
+    /// and the collar goes with it.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _taken.Clear();
+        references.collar?.Stand(false);
+    }
+
+    /// <summary>True while <paramref name="collider"/> is falling through this ring's opening.</summary>
+    public bool HasTaken(Collider collider) => _taken.Contains(collider);
 
     protected override void OnTriggerExit(Collider other)
     {
-        // Before the liveness check: a collider destroyed in the pit has left it too.
-        references.collar?.Left(other);
+        // Only what this ring took goes back: a twin ring's object keeps falling through its own pit.
+        if (!_taken.Remove(other)) return;
+        if (_taken.Count == 0) references.collar?.Stand(false);
         var go = other.GameObject;
         if (!go.IsAlive || !go.CompareTag(references.targetTag)) return;
         go.GetComponentInParent<FallingObject>()?.RaiseFallingStateChanged(false);

@@ -12,14 +12,7 @@ public sealed class UIRealTimeRankingTimer : UIRealTimeRanking
         for (int i = 0; i < holes.Count; i++)
         {
             var h = holes[i];
-            ranks[i] = new GameRank
-            {
-                points = h.Points,
-                content = string.Format(CultureInfo.InvariantCulture, "{0} - {1}{2} {3}", i + 1, h.Points, PointsWord(h.Points), h.Pseudo),
-                textColor = h.IsLocalPlayer ? HudColors.RankingColor(h) : HudColors.BotRankingColor(h),
-                backgroundColor = h.IsLocalPlayer ? HudColors.MainColor(h) : HudColors.BotRowBackground,
-                isLocalPlayer = h.IsLocalPlayer,
-            };
+            ranks[i] = RankOf(h, string.Format(CultureInfo.InvariantCulture, "{0} - {1}{2} {3}", i + 1, h.Points, PointsWord(h.Points), h.Pseudo));
         }
         return ranks;
     }
