@@ -111,7 +111,8 @@ public class AudioMixerTests
         var pop = Pop();
         var buffer = new float[800 * 2];
         for (int i = 0; i < 32; i++) mixer.Play(pop, pitch: 0.5f + i / 32f);
-        mixer.Mix(buffer);
+        // The same calls as measured, first: their first runs may compile and load types on this thread.
+        for (int i = 0; i < 20; i++) { mixer.Play(pop); mixer.Mix(buffer); }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++) { mixer.Play(pop); mixer.Mix(buffer); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
