@@ -27,7 +27,7 @@ public abstract class UIRealTimeRanking : Behaviour
 
     public EditorReferences references = new();
 
-    /// <summary>One entry per hole, in the order given.</summary>
+    /// <summary>One entry per hole, in the order given; a variant may hand back the same array on each update.</summary>
     public abstract GameRank[] ConvertToRanking(IReadOnlyList<Hole> holes);
 
     /// <summary>Redraws the rows from <paramref name="holes"/>, already in ranking order, best first.</summary>
