@@ -229,6 +229,9 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     public override void GameStart()
     {
         HasGameStarted = true;
+        // Room for the captures of a match up front (the city's objects, and the pooled ones again
+        // with new companions), so the set is not regrown between frames of play.
+        _reported.EnsureCapacity(2 * CurrentFallingObjects.Count);
         SetHolesCanMove(true);
         Ui?.ShowPlayWidgets();
         World.Scheduler.Start(ClockSequence(), RoutinePhase.AfterUpdate, GameObject);
