@@ -12,6 +12,9 @@ public static class AudioMixBench
     public const int VOICES = 32;
     public const int FRAMES = 3600;
 
+    /// <summary>Ten seconds of game time first, as the match budgets do: the mixer's loops reach the JIT's optimised tier only after a few hundred frames.</summary>
+    public const int WARMUP_FRAMES = 600;
+
     public static BenchResult Run()
     {
         var bank = new GameSoundBank();
@@ -28,7 +31,7 @@ public static class AudioMixBench
             }
             mixer.Mix(block);
         }
-        var result = FrameTimer.Measure("audio_mix", warmupFrames: 120, frames: FRAMES, Frame);
+        var result = FrameTimer.Measure("audio_mix", warmupFrames: WARMUP_FRAMES, frames: FRAMES, Frame);
         return result.With("voices", VOICES).With("stolen", mixer.StolenVoices);
     }
 }

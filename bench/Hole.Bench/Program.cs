@@ -13,6 +13,7 @@ var cases = new List<BenchCase>
     new("timer_match", "a full Timer match: the default city with movables, six bots, the local hole on autopilot, the HUD; the 110 s after 10 s of play", TimerMatchBench.Run),
     new("achievements", "a first match's achievement reports on a profile on disk: a capture, a score and rising bests every frame, 600 frames", AchievementBench.Run),
     new("audio_mix", "the mixer with 32 busy voices (effects over the match music), 800 stereo frames per frame of game time, 3,600 frames", AudioMixBench.Run),
+    new("battle_royale", "a whole Battle-royale on the default city with movables, autopilot and 19 hunting bots, countdown to the end (at most 300 s)", BattleRoyaleBench.Run),
     new("city", "every city scene built from its record (ms per build) with its balance figures and a strong player's match in each", CityBuildBench.Run),
 };
 

@@ -9,7 +9,7 @@ public sealed class CommandLine
 {
     public const string USAGE = """
         Usage: sinkhole [options]
-          --scene NAME         start in this scene
+          --scene NAME         start in this scene (without it and --mode: the home screen)
           --mode ID            play a match of this mode (Timer) on --map; ends by itself with --autopilot
           --map ID             city map
           --seed N             random seed (a run with the same seed replays exactly)
@@ -18,12 +18,15 @@ public sealed class CommandLine
           --seconds S          stop after S seconds of game time
           --screenshot PATH    save the last frame as a PNG (window only)
           --autopilot          the local hole steers itself
+          --input FILE         replay timed input events, one a line: SECONDS key NAME down|up|press,
+                               SECONDS pad BUTTON down|up|press, SECONDS pointer X Y down|up|move
           --level N            start the local hole at level N (1-20; debug scenes)
           --camera NAME        follow (behind the hole) or top (high over the city; City scenes)
           --profile-dir DIR    where the profile, preferences and log live
           --stats              print one JSON summary line at exit
           --show-colliders     start with every collider outlined (F3 toggles it in the window)
           --lang NAME          language (English, Chinese)
+          --cohort NAME        A/B cohort for this run (the profile's stays as it is)
           --event NAME         a seasonal event on whatever the date (Halloween, Christmas, LunarNewYear,
                                ValentinDay, Easter, Summer)
           --window WxH         window size (default 1280x720)
@@ -44,12 +47,14 @@ public sealed class CommandLine
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autopilot { get; private set; }
+    public string? InputScript { get; private set; }
     public string Camera { get; private set; } = LaunchSettings.CAMERA_FOLLOW;
     public int? Level { get; private set; }
     public string? ProfileDir { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Language { get; private set; }
+    public string? Cohort { get; private set; }
     public SkinManager.EventName Event { get; private set; } = SkinManager.EventName.None;
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -85,12 +90,14 @@ public sealed class CommandLine
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 case "--screenshot": o.Screenshot = ParsePath(a, Value(), "a file name"); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--input": o.InputScript = ParsePath(a, Value(), "a script file"); break;
                 case "--level": o.Level = ParseInt(a, Value(), 1, LaunchSettings.MAX_START_LEVEL); break;
                 case "--camera": o.Camera = ParseChoice(a, Value(), LaunchSettings.CAMERAS); break;
                 case "--profile-dir": o.ProfileDir = ParsePath(a, Value(), "a folder"); break;
                 case "--stats": o.Stats = true; break;
                 case "--show-colliders": o.ShowColliders = true; break;
                 case "--lang": o.Language = Value(); break;
+                case "--cohort": o.Cohort = ParsePath(a, Value(), "a cohort name"); break;
                 case "--event": o.Event = ParseEvent(a, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -118,14 +125,14 @@ public sealed class CommandLine
     private static string ParseChoice(string option, string text, string[] choices) =>
         Array.IndexOf(choices, text) >= 0 ? text : throw new CommandLineException($"{option} wants one of {string.Join(", ", choices)}, not \"{text}\".");
 
-    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
-    public const float MIN_SECONDS = 1f / 60f;
-
     private static SkinManager.EventName ParseEvent(string option, string text)
     {
         var events = Enum.GetNames<SkinManager.EventName>().Where(n => n != nameof(SkinManager.EventName.None)).ToArray();
         return Enum.Parse<SkinManager.EventName>(ParseChoice(option, text, events));
     }
+
+    /// <summary>The shortest run --seconds may ask for: one frame of game time.</summary>
+    public const float MIN_SECONDS = 1f / 60f;
 
     private static float ParseSeconds(string option, string text)
     {

@@ -22,13 +22,29 @@ public sealed class DesktopInput : IFramePhase
     private int _lastWheel;
     private bool _hadFocus;
 
+    private readonly GameWorld _world;
+
+    private static readonly (Buttons, PadButton)[] _padButtons =
+    [
+        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
+        (Buttons.Start, PadButton.Start), (Buttons.Back, PadButton.Back),
+        (Buttons.DPadUp, PadButton.DPadUp), (Buttons.DPadDown, PadButton.DPadDown),
+        (Buttons.DPadLeft, PadButton.DPadLeft), (Buttons.DPadRight, PadButton.DPadRight),
+        (Buttons.LeftShoulder, PadButton.LeftShoulder), (Buttons.RightShoulder, PadButton.RightShoulder),
+    ];
+
     public DesktopInput(GameWorld world)
     {
+        _world = world;
         State = new InputState(world.Log);
         world.Services.Set(State);
         Ui = new UiInput(world, State);
         world.InputPhase = this;
+        Rumble = new GamepadRumble(() => world.Time.RealTime);
     }
+
+    /// <summary>The gamepad's motors; registered in the world once a window exists (headless has no gamepad).</summary>
+    public GamepadRumble Rumble { get; }
 
     public InputState State { get; }
     public UiInput Ui { get; }
@@ -42,6 +58,7 @@ public sealed class DesktopInput : IFramePhase
         window.KeyUp += OnKeyUp;
         window.TextInput += OnTextInput;
         _lastWheel = Mouse.GetState().ScrollWheelValue;
+        _world.Services.Set<IRumble>(Rumble);
     }
 
     public void Detach()
@@ -51,11 +68,20 @@ public sealed class DesktopInput : IFramePhase
         _window.KeyUp -= OnKeyUp;
         _window.TextInput -= OnTextInput;
         _window = null;
+        _world.Services.RemoveIf<IRumble>(Rumble);
     }
+
+    /// <summary>Timed events replayed into the input before each frame (<c>--input</c>), headless or in the window.</summary>
+    public InputScript? Script { get; set; }
 
     public void Run(GameWorld world)
     {
-        if (_window is not null) Poll();
+        if (_window is not null)
+        {
+            Poll();
+            Rumble.Update();
+        }
+        Script?.Feed(State.Writer, world.Time.UnscaledTime);
         State.BeginFrame();
         Ui.Process();
     }
@@ -73,14 +99,20 @@ public sealed class DesktopInput : IFramePhase
         }
         _hadFocus = true;
         var mouse = Mouse.GetState();
-        w.SetPointerPosition(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        w.SetPointerButton(mouse.LeftButton == ButtonState.Pressed);
-        int wheel = mouse.ScrollWheelValue;
-        if (wheel != _lastWheel) w.AddScroll((wheel - _lastWheel) / WHEEL_NOTCH);
-        _lastWheel = wheel;
+        if (Script is not { DrivesPointer: true })
+        {
+            w.SetPointerPosition(new System.Numerics.Vector2(mouse.X, mouse.Y));
+            w.SetPointerButton(mouse.LeftButton == ButtonState.Pressed);
+            int wheel = mouse.ScrollWheelValue;
+            if (wheel != _lastWheel) w.AddScroll((wheel - _lastWheel) / WHEEL_NOTCH);
+            _lastWheel = wheel;
+        }
         var pad = GamePad.GetState(PlayerIndex.One);
         var stick = pad.IsConnected ? pad.ThumbSticks.Left : Vector2.Zero;
         w.SetGamepadLeftStick(new System.Numerics.Vector2(stick.X, stick.Y));
+        // A script drives the pad alone; a real pad with nothing pressed would let its buttons go.
+        if (!pad.IsConnected) return;
+        foreach (var (button, padButton) in _padButtons) w.SetPadButton(padButton, pad.IsButtonDown(button));
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => State.Writer.SetKey(KeyMap.ToKey(e.Key), true);

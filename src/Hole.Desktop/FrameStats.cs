@@ -62,6 +62,9 @@ public sealed class FrameStats
     public int MedianDrawCalls => (int)_drawCalls.Percentile(0.5);
     public int MaxDrawCalls => (int)_drawCalls.Max;
 
+    /// <summary>Seconds from the process's start to the first frame drawn on the home screen; null until one is.</summary>
+    public double? FirstHomeFrameSeconds { get; set; }
+
     /// <summary>The summary fields every run reports; the game's reporters add theirs after these.</summary>
     public Dictionary<string, object> Summary(GameWorld world, double allocatedBytesPerFrame)
     {
@@ -86,6 +89,7 @@ public sealed class FrameStats
             summary["triangles"] = (int)_triangles.Percentile(0.5);
             summary["present_median_ms"] = Math.Round(_presentMs.Percentile(0.5), 4);
         }
+        if (FirstHomeFrameSeconds is { } home) summary["start_to_home_seconds"] = Math.Round(home, 3);
         return summary;
     }
 

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Diagnostics;
 using hole.desktop.rendering;
 using hole.content;
+using hole.content.home;
 using hole.desktop.ui;
 using hole.platform.core;
 using hole.platform.logging;
@@ -21,7 +23,7 @@ namespace hole.desktop;
 /// SIGINT or SIGTERM. A frame's cost is measured from the start of its update to the end of its
 /// present, so the wait that paces the loop is not counted.
 /// </summary>
-public sealed class GameWindowHost : Game
+public sealed class GameWindowHost : Game, IWindowMode
 {
     public const double TARGET_FRAME_SECONDS = 1.0 / 60.0;
 
@@ -107,6 +109,7 @@ public sealed class GameWindowHost : Game
         _fonts = DesktopFonts.Load(_options.Font, _options.FontCjk, _log);
         _ui = new UiRenderer(device, _fonts, _log);
         _world.Services.Set(_ui.Measurer);
+        _world.Services.Set<IWindowMode>(this);
         _input.Attach(Window, () => IsActive);
         _lastFrameStart = Stopwatch.GetTimestamp();
         _nextFrameDue = _lastFrameStart;
@@ -190,6 +193,7 @@ public sealed class GameWindowHost : Game
         if (!_frameUnrecorded || _finished) return;
         _frameUnrecorded = false;
         long end = Stopwatch.GetTimestamp();
+        if (_stats.FirstHomeFrameSeconds is null && _world.Scenes.ActiveScene.Name == HomeScene.NAME) NoteFirstHomeFrame();
         _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
         _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
@@ -200,6 +204,15 @@ public sealed class GameWindowHost : Game
             _finished = true;
             Exit();
         }
+    }
+
+    /// <summary>How long a player waits from starting the program to seeing the home screen.</summary>
+    private void NoteFirstHomeFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        _stats.FirstHomeFrameSeconds = seconds;
+        _log.Line($"First home frame drawn {seconds.ToString("0.000", CultureInfo.InvariantCulture)} s after the program started");
     }
 
     private bool ReachedEnd()
@@ -259,6 +272,21 @@ public sealed class GameWindowHost : Game
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>The settings' display switch: full screen at the desktop's size, or back to the window asked for.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (_graphics.IsFullScreen == fullscreen) return;
+        _graphics.IsFullScreen = fullscreen;
+        if (!fullscreen)
+        {
+            _graphics.PreferredBackBufferWidth = _options.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _options.WindowHeight;
+        }
         _graphics.ApplyChanges();
     }
 

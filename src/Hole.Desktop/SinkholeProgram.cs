@@ -62,10 +62,21 @@ public static class SinkholeProgram
             return EXIT_FAILURE;
         }
 
+        hole.platform.input.InputScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try { script = hole.platform.input.InputScript.Load(scriptPath); }
+            catch (hole.platform.input.InputScriptException e) { return Usage(stderr, $"--input {scriptPath}: {e.Message}."); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Usage(stderr, $"--input cannot read \"{scriptPath}\": {e.Message}");
+            }
+        }
+
         DebugLog? log = null;
-        using var signals = new StopSignals();
         WavAudioSink? recording = null;
         AudioPump? audio = null;
+        using var signals = new StopSignals();
         try
         {
             if (options.AudioOut is { } wavPath)
@@ -96,7 +107,7 @@ public static class SinkholeProgram
 
             SeasonalCalendar.For(world).Forced = options.Event;
             if (options.Event != SkinManager.EventName.None) log.Line("Event: " + options.Event);
-            var input = new DesktopInput(world);
+            var input = new DesktopInput(world) { Script = script };
             audio = AudioSetup.Attach(world, log, preferences, window: !options.Headless, options.Mute, recording);
             if (audio is null) recording?.Dispose();
             recording = null;
@@ -112,7 +123,10 @@ public static class SinkholeProgram
                 StartLevel = options.Level ?? 1,
                 Language = options.Language,
                 Headless = options.Headless,
+                Cohort = options.Cohort,
             };
+            // The SDK's records go to a local file in the profile folder, and nowhere else.
+            if (failure is null) LocalEventLog.Attach(world, profile.PathOf(LocalEventLog.FILE_NAME));
             var maps = MapCatalog.LoadDefault();
             SceneCatalog.RegisterAll(world, settings, maps);
             string? scene = options.Scene;
@@ -125,7 +139,7 @@ public static class SinkholeProgram
             if (match)
             {
                 var modes = GameModeCatalog.LoadDefault();
-                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language))
+                if (!MatchLauncher.Start(world, modes, maps, options.Mode!, options.Map, options.Language, options.Cohort))
                     return Usage(stderr, $"There is no mode \"{options.Mode}\" to play. Modes: {string.Join(", ", MatchLauncher.PlayableModes(world, modes))}.");
             }
             else
@@ -147,6 +161,8 @@ public static class SinkholeProgram
             }
 
             double allocated = stats.AllocatedBytesPerFrame();
+            // Closing the window or a signal ends the run here: what the profile holds in memory is written first.
+            world.Services.Get<PlayerData>()?.SaveData();
             if (preferences is { HasUnsavedChanges: true } && !preferences.Save())
                 log.Warning("The preferences could not be saved at exit.");
             if (options.Stats)
@@ -229,8 +245,9 @@ public static class SinkholeProgram
             foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
-            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends.
-            if (match && MatchLauncher.IsFinished(world)) break;
+            // Nobody can press the end screen's buttons headless: a match run stops a little after it ends,
+            // or once a script has taken the player out of it and home.
+            if (match && (MatchLauncher.IsFinished(world) || MatchLauncher.IsBackHome(world))) break;
         }
         stats.Stop();
         return EXIT_OK;

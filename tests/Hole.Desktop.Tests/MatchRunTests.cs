@@ -8,7 +8,7 @@ namespace hole.tests.desktop;
 /// <summary>A match started from the command line: it plays, ends by itself and reports, and the profile remembers it.</summary>
 public class MatchRunTests
 {
-    private static (int Exit, JsonElement Stats, string Stderr) Run(TempFolder dir, params string[] args)
+    internal static (int Exit, JsonElement Stats, string Stderr) Run(TempFolder dir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -24,7 +24,7 @@ public class MatchRunTests
         using var dir = new TempFolder();
         var (exit, _, stderr) = Run(dir, "--headless", "--mode", "NoSuch");
         Assert.Equal(SinkholeProgram.EXIT_USAGE, exit);
-        Assert.Contains("There is no mode \"NoSuch\" to play. Modes: Timer.", stderr);
+        Assert.Contains("There is no mode \"NoSuch\" to play. Modes: Timer, SpeedRun, BattleRoyale.", stderr);
     }
 
     [Fact]

@@ -39,7 +39,23 @@ public class ProgramTests
         Assert.Equal(CrowdScene.MOVING_COUNT, s.GetProperty("crowd_moving").GetInt32());
     }
 
+    [Fact]
+    public void WithoutASceneOrAModeTheGameStartsOnTheHomeScreen()
+    {
+        using var dir = new TempFolder();
+        var (exit, stdout, stderr) = Run(dir, "--headless", "--frames", "30", "--stats", "--cohort", "B");
+        Assert.True(exit == 0, stderr);
+        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal("Home", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(0, json.RootElement.GetProperty("matches_played").GetInt32());
+        // The cohort asked for is this run's only: the profile keeps none of it.
+        var prefs = new PreferenceStore(dir.File(PreferenceStore.FILE_NAME), DebugLog.WithoutFile(TextWriter.Null));
+        Assert.False(prefs.HasKey(hole.progression.ProfileLayout.COHORT));
+        Assert.DoesNotContain("Warning", File.ReadAllText(dir.File(DebugLog.FILE_NAME)));
+    }
+
     [Theory]
+    [InlineData("--headless", "--cohort", "--stats")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--frames")]

@@ -19,7 +19,7 @@ public static class AudioSetup
         if (device is null && recording is null) return null;
         var mixer = new AudioMixer();
         SoundSettings.Apply(preferences, mixer, mute);
-        GameAudio.Attach(world, mixer);
+        GameAudio.Attach(world, mixer).MutedForRun = mute;
         var holder = new GameObject(world, "Audio");
         world.DontDestroyOnLoad(holder);
         var pump = holder.AddComponent<AudioPump>();

@@ -43,6 +43,12 @@ public sealed class GameAudio
     public AudioMixer Mixer { get; }
     public GameSoundBank Bank { get; }
 
+    /// <summary>Muted for this run from the command line: the settings screen's changes never lift it.</summary>
+    public bool MutedForRun { get; set; }
+
+    /// <summary>The loop playing now, or null.</summary>
+    public SoundClip? CurrentMusic => _musicClip is not null && Mixer.IsPlaying(_musicVoice) ? _musicClip : null;
+
     /// <summary>The world's sound, or null when it has no output.</summary>
     public static GameAudio? Find(GameWorld? world) => world?.Services.Get<GameAudio>();
 

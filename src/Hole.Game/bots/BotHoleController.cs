@@ -156,6 +156,31 @@ public abstract class BotHoleController : HoleController
         return false;
     }
 
+    /// <summary>
+    /// The nearest living hole smaller than this one, within √<paramref name="distanceMax"/> (0: at
+    /// any distance); with <paramref name="playerFirst"/>, the player's hole as soon as it is a candidate.
+    /// </summary>
+    public Hole? FindClosestSmallerHole(bool playerFirst, float distanceMax)
+    {
+        if (Manager is not { } manager || Hole is not { } own) return null;
+        var here = OwnTransform.Position;
+        Hole? best = null;
+        float bestDistance = float.MaxValue;
+        var holes = manager.CurrentHoles;
+        for (int i = 0; i < holes.Count; i++)
+        {
+            var other = holes[i];
+            if (other is not { IsAlive: true } || ReferenceEquals(other, own) || other.Size >= own.Size || other.IsDead) continue;
+            float d = Vector3.DistanceSquared(other.CurrentPosition, here);
+            if (distanceMax > 0f && d > distanceMax) continue;
+            if (best is not null && !(d < bestDistance)) continue;
+            best = other;
+            bestDistance = d;
+            if (playerFirst && !other.IsBot) return other;
+        }
+        return best;
+    }
+
     /// <summary>A target that fell through the world is counted as gone and dropped.</summary>
     public bool DestroyTargetIfOutOfBounds()
     {

@@ -47,7 +47,7 @@ public sealed class BotTimerExtreme : BotHoleController
             ChaseThenMaybeFlee(ref _runAway, 2f, 5f);
             return;
         }
-        if (Expired(_agressiveTimer, now)) _targetHole = FindClosestHole();
+        if (Expired(_agressiveTimer, now)) _targetHole = FindClosestSmallerHole(playerFirst: false, distanceMax: 0f);
         if (_targetHole is { } found)
         {
             if (!ReferenceEquals(found, Manager?.CurrentHole) && FindClosestTarget() is { } nearer)
@@ -87,27 +87,5 @@ public sealed class BotTimerExtreme : BotHoleController
             _agressiveTimer = now + (ReferenceEquals(prey, Manager?.CurrentHole) ? Random.Range(10f, 15f) : Random.Range(3f, 5f));
             _targetHole = null;
         }
-    }
-
-    /// <summary>The nearest living hole smaller than this one, at any distance.</summary>
-    private Hole? FindClosestHole()
-    {
-        if (Manager is not { } manager || Hole is not { } own) return null;
-        var here = OwnTransform.Position;
-        Hole? best = null;
-        float bestDistance = float.MaxValue;
-        var holes = manager.CurrentHoles;
-        for (int i = 0; i < holes.Count; i++)
-        {
-            var other = holes[i];
-            if (other is not { IsAlive: true } || ReferenceEquals(other, own) || other.Size >= own.Size || other.IsDead) continue;
-            float d = Vector3.DistanceSquared(other.CurrentPosition, here);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = other;
-            }
-        }
-        return best;
     }
 }

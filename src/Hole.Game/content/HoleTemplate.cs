@@ -121,7 +121,7 @@ public static class HoleTemplate
         return b.Build("HoleArrow");
     }
 
-    private static void BuildPitVisuals(GameWorld world, Transform pit, Hole.EditorReferences refs)
+    internal static void BuildPitVisuals(GameWorld world, Transform pit, Hole.EditorReferences refs)
     {
         var mask = new GameObject(world, "Mask", pit);
         AddRenderer(mask, new MeshBuilder().AddDisc(Matrix4x4.CreateTranslation(0f, 0.004f, 0f), Color.White, 32).Build("HoleMask"),
@@ -295,7 +295,7 @@ public static class HoleTemplate
     private static void BuildDeathTimer(GameWorld world, Transform root, Hole.EditorReferences refs)
     {
         var timer = new GameObject(world, "DeathTimer", root);
-        refs.deathTimerImage = BuildFlatImage(world, timer.Transform, "DeathCanvas", "disc", 1f, 0.05f, new Color(1f, 1f, 1f, 0.35f));
+        refs.deathTimerImage = BuildFlatImage(world, timer.Transform, "DeathCanvas", Sprites.CIRCLE, 1f, 0.05f, new Color(1f, 1f, 1f, 0.35f));
         var textGo = GameObject.CreateUi(world, "Seconds", refs.deathTimerImage.Transform.Parent);
         var text = textGo.AddComponent<Text>();
         text.FontSize = 50f;

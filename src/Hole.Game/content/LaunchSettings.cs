@@ -22,6 +22,9 @@ public sealed record LaunchSettings
     public string? Language { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The A/B cohort for this run instead of the profile's; null keeps the profile's.</summary>
+    public string? Cohort { get; init; }
+
     /// <summary>The level the local hole starts at in the debug scenes (for pictures at a given size); 1 when not asked.</summary>
     public int StartLevel { get; init; } = 1;
 

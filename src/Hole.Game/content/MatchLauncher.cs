@@ -1,3 +1,5 @@
+using hole.content.home;
+using hole.home;
 using hole.match;
 using hole.platform.core;
 using hole.progression;
@@ -21,7 +23,8 @@ public static class MatchLauncher
         catalog.Modes.Where(m => world.Scenes.IndexOf(m.gameScene) >= 0).Select(m => m.id).ToList();
 
     /// <summary>Makes the start-up objects and loads the scene of <paramref name="modeId"/>; false when that mode cannot be played.</summary>
-    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId, string? language = null)
+    public static bool Start(GameWorld world, GameModeCatalog modes, MapCatalog maps, string modeId, string? mapId, string? language = null,
+        string? cohort = null)
     {
         var mode = modes.Modes.FirstOrDefault(m => string.Equals(m.id, modeId, StringComparison.Ordinal));
         if (mode is null || world.Scenes.IndexOf(mode.gameScene) < 0) return false;
@@ -32,6 +35,7 @@ public static class MatchLauncher
             LanguageSettings.ApplyAtStart(world, language, systemLocale: null);
         }
         var (app, gameModes, mapManager) = CreateStartupObjects(world, modes, maps);
+        BootstrapScene.EnsureStartup(world, new LaunchSettings { Cohort = cohort }, maps);
         app.RestoreFromProfile();
         gameModes.CurrentMode = mode;
         var map = mapManager.GetMapWithId(mapId);
@@ -62,4 +66,8 @@ public static class MatchLauncher
     /// <summary>True once the match has ended and its end screen has been up for <see cref="END_SCREEN_SECONDS"/>.</summary>
     public static bool IsFinished(GameWorld world) =>
         BaseGameManager.For(world) is { HasGameEnded: true } manager && world.Time.Time - manager.GameEndTime >= END_SCREEN_SECONDS;
+
+    /// <summary>True once a match run has been left for the home screen (the pause panel's way out) and that screen has started.</summary>
+    public static bool IsBackHome(GameWorld world) =>
+        world.Scenes.ActiveScene.Name == HomeScene.NAME && HomeManager.For(world) is { } home && !float.IsNaN(home.StartHomeTime);
 }

@@ -38,6 +38,26 @@ public static class UiKit
         return canvas;
     }
 
+    /// <summary>An element filling its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Stretch(Transform parent, string name, float inset = 0f)
+    {
+        var go = GameObject.CreateUi(parent.GameObject.World, name, parent);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = new Vector2(-2f * inset, -2f * inset);
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>An image the pointer passes through: backgrounds, icons, shadows.</summary>
+    public static Image Decor(Transform parent, string name, string? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = Image(parent, name, sprite, color, anchor, position, size);
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>An empty element placed at <paramref name="position"/> from the anchor point, pivot on the same fraction of itself.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

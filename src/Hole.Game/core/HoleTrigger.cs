@@ -6,7 +6,9 @@ namespace hole.core;
 /// <summary>
 /// The ring over a hole's opening. A resting collider whose object the hole's level allows is
 /// moved to the hole's own layer, which passes through the street, and the object is told it is
-/// falling; a collider that leaves the ring goes back to the street layer.
+/// falling; a collider this ring took goes back to the street layer when it leaves. Holes share
+/// layer sets once there are more than six, so a ring also sees what falls into another hole of
+/// its set: that is not its own to put back.
 /// </summary>
 public sealed class HoleTrigger : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class HoleTrigger : Behaviour
     private int _layerOnEnter;
     private int _layerOnExit;
     private int _currentSize;
+    [NonSerialized] private readonly HashSet<Collider> _taken = new();
 
     public int CurrentSize => _currentSize;
     public int LayerOnEnter => _layerOnEnter;
@@ -51,10 +54,16 @@ public sealed class HoleTrigger : Behaviour
         if (_layerOnEnter < 0) return;
         fo.RaiseFallingStateChanged(true);
         go.Layer = _layerOnEnter;
+        _taken.Add(other);
     }
+
+    /// <summary>True while <paramref name="collider"/> is falling through this ring's opening.</summary>
+    public bool HasTaken(Collider collider) => _taken.Contains(collider);
 
     protected override void OnTriggerExit(Collider other)
     {
+        // Only what this ring took goes back: a twin ring's object keeps falling through its own pit.
+        if (!_taken.Remove(other)) return;
         var go = other.GameObject;
         if (!go.IsAlive || !go.CompareTag(references.targetTag)) return;
         go.GetComponentInParent<FallingObject>()?.RaiseFallingStateChanged(false);

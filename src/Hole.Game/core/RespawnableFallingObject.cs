@@ -18,7 +18,20 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
         _savedRotation = Transform.LocalRotation;
     }
 
-    protected override void DestroyObject() => Invoke(nameof(Respawn), DELAY_TO_RESPAWN);
+    /// <summary>
+    /// Parks the object where it dropped out of the pit until it comes back: left falling, every
+    /// swallowed object of a long match would stay a moving body below the city for half a minute.
+    /// </summary>
+    protected override void DestroyObject()
+    {
+        if (GetComponentInChildren<Rigidbody>(includeInactive: true) is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+        }
+        Invoke(nameof(Respawn), DELAY_TO_RESPAWN);
+    }
 
     private void Respawn()
     {
@@ -32,6 +45,8 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
+            // Something may have come to stand where it stood: let it settle.
+            body.WakeUp();
         }
         FallingObject?.RaiseFallingStateChanged(false);
     }

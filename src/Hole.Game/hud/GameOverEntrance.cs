@@ -29,6 +29,15 @@ public static class GameOverEntrance
         rect.DoAnchorPosY(TITLE_END_Y, TITLE_SECONDS).SetDelay(TITLE_DELAY);
     }
 
+    /// <summary>The dimmer of the Speed-run and Battle-royale screens: from invisible to full over 0.3 s, 0.8 s in.</summary>
+    public static void FadeInBackground(CanvasGroup? background)
+    {
+        if (background is null) return;
+        background.DoKill();
+        background.Alpha = 0f;
+        background.DoFade(1f, BACKGROUND_SECONDS).SetDelay(BACKGROUND_DELAY);
+    }
+
     /// <summary>The publisher's panel beside the end screen, when the app's ad bridge exists.</summary>
     public static void ShowPublisherPanel(GameWorld world) => world.Services.GetLive<AdManager>()?.ShowYuanSheng(false);
 

@@ -105,7 +105,6 @@ public sealed class UIGameOverTimer : Behaviour, IStatsReporter
             group.DoFade(1f, ROW_FADE_SECONDS).SetDelay(ROWS_DELAY + ROW_STEP * i);
         }
         GameOverEntrance.FadeInContinue(references.continueGroup, ContinueDelay);
-        GameOverEntrance.ShowPublisherPanel(World);
     }
 
     public void Report(IDictionary<string, object> stats)

@@ -30,6 +30,16 @@ public abstract class UIRealTimeRanking : Behaviour
     /// <summary>One entry per hole, in the order given; a variant may hand back the same array on each update.</summary>
     public abstract GameRank[] ConvertToRanking(IReadOnlyList<Hole> holes);
 
+    /// <summary>A row showing <paramref name="content"/>: the player's in its skin's colours, a rival's light on dark.</summary>
+    protected static GameRank RankOf(Hole h, string content) => new()
+    {
+        points = h.Points,
+        content = content,
+        textColor = h.IsLocalPlayer ? HudColors.RankingColor(h) : HudColors.BotRankingColor(h),
+        backgroundColor = h.IsLocalPlayer ? HudColors.MainColor(h) : HudColors.BotRowBackground,
+        isLocalPlayer = h.IsLocalPlayer,
+    };
+
     /// <summary>Redraws the rows from <paramref name="holes"/>, already in ranking order, best first.</summary>
     public void UpdateRanking(IReadOnlyList<Hole> holes)
     {

@@ -31,14 +31,7 @@ public sealed class UIRealTimeRankingTimer : UIRealTimeRanking
         for (int i = 0; i < holes.Count; i++)
         {
             var h = holes[i];
-            ranks[i] = new GameRank
-            {
-                points = h.Points,
-                content = Label(ref _labels[i], i + 1, h.Points, PointsWord(h.Points), h.Pseudo),
-                textColor = h.IsLocalPlayer ? HudColors.RankingColor(h) : HudColors.BotRankingColor(h),
-                backgroundColor = h.IsLocalPlayer ? HudColors.MainColor(h) : HudColors.BotRowBackground,
-                isLocalPlayer = h.IsLocalPlayer,
-            };
+            ranks[i] = RankOf(h, Label(ref _labels[i], i + 1, h.Points, PointsWord(h.Points), h.Pseudo));
         }
         return ranks;
     }

@@ -11,7 +11,7 @@ namespace hole.match;
 /// it and report captures to it, hole cores report kills to it, bots read its lists. One manager
 /// per mode scene, registered in its world's services while it lives.
 /// </summary>
-public abstract class BaseGameManager : Behaviour
+public abstract partial class BaseGameManager : Behaviour
 {
     /// <summary>The match of the world the calling thread is stepping or building.</summary>
     public static BaseGameManager? Instance => For(GameWorld.Current);
@@ -80,7 +80,11 @@ public abstract class BaseGameManager : Behaviour
         kit.OnGameFinished(_currentHole?.Points ?? 0);
         var analytics = KestrinServiceLocator.For(World).Analytics;
         analytics.LogSkinUsed(LocalSkinIndex());
-        if (GameModeManager.For(World)?.CurrentMode is { } mode) analytics.LogGameModePlayed(mode.id);
+        var current = GameModeManager.For(World)?.CurrentMode;
+        if (current is not null) analytics.LogGameModePlayed(current.id);
+        MatchHistory.For(World).RecordEnd(current?.id);
+        // A season that is on gives its skins for finishing the match.
+        SkinManager.For(World)?.UnlockEventSkins();
     }
 
     /// <summary>The skin index the local hole plays with.</summary>
@@ -151,14 +155,17 @@ public abstract class BaseGameManager : Behaviour
     /// <summary>
     /// Binds <paramref name="fo"/> to this manager through its companion and returns it: the one it
     /// already has (an object switched off and on again keeps it; a second would report its capture
-    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others destroyed).
+    /// twice), or a new one by how it leaves the street (pooled objects are switched off, others
+    /// destroyed, or put back in place a while later when <paramref name="respawnInPlace"/>).
     /// </summary>
-    protected FallingObjectBehaviour BindCompanion(FallingObject fo)
+    protected FallingObjectBehaviour BindCompanion(FallingObject fo, bool respawnInPlace = false)
     {
         FallingObjectBehaviour companion = fo.Companion
             ?? (fo.PooledObject
                 ? fo.GameObject.AddComponent<DeactivableFallingObject>()
-                : fo.GameObject.AddComponent<DestroyableFallingObject>());
+                : respawnInPlace
+                    ? fo.GameObject.AddComponent<RespawnableFallingObject>()
+                    : fo.GameObject.AddComponent<DestroyableFallingObject>());
         companion.SetGameManager(this);
         companion.SetFallingObject(fo);
         return companion;
@@ -178,13 +185,24 @@ public abstract class BaseGameManager : Behaviour
 
     public const string HOME_SCENE = "Home";
 
-    /// <summary>Back to the home screen; a build without one starts over from its first scene instead of staying on the end screen.</summary>
-    public void LoadHome() => LoadHome(World);
+    /// <summary>Back to the home screen, the finished match's figures kept for the summary.</summary>
+    public void LoadHome()
+    {
+        LeaveMatch();
+        LoadHome(World);
+    }
 
+    /// <summary>A build without a home screen starts over from its first scene instead of staying on the end screen.</summary>
     public static void LoadHome(GameWorld world)
     {
         if (world.Scenes.IndexOf(HOME_SCENE) >= 0) world.Scenes.LoadScene(HOME_SCENE);
         else world.Scenes.LoadScene(0);
+    }
+
+    /// <summary>A finished match leaves its figures behind for the run's summary.</summary>
+    private void LeaveMatch()
+    {
+        if (_hasGameEnded) MatchHistory.For(World).Snapshot(World);
     }
 
     /// <summary>After a watched video the match's reward is paid again and the app starts over from its first scene.</summary>
@@ -193,6 +211,7 @@ public abstract class BaseGameManager : Behaviour
         AdManager.For(World).ShowVideo(() =>
         {
             RewardAds(true);
+            LeaveMatch();
             World.Scenes.LoadScene(0);
         });
     }

@@ -17,8 +17,6 @@ namespace hole.match;
 /// </summary>
 public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocalizationListener
 {
-    public const int LOCAL_PLAYER_ID = 0;
-    public const int LOCAL_LAYER_INDEX = 6;
     public const int KILL_POINTS_PER_LEVEL = 5;
     public const string LOCAL_NAME_PHRASE = "TXT_YOU";
     public const string RIVAL_NAME_PHRASE = "TXT_SANDBOX_RIVAL";

@@ -32,7 +32,7 @@ public sealed class AdManager : Behaviour
         return go.AddComponent<AdManager>();
     }
 
-    /// <summary>Who answers the calls; the stand-in that completes every video at once until a real host is set.</summary>
+    /// <summary>Who answers the calls: the stand-in that completes every video at once until the game sets its own host.</summary>
     public IAdHost Host { get => _host; set => _host = value ?? new InstantAdHost(); }
 
     protected override void Awake() => World.Services.Set(this);
@@ -62,8 +62,19 @@ public sealed class AdManager : Behaviour
 
     // ---- Messages from the host ----------------------------------------------------------
 
-    /// <summary>The video earned its reward: the stored callback runs, each time the host says so.</summary>
-    public void GameVideoCallBack() => _actionCallBack?.Invoke();
+    /// <summary>
+    /// The video earned its reward: the stored callback runs once and is let go first, so a host
+    /// repeating the message never pays the reward twice nor reaches a screen that is gone.
+    /// </summary>
+    public void GameVideoCallBack()
+    {
+        var callback = _actionCallBack;
+        _actionCallBack = null;
+        callback?.Invoke();
+    }
+
+    /// <summary>True while a video's reward waits for the host's answer.</summary>
+    public bool HasPendingVideo => _actionCallBack is not null;
 
     public void GiftCallBack(string? flag)
     {

@@ -14,6 +14,9 @@ public sealed class LocalizedText : LocalizedBehaviour
     // Copied with the label, so a template's filled phrase stays filled in each copy.
     private object?[] _arguments = Array.Empty<object?>();
 
+    /// <summary>When above 0, the text is broken into lines of about this many columns (<see cref="TextWrap"/>).</summary>
+    public int wrapColumns;
+
     /// <summary>The phrase filled with <paramref name="arguments"/>; shown at once.</summary>
     public void SetArguments(params object?[] arguments)
     {
@@ -34,7 +37,8 @@ public sealed class LocalizedText : LocalizedBehaviour
     {
         if (GetComponent<Text>() is not { } label) return;
         string text = translation?.Text ?? phraseName;
-        label.SetMarkup(LocalizationManager.Fill(text, _arguments));
+        string filled = LocalizationManager.Fill(text, _arguments);
+        label.SetMarkup(wrapColumns > 0 ? TextWrap.Wrap(filled, wrapColumns) : filled);
     }
 
     /// <summary>

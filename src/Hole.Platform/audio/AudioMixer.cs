@@ -125,6 +125,7 @@ public sealed class AudioMixer
         {
             float level = fxLevel[i];
             _duckEnvelope += (level - _duckEnvelope) * (level > _duckEnvelope ? _duckAttack : _duckRelease);
+            if (_duckEnvelope < 1e-15f) _duckEnvelope = 0f;
             fxLevel[i] = 1f - DUCK_DEPTH * MathF.Min(1f, _duckEnvelope * 2f);
         }
         foreach (var v in _voices)

@@ -33,6 +33,7 @@ public sealed class SoftLimiter
             float l = interleaved[i], r = interleaved[i + 1];
             float level = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             _envelope = level > _envelope ? level : _envelope + (level - _envelope) * _release;
+            if (_envelope < 1e-15f) _envelope = 0f; // a subnormal envelope would slow every sample of a quiet passage
             float gain = Gain;
             interleaved[i] = Saturate(l * gain);
             interleaved[i + 1] = Saturate(r * gain);

@@ -9,9 +9,17 @@ public sealed class SoundClip
         Samples = samples;
         Loop = loop;
         float peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            // Decay tails reach subnormal floats, which the processor multiplies many times slower.
+            if (MathF.Abs(samples[i]) < SILENT) samples[i] = 0f;
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
         Peak = peak;
     }
+
+    /// <summary>Below this a sample is silence (about −300 dB).</summary>
+    private const float SILENT = 1e-15f;
 
     public string Name { get; }
     public float[] Samples { get; }

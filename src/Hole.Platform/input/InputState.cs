@@ -22,6 +22,9 @@ public sealed class InputState
     private readonly bool[] _pressed = new bool[InputWriter.KEY_COUNT];
     private readonly bool[] _released = new bool[InputWriter.KEY_COUNT];
     private readonly int[] _pressCount = new int[InputWriter.KEY_COUNT];
+    private readonly bool[] _padHeld = new bool[InputWriter.PAD_BUTTON_COUNT];
+    private readonly bool[] _padPressed = new bool[InputWriter.PAD_BUTTON_COUNT];
+    private readonly bool[] _padReleased = new bool[InputWriter.PAD_BUTTON_COUNT];
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
     private float _deadZone = DEFAULT_DEAD_ZONE;
 
@@ -97,6 +100,12 @@ public sealed class InputState
             _released[i] = w._releases[i] > 0;
             _pressCount[i] = w._presses[i] + w._repeats[i];
         }
+        for (int i = 0; i < InputWriter.PAD_BUTTON_COUNT; i++)
+        {
+            _padHeld[i] = w._padHeld[i];
+            _padPressed[i] = w._padPresses[i] > 0;
+            _padReleased[i] = w._padReleases[i] > 0;
+        }
         var position = w.HasPointer ? w.PointerPosition : PointerPosition;
         PointerDelta = HasPointer && w.HasPointer ? position - PointerPosition : Vector2.Zero;
         PointerPosition = position;
@@ -116,6 +125,11 @@ public sealed class InputState
     public bool GetKey(Key key) => !IsKeyboardCaptured && IsHeldRaw(key);
     public bool GetKeyDown(Key key) => !IsKeyboardCaptured && WasPressedRaw(key);
     public bool GetKeyUp(Key key) => !IsKeyboardCaptured && WasReleasedRaw(key);
+
+    /// <summary>Gamepad buttons are never captured by a text field: a pad cannot type.</summary>
+    public bool GetPadButton(PadButton button) => (uint)button < (uint)InputWriter.PAD_BUTTON_COUNT && _padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => (uint)button < (uint)InputWriter.PAD_BUTTON_COUNT && _padPressed[(int)button];
+    public bool GetPadButtonUp(PadButton button) => (uint)button < (uint)InputWriter.PAD_BUTTON_COUNT && _padReleased[(int)button];
 
     /// <summary>Presses plus system repeats of <paramref name="key"/> this frame (how often a held Backspace deletes).</summary>
     public int GetKeyPressCount(Key key) => IsKeyboardCaptured ? 0 : PressCountRaw(key);

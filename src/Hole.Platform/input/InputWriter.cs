@@ -19,6 +19,11 @@ public sealed class InputWriter
     internal readonly int[] _repeats = new int[KEY_COUNT];
     internal readonly int[] _releases = new int[KEY_COUNT];
     internal readonly StringBuilder _typed = new();
+    internal readonly bool[] _padHeld = new bool[PAD_BUTTON_COUNT];
+    internal readonly int[] _padPresses = new int[PAD_BUTTON_COUNT];
+    internal readonly int[] _padReleases = new int[PAD_BUTTON_COUNT];
+
+    internal const int PAD_BUTTON_COUNT = (int)PadButton.RightShoulder + 1;
 
     internal InputWriter()
     {
@@ -64,10 +69,21 @@ public sealed class InputWriter
             if (wanted[i] != _held[i]) SetKey((Key)i, wanted[i]);
     }
 
+    /// <summary>A gamepad button went down or up; a repeated state is no new edge.</summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int i = (int)button;
+        if ((uint)i >= (uint)PAD_BUTTON_COUNT || _padHeld[i] == down) return;
+        _padHeld[i] = down;
+        if (down) _padPresses[i]++;
+        else _padReleases[i]++;
+    }
+
     /// <summary>The window lost focus: nothing stays held.</summary>
     public void ReleaseAll()
     {
         for (int i = 1; i < KEY_COUNT; i++) SetKey((Key)i, false);
+        for (int i = 0; i < PAD_BUTTON_COUNT; i++) SetPadButton((PadButton)i, false);
         SetPointerButton(false);
         GamepadLeftStick = Vector2.Zero;
     }
@@ -115,6 +131,8 @@ public sealed class InputWriter
         Array.Clear(_presses);
         Array.Clear(_repeats);
         Array.Clear(_releases);
+        Array.Clear(_padPresses);
+        Array.Clear(_padReleases);
         PointerPresses = 0;
         PointerReleases = 0;
         Scroll = 0f;

@@ -126,6 +126,7 @@ public sealed class UiInput
                 field.ProcessKeys(input);
             }
         }
+        UiNavigator.For(World).Process(input);
     }
 
     internal void SetFocus(TextInput field)

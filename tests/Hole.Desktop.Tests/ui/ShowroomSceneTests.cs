@@ -21,9 +21,9 @@ public class ShowroomSceneTests
     }
 
     [Fact]
-    public void TheShowroomIsTheDefaultSceneAndBuildsEverythingItShows()
+    public void TheShowroomBuildsEverythingItShows()
     {
-        Assert.Equal(ShowroomScene.NAME, SceneCatalog.DEFAULT_SCENE);
+        Assert.Contains(ShowroomScene.NAME, SceneCatalog.Names);
         var world = Load().World;
         var rendering = RenderingWorld.For(world);
         var renderers = rendering.Renderers;

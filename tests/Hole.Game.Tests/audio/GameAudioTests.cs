@@ -112,4 +112,17 @@ public class GameAudioTests
         button.Click();
         Assert.Equal(1, mixer.ActiveVoices);
     }
+
+    [Fact]
+    public void Home_has_its_tune_and_a_match_has_the_match_music()
+    {
+        var home = new hole.tests.home.HomeFixture();
+        var audio = GameAudio.Attach(home.World, new AudioMixer());
+        home.Start();
+        Assert.Same(audio.Bank.HomeMusic, audio.CurrentMusic);
+
+        var mixer = new AudioMixer();
+        var (host, _) = Sandbox(mixer);
+        Assert.Same(GameAudio.Find(host.World)!.Bank.MatchMusic, GameAudio.Find(host.World)!.CurrentMusic);
+    }
 }

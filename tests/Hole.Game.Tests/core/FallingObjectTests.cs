@@ -231,6 +231,28 @@ public class FallingObjectTests
     }
 
     [Fact]
+    public void ASwallowedRespawnableObjectIsParkedUntilItComesBack()
+    {
+        using var f = new GameFixture(withManager: false, withGround: false);
+        var fo = f.SpawnBox("bench", new Vector3(0f, 0f, 0f), 1);
+        var companion = fo.GameObject.AddComponent<RespawnableFallingObject>();
+        f.Step();
+        fo.Transform.Position = new Vector3(0f, -20f, 0f);
+        fo.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -15f, 0f);
+        companion.DisableObject();
+        f.StepSeconds(FallingObjectBehaviour.DESTROY_DELAY + 0.1f);
+        var parked = fo.Transform.Position;
+
+        // Left falling, it would be a moving body deep under the city for half a minute.
+        f.StepSeconds(20f);
+        Assert.True(fo.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.True(Vector3.Distance(parked, fo.Transform.Position) < 0.01f, $"{fo.Transform.Position} vs {parked}");
+        f.StepSeconds(10f);
+        Assert.False(companion.IsDestroyed);
+        Assert.False(fo.GetComponent<Rigidbody>()!.IsSleeping);
+    }
+
+    [Fact]
     public void RandomEnablerPlacesExactlyOneVariant()
     {
         using var f = new GameFixture(withManager: false);

@@ -82,19 +82,27 @@ public class SwallowPathTests
         Assert.Empty(f.Manager!.captures);
     }
 
-    [Fact]
-    public void ObjectFallingIntoOneHoleIsLeftAloneByAnotherHolesRing()
+    /// <summary>Past six holes the layer sets are shared: a twin ring sees the other's falling objects and must leave them be.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void ObjectFallingIntoOneHoleIsLeftAloneByAnotherHolesRing(int secondLayerSet)
     {
         using var f = new GameFixture();
         var first = f.SpawnHole(2, 2, 5, Vector3.Zero);
-        var second = f.SpawnHole(5, 5, 5, new Vector3(30f, 0f, 0f));
+        var second = f.SpawnHole(5, secondLayerSet, 5, new Vector3(30f, 0f, 0f));
         var box = f.SpawnBox("crate", new Vector3(0f, 0f, 0f), sizeRequired: 1);
+        var listener = new Listener();
+        box.RegisterFallingStateListener(listener);
         f.Step(2);
         Assert.Equal(f.Layer("InHole2"), Body(box).Layer);
         second.SetPosition(new Vector3(0.5f, 0f, 0f));
         f.Step(3);
         Assert.Equal(f.Layer("InHole2"), Body(box).Layer);
         second.SetPosition(new Vector3(30f, 0f, 0f));
+        f.Step();
+        Assert.Equal([true], listener.heard);
+        Assert.Equal(f.Layer("InHole2"), Body(box).Layer);
         f.StepSeconds(4f);
         Assert.Equal(2, Assert.Single(f.Manager!.captures).HoleId);
     }
@@ -114,11 +122,10 @@ public class SwallowPathTests
         Assert.Equal([true], listener.heard);
         Assert.Equal(f.Layer("InHole1"), Body(box).Layer);
 
-        // The small hole moves off: that exit puts the collider back on the street, and the big
-        // ring, which still holds it, takes it again in the same step.
+        // The small hole moves off: its ring never took the collider, so its exit leaves it falling.
         small.SetPosition(new Vector3(40f, 0f, 0f));
         f.Step(2);
-        Assert.Equal([true, false, true], listener.heard);
+        Assert.Equal([true], listener.heard);
         Assert.Equal(f.Layer("InHole1"), Body(box).Layer);
         f.StepSeconds(4f);
         Assert.Equal(1, Assert.Single(f.Manager.captures).HoleId);

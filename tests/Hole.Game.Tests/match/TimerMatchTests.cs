@@ -152,22 +152,24 @@ public class TimerMatchTests
         f.Manager.RewardAds(false);
         Assert.Equal(5, f.Manager.Reward);
         using (f.World.MakeCurrent()) f.Manager.LoadHomeWithRewarded();
-        Assert.Equal(10, ranks.XpReward);
+        // The desktop's video is a five-second break; the reward comes at its end.
+        f.StepSeconds(4.5f);
+        Assert.Equal(5, ranks.XpReward);
+        Assert.Equal(5, PlayerData.For(f.World).Xp);
+        // Paid twice, then started over from build index 0, which goes home and cashes the reward in.
+        Assert.True(f.Host.StepUntil(() => f.World.Scenes.ActiveScene.Name == hole.content.home.HomeScene.NAME, 5f));
         Assert.Equal(10, PlayerData.For(f.World).Xp);
-        f.Host.Step();
-        Assert.Equal(0, f.World.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]
-    public void TheEndScreensPlainWayHomeStartsTheAppOverWhileThereIsNoHomeScene()
+    public void TheEndScreensPlainWayHomeLeadsThroughTheBlackScreenToTheHomeScreen()
     {
         using var f = new TimerFixture();
         f.Play();
         f.StepSeconds(121f);
         var ui = UIManager.For(f.World)!;
         ui.CALLBACK_BUTTON_ReloadGame();
-        f.StepSeconds(0.5f);
-        Assert.Equal(0, f.World.Scenes.ActiveScene.BuildIndex);
+        Assert.True(f.Host.StepUntil(() => f.World.Scenes.ActiveScene.Name == hole.content.home.HomeScene.NAME, 3f));
         Assert.Null(hole.match.BaseGameManager.For(f.World));
     }
 
@@ -246,8 +248,9 @@ public class TimerMatchTests
         var host = new HeadlessHost(1, hole.platform.logging.DebugLog.WithoutFile(TextWriter.Null));
         hole.content.SceneCatalog.RegisterAll(host.World, new hole.content.LaunchSettings());
         host.World.Scenes.LoadScene(hole.content.TimerScene.NAME);
-        host.Step(2);
-        Assert.Equal(0, host.World.Scenes.ActiveScene.BuildIndex);
+        // The start-up scene (build index 0) makes the app and goes home.
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == hole.content.home.HomeScene.NAME, 5f));
+        Assert.NotNull(hole.services.App.For(host.World));
         Assert.Null(hole.match.BaseGameManager.For(host.World));
     }
 }

@@ -70,4 +70,18 @@ public static class ShowroomProps
             b.AddCylinder(wheel * Matrix4x4.CreateTranslation(x, 0.3f, z), new Color(0.15f, 0.15f, 0.17f), 10);
         return b.Build("Car");
     }
+
+    /// <summary>A renderer of <paramref name="mesh"/> on a new object placed, turned (Euler degrees) and scaled as given.</summary>
+    public static MeshRenderer Place(GameWorld world, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale,
+        Transform? parent = null)
+    {
+        var go = new GameObject(world, name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Rotations.Euler(euler);
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
 }

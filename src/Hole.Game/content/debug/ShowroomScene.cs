@@ -3,6 +3,7 @@ using hole.platform.core;
 using hole.platform.rendering;
 using hole.platform.ui;
 using hole.services;
+using static hole.content.debug.ShowroomProps;
 
 namespace hole.content.debug;
 
@@ -219,18 +220,5 @@ public static class ShowroomScene
 
         var play = UiKit.Button(root, "Play Button", "", new Color(0.22f, 0.78f, 0.45f), UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(260f, 72f));
         LocalizedText.Attach(play.GetComponentInChildren<Text>()!, "TXT_PLAY");
-    }
-
-    private static MeshRenderer Place(GameWorld world, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale,
-        Transform? parent = null)
-    {
-        var go = new GameObject(world, name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Rotations.Euler(euler);
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }

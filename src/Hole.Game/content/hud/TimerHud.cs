@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using hole.defaultgame;
 using hole.hud;
 using hole.platform.core;
 using hole.platform.ui;
@@ -29,6 +30,7 @@ public sealed class TimerHud
     private const float ROW_WIDTH = 236f;
     private const float BOARD_ROW_HEIGHT = 38f;
     private const float CARD_WIDTH = 560f;
+    private static readonly Vector2 _topPillSize = new(168f, 62f);
 
     public const string KILL_COUNTER_KEY = "TXT_COUNTER_KILLS";
     public const string TUTORIAL_KEY = "TXT_GAME_TUTORIAL";
@@ -38,10 +40,10 @@ public sealed class TimerHud
     public const string CONTINUE_RV_KEY = "TXT_CLAIM_DOUBLE";
     public const string REWARD_KEY = "TXT_REWARD";
 
-    private static readonly Color _ink = new(0.13f, 0.16f, 0.27f);
-    private static readonly Color _dark = new(0.07f, 0.09f, 0.17f, 0.72f);
-    private static readonly Color _accent = new(1f, 0.80f, 0.22f);
-    private static readonly Color _green = new(0.22f, 0.78f, 0.45f);
+    internal static readonly Color InkColor = new(0.13f, 0.16f, 0.27f);
+    internal static readonly Color DarkColor = new(0.07f, 0.09f, 0.17f, 0.72f);
+    internal static readonly Color AccentColor = new(1f, 0.80f, 0.22f);
+    internal static readonly Color GreenColor = new(0.22f, 0.78f, 0.45f);
 
     private TimerHud(Canvas canvas) => Canvas = canvas;
 
@@ -66,18 +68,14 @@ public sealed class TimerHud
 
     public static TimerHud Build(GameWorld world)
     {
-        var canvas = UiKit.ScreenCanvas(world, "Timer HUD", SORTING_ORDER, new Vector2(REFERENCE_HEIGHT * 16f / 9f, REFERENCE_HEIGHT));
-        // Height only: a wider window shows more room at the sides, never smaller text.
-        canvas.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 1f;
-        // Built switched off, as a scene is authored: every widget wakes once its references are set.
-        canvas.GameObject.SetActive(false);
+        var canvas = MatchCanvas(world, "Timer HUD");
         var hud = new TimerHud(canvas);
         var root = canvas.Transform;
 
         var game = Stretch(root, "Game Root");
         hud.GameRoot = game.GameObject;
         hud.Indicators = BuildIndicators(game);
-        hud.Ranking = BuildRanking(game);
+        hud.Ranking = BuildRanking<UIRealTimeRankingTimer>(game);
         BuildClock(hud, game);
         hud.FloatingText = BuildFloatingText(game);
         hud.RemainingTimeAlert = BuildRemainingTime(game);
@@ -93,11 +91,47 @@ public sealed class TimerHud
         return hud;
     }
 
+    /// <summary>Hands every widget to the match's HUD manager and the end screen's buttons to its two ways home.</summary>
+    public void Wire(UIManager manager)
+    {
+        var refs = manager.references;
+        refs.gameRoot = GameRoot;
+        refs.death = Death;
+        refs.tutorial = Tutorial;
+        refs.countdown = Countdown;
+        refs.ranking = Ranking;
+        refs.timer = Timer;
+        refs.killCounter = KillCounter;
+        refs.indicators = Indicators;
+        refs.floatingText = FloatingText;
+        refs.remainingTimeAlert = RemainingTimeAlert;
+        refs.finalRemainingTimeAlert = FinalRemainingTimeAlert;
+        refs.gameOverRoot = GameOverRoot;
+        refs.gameOver = GameOver;
+        refs.loading = Loading;
+        manager.blackScreen = BlackScreen;
+        ContinueButton.OnClick += manager.CALLBACK_BUTTON_ReloadGame;
+        ContinueRewardedButton.OnClick += manager.CALLBACK_BUTTON_ReloadGameWithRewarded;
+    }
+
+    /// <summary>
+    /// A match HUD's canvas, 720 units high, built switched off as a scene is authored: every
+    /// widget wakes once its references are set; the caller switches it on.
+    /// </summary>
+    internal static Canvas MatchCanvas(GameWorld world, string name)
+    {
+        var canvas = UiKit.ScreenCanvas(world, name, SORTING_ORDER, new Vector2(REFERENCE_HEIGHT * 16f / 9f, REFERENCE_HEIGHT));
+        // Height only: a wider window shows more room at the sides, never smaller text.
+        canvas.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 1f;
+        canvas.GameObject.SetActive(false);
+        return canvas;
+    }
+
     /// <summary>A fixed label that shows its phrase in the current language.</summary>
-    private static void Phrase(Text text, string key) => text.GameObject.AddComponent<LocalizedText>().SetPhrase(key);
+    internal static void Phrase(Text text, string key) => text.GameObject.AddComponent<LocalizedText>().SetPhrase(key);
 
     /// <summary>An element filling its parent.</summary>
-    private static RectTransform Stretch(Transform parent, string name)
+    internal static RectTransform Stretch(Transform parent, string name)
     {
         var go = GameObject.CreateUi(parent.GameObject.World, name, parent);
         var rect = (RectTransform)go.Transform;
@@ -108,15 +142,15 @@ public sealed class TimerHud
         return rect;
     }
 
-    private static Text Outlined(Transform parent, string name, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+    internal static Text Outlined(Transform parent, string name, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
         TextAnchor alignment = TextAnchor.MiddleCenter) =>
         UiKit.Label(parent, name, "", size, color, anchor, position, box, alignment, FontStyles.OUTLINED);
 
-    private static Text Plain(Transform parent, string name, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+    internal static Text Plain(Transform parent, string name, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
         TextAnchor alignment = TextAnchor.MiddleCenter) =>
         UiKit.Label(parent, name, "", size, color, anchor, position, box, alignment, FontStyles.PLAIN);
 
-    private static Image Decor(Transform parent, string name, string? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Image Decor(Transform parent, string name, string? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var image = UiKit.Image(parent, name, sprite, color, anchor, position, size);
         image.RaycastTarget = false;
@@ -124,43 +158,55 @@ public sealed class TimerHud
     }
 
     /// <summary>A soft shadow under a pill or card of the same rectangle.</summary>
-    private static void Shadow(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float alpha = 0.3f) =>
+    internal static void Shadow(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float alpha = 0.3f) =>
         Decor(parent, name + " Shadow", Sprites.PANEL_SHADOW, new Color(0.03f, 0.05f, 0.12f, alpha), anchor,
             position + new Vector2(0f, -4f), size + new Vector2(18f, 18f));
 
     private static void BuildClock(TimerHud hud, Transform game)
     {
-        var top = new Vector2(0.5f, 1f);
-        var size = new Vector2(168f, 62f);
-        var pos = new Vector2(0f, -MARGIN);
-        Shadow(game, "Clock", top, pos, size);
-        var back = Decor(game, "Clock", Sprites.PILL, _dark, top, pos, size);
-        Decor(back.Transform, "Icon", Sprites.ICON_CLOCK, _accent, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(30f, 30f));
-        var time = Outlined(back.Transform, "Time", 38f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 56f));
+        var (back, time) = BuildTopPill(game, "Clock", Sprites.ICON_CLOCK);
         hud.Timer = back.GameObject.AddComponent<UITimer>();
         hud.Timer.references.timeText = time;
+        hud.KillCounter = BuildKillCounter(game);
+    }
 
-        // The kill counter, small, on the clock's left: the ranking column takes the right.
-        var counterPos = new Vector2(-size.X * 0.5f - 14f, -MARGIN - 12f);
+    /// <summary>The pill at the top centre with an icon on its left and a big figure: the clock, or the holes left.</summary>
+    internal static (Image Back, Text Figure) BuildTopPill(Transform game, string name, string icon)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var pos = new Vector2(0f, -MARGIN);
+        Shadow(game, name, top, pos, _topPillSize);
+        var back = Decor(game, name, Sprites.PILL, DarkColor, top, pos, _topPillSize);
+        Decor(back.Transform, "Icon", icon, AccentColor, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(30f, 30f));
+        var figure = Outlined(back.Transform, "Time", 38f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 56f));
+        return (back, figure);
+    }
+
+    /// <summary>The kill counter, small, on the top pill's left: the ranking column takes the right.</summary>
+    internal static UICounter BuildKillCounter(Transform game)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var counterPos = new Vector2(-_topPillSize.X * 0.5f - 14f, -MARGIN - 12f);
         var counterSize = new Vector2(128f, 38f);
         var left = new Vector2(0f, 0.5f);
         var counterRect = UiKit.Rect(game, "Kill Counter", top, counterPos, counterSize);
         counterRect.Pivot = new Vector2(1f, 1f);
         Shadow(counterRect, "Pill", new Vector2(0.5f, 0.5f), Vector2.Zero, counterSize, 0.25f);
-        Decor(counterRect, "Pill", Sprites.PILL, _dark, new Vector2(0.5f, 0.5f), Vector2.Zero, counterSize);
+        Decor(counterRect, "Pill", Sprites.PILL, DarkColor, new Vector2(0.5f, 0.5f), Vector2.Zero, counterSize);
         Decor(counterRect, "Icon", Sprites.ICON_SKULL, Color.White, left, new Vector2(10f, 0f), new Vector2(22f, 22f));
         var count = Plain(counterRect, "Count", 18f, Color.White, left, new Vector2(40f, 0f), new Vector2(84f, 34f), TextAnchor.MiddleLeft);
-        hud.KillCounter = counterRect.GameObject.AddComponent<UICounter>();
-        hud.KillCounter.references.countText = count;
-        hud.KillCounter.references.countLocalizationLabel = KILL_COUNTER_KEY;
+        var counter = counterRect.GameObject.AddComponent<UICounter>();
+        counter.references.countText = count;
+        counter.references.countLocalizationLabel = KILL_COUNTER_KEY;
+        return counter;
     }
 
     /// <summary>A compact column of pills at the top right; each row's content slides left with its score.</summary>
-    private static UIRealTimeRankingTimer BuildRanking(Transform game)
+    internal static T BuildRanking<T>(Transform game) where T : UIRealTimeRanking, new()
     {
         var corner = new Vector2(1f, 1f);
         var column = UiKit.Rect(game, "Ranking", corner, new Vector2(0f, -MARGIN), new Vector2(ROW_WIDTH + 60f, (RANKING_ROWS + 1) * (ROW_HEIGHT + ROW_GAP) + 10f));
-        var ranking = column.GameObject.AddComponent<UIRealTimeRankingTimer>();
+        var ranking = column.GameObject.AddComponent<T>();
         for (int i = 0; i <= RANKING_ROWS; i++)
         {
             // The player's own row sits below the others with a little gap, as if it were the next one.
@@ -173,7 +219,7 @@ public sealed class TimerHud
         return ranking;
     }
 
-    private static UIRealTimeRankingElement Row(RectTransform column, string name, float y, float width, float height)
+    internal static UIRealTimeRankingElement Row(RectTransform column, string name, float y, float width, float height)
     {
         var slot = UiKit.Rect(column, name, new Vector2(1f, 1f), new Vector2(0f, y), new Vector2(width + 60f, height));
         var element = slot.GameObject.AddComponent<UIRealTimeRankingElement>();
@@ -187,7 +233,7 @@ public sealed class TimerHud
         return element;
     }
 
-    private static UIIndicatorManager BuildIndicators(Transform game)
+    internal static UIIndicatorManager BuildIndicators(Transform game)
     {
         var layer = Stretch(game, "Indicators");
         var managerGo = GameObject.CreateUi(layer.GameObject.World, "Indicator Manager", layer);
@@ -212,7 +258,7 @@ public sealed class TimerHud
         return manager;
     }
 
-    private static UIFloatingText BuildFloatingText(Transform game)
+    internal static UIFloatingText BuildFloatingText(Transform game)
     {
         var area = UiKit.Rect(game, "Floating Texts", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 200f));
         var floating = area.GameObject.AddComponent<UIFloatingText>();
@@ -237,7 +283,7 @@ public sealed class TimerHud
     }
 
     /// <summary>The "30s" alert in the upper third, clear of the hole in the middle.</summary>
-    private static UIRemainingTime BuildRemainingTime(Transform game)
+    internal static UIRemainingTime BuildRemainingTime(Transform game)
     {
         var holder = UiKit.Rect(game, "Remaining Time", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(220f, 80f));
         var alert = holder.GameObject.AddComponent<UIRemainingTime>();
@@ -251,7 +297,7 @@ public sealed class TimerHud
         return alert;
     }
 
-    private static UITimer BuildFinalAlert(Transform game)
+    internal static UITimer BuildFinalAlert(Transform game)
     {
         var text = Outlined(game, "Final Seconds", 110f, new Color(1f, 0.36f, 0.32f), new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(300f, 120f));
         var timer = text.GameObject.AddComponent<UITimer>();
@@ -259,7 +305,7 @@ public sealed class TimerHud
         return timer;
     }
 
-    private static UITutorial BuildTutorial(Transform game)
+    internal static UITutorial BuildTutorial(Transform game)
     {
         var size = new Vector2(420f, 54f);
         var pos = new Vector2(0f, MARGIN + 20f);
@@ -271,9 +317,9 @@ public sealed class TimerHud
         Shadow(hint, "Pill", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Decor(hint, "Pill", Sprites.PILL, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var stick = UiKit.Rect(hint, "Stick", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 40f));
-        Decor(stick, "Ring", Sprites.RING_THIN, _ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
-        Decor(stick, "Knob", Sprites.CIRCLE, _accent, new Vector2(0.5f, 0.5f), new Vector2(6f, 4f), new Vector2(18f, 18f));
-        var text = Plain(hint, "Text", 18f, _ink, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(340f, 44f), TextAnchor.MiddleLeft);
+        Decor(stick, "Ring", Sprites.RING_THIN, InkColor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
+        Decor(stick, "Knob", Sprites.CIRCLE, AccentColor, new Vector2(0.5f, 0.5f), new Vector2(6f, 4f), new Vector2(18f, 18f));
+        var text = Plain(hint, "Text", 18f, InkColor, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(340f, 44f), TextAnchor.MiddleLeft);
         Phrase(text, TUTORIAL_KEY);
         var tutorial = hint.GameObject.AddComponent<UITutorial>();
         tutorial.references.content = group;
@@ -291,8 +337,8 @@ public sealed class TimerHud
         var pos = new Vector2(0f, -120f);
         Shadow(overlay, "Card", top, pos, size);
         var card = Decor(overlay, "Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.94f), top, pos, size);
-        Decor(card.Transform, "Skull", Sprites.ICON_SKULL, _ink, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(34f, 34f));
-        var killer = UiKit.Label(card.Transform, "Killer", "", 26f, _ink, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(380f, 60f),
+        Decor(card.Transform, "Skull", Sprites.ICON_SKULL, InkColor, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(34f, 34f));
+        var killer = UiKit.Label(card.Transform, "Killer", "", 26f, InkColor, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(380f, 60f),
             TextAnchor.MiddleLeft, FontStyles.PLAIN);
         var death = overlay.GameObject.AddComponent<UIDeath>();
         death.references.contentGroup = group;
@@ -301,7 +347,7 @@ public sealed class TimerHud
         return death;
     }
 
-    private static UICountdown BuildCountdown(Transform game)
+    internal static UICountdown BuildCountdown(Transform game)
     {
         var holder = UiKit.Rect(game, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 200f));
         var countdown = holder.GameObject.AddComponent<UICountdown>();
@@ -333,20 +379,16 @@ public sealed class TimerHud
         var cardPos = new Vector2(0f, -10f);
         Shadow(screen, "Card", centre, cardPos, new Vector2(CARD_WIDTH, cardHeight), 0.4f);
         var card = Decor(screen, "Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.95f), centre, cardPos, new Vector2(CARD_WIDTH, cardHeight));
-        var header = Plain(card.Transform, "Reward Header", 15f, new Color(_ink.R, _ink.G, _ink.B, 0.55f), new Vector2(1f, 1f), new Vector2(-24f, -10f),
+        var header = Plain(card.Transform, "Reward Header", 15f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.55f), new Vector2(1f, 1f), new Vector2(-24f, -10f),
             new Vector2(200f, 26f), TextAnchor.MiddleRight);
         Phrase(header, REWARD_KEY);
         for (int i = 0; i < LEADERBOARD_ROWS; i++)
             refs.ranks.Add(LeaderboardRow(card.Transform, i, new Vector2(0f, -44f - i * BOARD_ROW_HEIGHT), new Vector2(CARD_WIDTH - 36f, BOARD_ROW_HEIGHT - 4f)));
 
-        var buttons = UiKit.Rect(screen, "Continue", centre, new Vector2(0f, -cardHeight * 0.5f - 64f), new Vector2(560f, 64f));
-        refs.continueGroup = buttons.GameObject.AddComponent<CanvasGroup>();
-        hud.ContinueButton = PillButton(buttons, "Continue Normal", CONTINUE_KEY, Sprites.ICON_HOME, new Color(1f, 1f, 1f, 0.96f), _ink,
-            new Vector2(-140f, 0f));
-        hud.ContinueRewardedButton = PillButton(buttons, "Continue Video", CONTINUE_RV_KEY, Sprites.ICON_PLAY, _green, Color.White,
-            new Vector2(140f, 0f));
+        (refs.continueGroup, hud.ContinueButton, hud.ContinueRewardedButton) = BuildContinueButtons(screen, -cardHeight * 0.5f - 64f);
         refs.continueNormalObject = hud.ContinueButton.GameObject;
         refs.continueRVObject = hud.ContinueRewardedButton.GameObject;
+        screen.GameObject.AddComponent<FocusScope>().firstSelected = hud.ContinueButton;
         screen.GameObject.SetActive(false);
     }
 
@@ -355,21 +397,31 @@ public sealed class TimerHud
         var top = new Vector2(0.5f, 1f);
         var rowRect = UiKit.Rect(card, "Row " + index, top, position, size);
         var row = new UIGameOverTimer.GameOverRank { canvasGroup = rowRect.GameObject.AddComponent<CanvasGroup>() };
-        var highlight = Decor(rowRect, "Player Highlight", Sprites.PILL, new Color(_accent.R, _accent.G, _accent.B, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var highlight = Decor(rowRect, "Player Highlight", Sprites.PILL, new Color(AccentColor.R, AccentColor.G, AccentColor.B, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         row.localPlayerBackground = highlight.GameObject;
         var left = new Vector2(0f, 0.5f);
-        var place = Plain(rowRect, "Place", 20f, _ink, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
+        var place = Plain(rowRect, "Place", 20f, InkColor, left, new Vector2(10f, 0f), new Vector2(40f, size.Y));
         place.SetPlainText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Names and scores take their hole's colour; the outline keeps a pale one readable on the white card.
-        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 22f, _ink, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
-        row.scoreText = UiKit.Label(rowRect, "Score", "", 22f, _ink, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.pseudoText = UiKit.Label(rowRect, "Pseudo", "", 22f, InkColor, left, new Vector2(56f, 0f), new Vector2(220f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
+        row.scoreText = UiKit.Label(rowRect, "Score", "", 22f, InkColor, left, new Vector2(270f, 0f), new Vector2(140f, size.Y), TextAnchor.MiddleLeft, FontStyles.OUTLINED);
         var right = new Vector2(1f, 0.5f);
-        Decor(rowRect, "Star", Sprites.STAR, _accent, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
-        row.starText = Plain(rowRect, "Stars", 20f, _ink, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
+        Decor(rowRect, "Star", Sprites.STAR, AccentColor, right, new Vector2(-10f, 0f), new Vector2(24f, 24f));
+        row.starText = Plain(rowRect, "Stars", 20f, InkColor, right, new Vector2(-40f, 0f), new Vector2(60f, size.Y), TextAnchor.MiddleRight);
         return row;
     }
 
-    private static Button PillButton(Transform parent, string name, string key, string icon, Color color, Color ink, Vector2 position)
+    /// <summary>The end screen's two ways home side by side at height <paramref name="y"/> below the centre: plain, and after a video that pays again.</summary>
+    internal static (CanvasGroup Group, Button Normal, Button Rewarded) BuildContinueButtons(Transform screen, float y)
+    {
+        var buttons = UiKit.Rect(screen, "Continue", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, 64f));
+        var group = buttons.GameObject.AddComponent<CanvasGroup>();
+        var normal = PillButton(buttons, "Continue Normal", CONTINUE_KEY, Sprites.ICON_HOME, new Color(1f, 1f, 1f, 0.96f), InkColor, new Vector2(-140f, 0f));
+        var rewarded = PillButton(buttons, "Continue Video", CONTINUE_RV_KEY, Sprites.ICON_PLAY, GreenColor, Color.White, new Vector2(140f, 0f));
+        return (group, normal, rewarded);
+    }
+
+    internal static Button PillButton(Transform parent, string name, string key, string icon, Color color, Color ink, Vector2 position)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var size = new Vector2(250f, 58f);
@@ -383,7 +435,7 @@ public sealed class TimerHud
         return button;
     }
 
-    private static UILoading BuildLoading(Transform root)
+    internal static UILoading BuildLoading(Transform root)
     {
         var screen = Stretch(root, "Loading");
         var loading = screen.GameObject.AddComponent<UILoading>();
@@ -404,8 +456,8 @@ public sealed class TimerHud
         var cardPos = new Vector2(MARGIN + 8f, -MARGIN - 8f);
         Shadow(screen, "Mode Card", topLeft, cardPos, cardSize);
         var card = Decor(screen, "Mode Card", Sprites.ROUNDED_RECT, new Color(1f, 1f, 1f, 0.93f), topLeft, cardPos, cardSize);
-        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, _ink, topLeft, new Vector2(22f, -12f), new Vector2(516f, 44f), TextAnchor.MiddleLeft);
-        refs.modeDescriptionText = Plain(card.Transform, "Mode Description", 18f, new Color(_ink.R, _ink.G, _ink.B, 0.8f), topLeft, new Vector2(22f, -58f),
+        refs.modeTitleText = Plain(card.Transform, "Mode Title", 34f, InkColor, topLeft, new Vector2(22f, -12f), new Vector2(516f, 44f), TextAnchor.MiddleLeft);
+        refs.modeDescriptionText = Plain(card.Transform, "Mode Description", 18f, new Color(InkColor.R, InkColor.G, InkColor.B, 0.8f), topLeft, new Vector2(22f, -58f),
             new Vector2(516f, 50f), TextAnchor.UpperLeft);
 
         // The tip and the bar along the bottom.
@@ -414,13 +466,13 @@ public sealed class TimerHud
         var barSize = new Vector2(560f, 22f);
         var barPos = new Vector2(0f, MARGIN + 34f);
         Decor(screen, "Bar Back", Sprites.PILL, new Color(1f, 1f, 1f, 0.3f), bottom, barPos, barSize);
-        refs.loadingBarImage = UiKit.Fill(screen, "Bar", Sprites.PILL, _accent, bottom, barPos, barSize, FillMethod.Horizontal, 0f);
+        refs.loadingBarImage = UiKit.Fill(screen, "Bar", Sprites.PILL, AccentColor, bottom, barPos, barSize, FillMethod.Horizontal, 0f);
         refs.loadingBarImage.FillKeepsShape = true;
         refs.loadingText = Outlined(screen, "Progress", 17f, Color.White, bottom, new Vector2(0f, MARGIN + 4f), new Vector2(400f, 26f));
         return loading;
     }
 
-    private static UIBlackScreen BuildBlackScreen(Transform root)
+    internal static UIBlackScreen BuildBlackScreen(Transform root)
     {
         var cover = Stretch(root, "Black Screen");
         var image = cover.GameObject.AddComponent<Image>();

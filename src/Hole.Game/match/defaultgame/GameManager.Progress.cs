@@ -16,16 +16,6 @@ public sealed partial class GameManager
 
     private static Color MainColor(Hole hole) => hole.CurrentSkinParameters?.mainColor ?? HudColors.MainColor(hole);
 
-    private string LocalPseudo() => PlayerData.For(World).Pseudo;
-
-    private void ApplyLocalSkin(Hole hole)
-    {
-        int index = App.For(World)?.currentSkinIndex ?? 0;
-        if (SkinManager.For(World)?.GetSkinOrDefault(index) is { } skin) hole.SetSkin(skin);
-    }
-
-    private void ApplyLocalRank(Hole hole) => hole.SetRank(RankManager.For(World)?.CachedRank ?? 1);
-
     /// <summary>Six outfits from the skins bots may wear, never the player's while others remain; a short list starts over.</summary>
     private List<SkinParameters> BotSkins() =>
         SkinManager.For(World)?.DrawBotSkins(BOT_COUNT, Random, App.For(World)?.currentSkinIndex ?? -1) ?? new List<SkinParameters>();
@@ -33,12 +23,6 @@ public sealed partial class GameManager
     private static void ApplyBotSkin(Hole hole, SkinParameters skin) => hole.SetSkin(skin);
 
     private static void ApplyBotRank(Hole hole, int rank) => hole.SetRank(rank);
-
-    /// <summary>In Chinese the bots also draw from the Chinese name list.</summary>
-    private IReadOnlyList<string> BotNames() => StringDatabase.BotNames(LocalizationManager.GetLanguage(World));
-
-    /// <summary>The length of the rank list, which spreads the bots' ranks and kinds.</summary>
-    private int RankCount() => RankManager.For(World)?.references.ranks.Length ?? 0;
 
     private void OnLocalCapture(FallingObject fo, Hole hole)
     {

@@ -27,8 +27,6 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     public const int GAME_DURATION_IN_SECONDS = 120;
     public const float GAME_KILL_COOLDOWN = 5f;
     public const int BOT_COUNT = 6;
-    public const int LOCAL_PLAYER_ID = 0;
-    public const int LOCAL_LAYER_INDEX = 6;
     public const int KILL_POINTS_PER_LEVEL = 5;
     public const float RANKING_INTERVAL = 0.2f;
 
@@ -37,9 +35,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     public static readonly int[] STAR_REWARD_TABLE = [20, 10, 5, 2, 2, 1, 1];
 
     private static readonly WaitForSeconds _oneSecond = new(1f);
-    private static readonly WaitForSeconds _loadPoll = new(0.2f);
     private static readonly WaitForSeconds _rankingWait = new(RANKING_INTERVAL);
-    private static readonly WaitForSeconds _countdownTail = new(0.5f);
     private static readonly Comparison<Hole> _byPointsDescending = (a, b) => b.Points.CompareTo(a.Points);
 
     public sealed class EditorReferences
@@ -49,7 +45,6 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
 
     public EditorReferences references = new();
 
-    private Map? _currentMap;
     private float _lastKillTime;
     private int _killCount;
     private int _consecutiveKillCount;
@@ -97,89 +92,29 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     public override void GameInit()
     {
         base.GameInit();
-        if (Hud?.loading is { } loading)
-        {
-            loading.SetTips(GetRandomTips());
-            loading.SetLoadingImage(MapManager.For(World)?.CurrentMap?.loadingSprite);
-            if (GameModeManager.For(World)?.CurrentMode is { } mode) loading.SetModeDescription(mode.loadingTitle, mode.loadingDescription);
-        }
+        ShowLoadingInfo(Hud?.loading);
         Ui?.OnGameInit();
         Hud?.timer?.SetTime(GAME_DURATION_IN_SECONDS);
         Hud?.killCounter?.SetCount(0);
-        World.Scheduler.Start(LoadSequence(), RoutinePhase.Update);
+        World.Scheduler.Start(LoadSequence(Hud?.loading), RoutinePhase.Update);
     }
 
     // ---- Load --------------------------------------------------------------------------------
 
-    private IEnumerator LoadSequence()
-    {
-        var map = MapManager.For(World)?.CurrentMap;
-        var load = map is null ? null : World.Scenes.LoadSceneAsync(map.gameScene);
-        if (load is null) World.Log.Warning($"Timer: no city scene for map \"{map?.id}\"; the match is played on an empty floor.");
-        while (load is { IsDone: false })
-        {
-            Hud?.loading?.UpdateLoading(load.Progress * 0.8f);
-            yield return _loadPoll;
-            if (!IsAlive) yield break;
-        }
-        HasGameLoaded = true;
-        Hud?.loading?.UpdateLoading(0.9f);
-        yield return _oneSecond;
-        if (!IsAlive) yield break;
+    protected override string LogName => MODE_ID;
 
-        BuildMatch();
-        Hud?.loading?.UpdateLoading(1f);
-        yield return _oneSecond;
-        if (!IsAlive) yield break;
-        CountdownStart();
-    }
-
-    private void BuildMatch()
+    protected override void BuildMatch()
     {
-        _currentMap = World.FindFirst<Map>();
-        var spawns = new List<Vector3>();
-        if (_currentMap is { } city)
-        {
-            city.Rotate(90f * Random.Range(0, 4));
-            foreach (var point in city.GetSpawnPoints(Random.Range(0, city.spawnPoints.Length)))
-                if (point is not null) spawns.Add(point.Position);
-            FisherYatesRandom.Shuffle_Fisher_Yates(spawns, Random);
-        }
-        if (spawns.Count < BOT_COUNT + 1)
-            World.Log.Warning($"Timer: the spawn set has {spawns.Count} points for {BOT_COUNT + 1} holes; some holes share a start.");
+        var spawns = PrepareCity(BOT_COUNT + 1);
         if (references.holeTemplate is not { } template)
         {
             World.Log.Error("Timer: the mode scene has no hole template; nobody can play.");
             return;
         }
-        SpawnLocalHole(template, SpawnPoint(spawns, 0));
+        SpawnLocalHole(template, SpawnPoint(spawns, 0), OnHoleLevelUp);
         var botSkins = BotSkins();
         var names = BotNames();
         for (int k = 1; k <= BOT_COUNT; k++) SpawnBot(template, k, SpawnPoint(spawns, k), botSkins, names);
-    }
-
-    /// <summary>Point k of the shuffled set; a short set is walked round again rather than read past its end.</summary>
-    private static Vector3 SpawnPoint(List<Vector3> spawns, int k) => spawns.Count == 0 ? Vector3.Zero : spawns[k % spawns.Count];
-
-    private void SpawnLocalHole(Hole template, Vector3 at)
-    {
-        var hole = World.Instantiate(template);
-        hole.GameObject.Name = "Player Local";
-        hole.GameObject.AddComponent<HoleJoystickController>();
-        hole.SetPosition(at);
-        hole.PlayerId = LOCAL_PLAYER_ID;
-        hole.IsLocalPlayer = true;
-        hole.SetPseudo(LocalPseudo());
-        ApplyLocalSkin(hole);
-        hole.SetLevel(App.For(World) is { enableBigStart: true } ? 2 : 1);
-        hole.SetHoleLayerIndex(LOCAL_LAYER_INDEX);
-        hole.ShowCrown(false);
-        ApplyLocalRank(hole);
-        hole.OnLevelChanged += OnHoleLevelUp;
-        CurrentHole = hole;
-        AddHole(hole);
-        CameraManager.Instance?.SetTarget(hole.GameObject);
-        TransparencyManager.For(World)?.SetTarget(hole.GameObject);
     }
 
     private void SpawnBot(Hole template, int k, Vector3 at, IReadOnlyList<SkinParameters> skins, IReadOnlyList<string> names)
@@ -195,7 +130,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         if (skins.Count > 0) ApplyBotSkin(hole, skins[(k - 1) % skins.Count]);
         hole.SetLevel(1);
         hole.SetHoleLayerIndex(k - 1);
-        hole.SetPseudo(names.Count > 0 ? names[Random.Range(0, names.Count)] : string.Format(CultureInfo.InvariantCulture, "Bot {0}", k));
+        hole.SetPseudo(DrawBotName(names, k));
         hole.ShowCrown(false);
         ApplyBotRank(hole, rank);
         AddHole(hole);
@@ -204,26 +139,10 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
 
     // ---- Countdown, clock, ranking -----------------------------------------------------------
 
-    public void CountdownStart()
+    public override void CountdownStart()
     {
         Ui?.OnGameStart();
-        World.Scheduler.Start(CountdownSequence(), RoutinePhase.AfterUpdate, GameObject);
-    }
-
-    private IEnumerator CountdownSequence()
-    {
-        var countdown = Hud?.countdown;
-        countdown?.Show();
-        countdown?.SetCountdown(3);
-        yield return _oneSecond;
-        countdown?.SetCountdown(2);
-        yield return _oneSecond;
-        countdown?.SetCountdown(1);
-        yield return _oneSecond;
-        countdown?.SetCountdown(0);
-        GameStart();
-        yield return _countdownTail;
-        countdown?.Hide();
+        World.Scheduler.Start(CountdownSequence(Hud?.countdown), RoutinePhase.AfterUpdate, GameObject);
     }
 
     public override void GameStart()
@@ -236,12 +155,6 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         Ui?.ShowPlayWidgets();
         World.Scheduler.Start(ClockSequence(), RoutinePhase.AfterUpdate, GameObject);
         World.Scheduler.Start(RankingSequence(), RoutinePhase.AfterUpdate, GameObject);
-    }
-
-    private void SetHolesCanMove(bool canMove)
-    {
-        foreach (var hole in CurrentHoles)
-            if (hole.GetComponent<HoleController>() is { } controller) controller.CanMove = canMove;
     }
 
     private IEnumerator ClockSequence()
@@ -275,20 +188,8 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     /// <summary>Sorts a copy of the holes by points; before anyone scores the local hole leads and nobody wears the crown.</summary>
     public void UpdateRanking()
     {
-        _ranking.Clear();
-        _ranking.AddRange(CurrentHoles);
-        _ranking.Sort(_byPointsDescending);
-        if (_ranking.Count == 0) return;
-        if (_ranking[0].Points < 1)
-        {
-            if (CurrentHole is { } local && _ranking.Remove(local)) _ranking.Insert(0, local);
-            foreach (var hole in _ranking) hole.ShowCrown(false);
-        }
-        else
-        {
-            for (int i = 0; i < _ranking.Count; i++) _ranking[i].ShowCrown(i == 0);
-        }
-        Hud?.ranking?.UpdateRanking(_ranking);
+        RankHoles(_ranking, _byPointsDescending);
+        if (_ranking.Count > 0) Hud?.ranking?.UpdateRanking(_ranking);
     }
 
     // ---- Objects, captures, kills ------------------------------------------------------------
@@ -354,9 +255,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     /// <summary>The camera backs off as the local hole grows; every level event shows the level text, a respawn's too.</summary>
     private void OnHoleLevelUp(int level)
     {
-        var (distance, height) = LevelCurves.CameraDistance(level);
-        CameraManager.Instance?.SetDistance(distance, height);
-        Hud?.floatingText?.ShowLevelUp(CurrentHole is { } local ? MainColor(local) : Color.White, level == Hole.MAX_LEVEL);
+        FollowLocalLevel(level, Hud?.floatingText);
         if (level == Hole.MAX_LEVEL) OnMaxSize();
     }
 

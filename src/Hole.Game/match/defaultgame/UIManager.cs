@@ -1,4 +1,3 @@
-using hole.audio;
 using hole.core;
 using hole.hud;
 using hole.match;
@@ -67,16 +66,7 @@ public sealed class UIManager : BaseUIManager
         r.killCounter?.GameObject.SetActive(false);
     }
 
-    public void OnGameStart()
-    {
-        references.gameRoot?.SetActive(true);
-        references.loading?.Hide();
-        if (references.tutorial is { } tutorial)
-        {
-            tutorial.GameObject.SetActive(true);
-            tutorial.Show();
-        }
-    }
+    public void OnGameStart() => ShowPlay(references.gameRoot, references.loading, references.tutorial);
 
     /// <summary>The clock, the kill counter and the live ranking come up when play begins.</summary>
     public void ShowPlayWidgets()
@@ -88,23 +78,9 @@ public sealed class UIManager : BaseUIManager
 
     public void OnGameEnd()
     {
-        references.gameRoot?.SetActive(false);
-        references.gameOverRoot?.SetActive(true);
+        ShowEnd(references.gameRoot, references.gameOverRoot);
         references.gameOver?.Show();
     }
 
-    public void AlertRemainingTime(int second)
-    {
-        GameAudio.Find(World)?.RemainingTime(second);
-        if (second > 5)
-        {
-            references.remainingTimeAlert?.ShowRemainingTime(second);
-            return;
-        }
-        if (references.finalRemainingTimeAlert is not { } alert) return;
-        alert.GameObject.SetActive(true);
-        alert.SetTime(second);
-    }
-
-    public void BackBtn() => BaseGameManager.LoadHome(World);
+    public void AlertRemainingTime(int second) => AlertRemainingTime(references.remainingTimeAlert, references.finalRemainingTimeAlert, second);
 }
