@@ -29,7 +29,6 @@ public sealed class FallingObject : Behaviour
     private bool _pooledObject;
     [NonSerialized] private List<IFallingStateListener>? _fallingStateListeners;
     [NonSerialized] private bool _isFalling;
-    [NonSerialized] private readonly List<FallingObjectBehaviour> _companions = new();
 
     public int SizeRequired { get => _sizeRequired; set => _sizeRequired = value; }
     public int BotSizeRequired { get => _botSizeRequired; set => _botSizeRequired = value; }
@@ -53,16 +52,11 @@ public sealed class FallingObject : Behaviour
     {
         get
         {
-            GameObject.GetComponents(_companions);
-            FallingObjectBehaviour? live = null;
-            foreach (var companion in _companions)
-            {
-                if (companion.IsDestroyPending) continue;
-                live = companion;
-                break;
-            }
-            _companions.Clear();
-            return live;
+            // Read straight off the object: a scratch list would cost every object its own array at its first read.
+            var components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is FallingObjectBehaviour { IsAlive: true, IsDestroyPending: false } companion) return companion;
+            return null;
         }
     }
 

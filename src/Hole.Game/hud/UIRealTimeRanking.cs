@@ -27,7 +27,7 @@ public abstract class UIRealTimeRanking : Behaviour
 
     public EditorReferences references = new();
 
-    /// <summary>One entry per hole, in the order given.</summary>
+    /// <summary>One entry per hole, in the order given; a variant may hand back the same array on each update.</summary>
     public abstract GameRank[] ConvertToRanking(IReadOnlyList<Hole> holes);
 
     /// <summary>A row showing <paramref name="content"/>: the player's in its skin's colours, a rival's light on dark.</summary>

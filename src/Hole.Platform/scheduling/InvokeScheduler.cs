@@ -14,9 +14,9 @@ public sealed class InvokeScheduler
 {
     private sealed class Pending
     {
-        public required Behaviour Target;
-        public required string Method;
-        public required Action<Behaviour> Call;
+        public Behaviour Target = null!;
+        public string Method = "";
+        public Action<Behaviour> Call = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -27,6 +27,9 @@ public sealed class InvokeScheduler
     private readonly GameWorld _world;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _incoming = new();
+
+    // Spent calls are kept for the next ones: a match schedules one for every object it swallows.
+    private readonly Stack<Pending> _free = new();
 
     public InvokeScheduler(GameWorld world) => _world = world;
 
@@ -40,30 +43,37 @@ public sealed class InvokeScheduler
             _world.Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _incoming.Add(new Pending
-        {
-            Target = target,
-            Method = methodName,
-            Call = call,
-            Due = _world.Time.TimeAsDouble + Math.Max(0f, delay),
-            Repeat = repeatRate,
-        });
+        var pending = _free.Count > 0 ? _free.Pop() : new Pending();
+        pending.Target = target;
+        pending.Method = methodName;
+        pending.Call = call;
+        pending.Due = _world.Time.TimeAsDouble + Math.Max(0f, delay);
+        pending.Repeat = repeatRate;
+        pending.Cancelled = false;
+        _incoming.Add(pending);
     }
 
     internal void Cancel(Behaviour target, string? methodName)
     {
-        foreach (var list in new[] { _pending, _incoming })
-            foreach (var p in list)
-                if (ReferenceEquals(p.Target, target) && (methodName is null || p.Method == methodName))
-                    p.Cancelled = true;
+        Cancel(_pending, target, methodName);
+        Cancel(_incoming, target, methodName);
     }
 
-    internal bool IsPending(Behaviour target, string methodName)
+    private static void Cancel(List<Pending> list, Behaviour target, string? methodName)
     {
-        foreach (var list in new[] { _pending, _incoming })
-            foreach (var p in list)
-                if (!p.Cancelled && ReferenceEquals(p.Target, target) && p.Method == methodName && p.Target.IsAlive)
-                    return true;
+        foreach (var p in list)
+            if (ReferenceEquals(p.Target, target) && (methodName is null || p.Method == methodName))
+                p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour target, string methodName) =>
+        IsPending(_pending, target, methodName) || IsPending(_incoming, target, methodName);
+
+    private static bool IsPending(List<Pending> list, Behaviour target, string methodName)
+    {
+        foreach (var p in list)
+            if (!p.Cancelled && ReferenceEquals(p.Target, target) && p.Method == methodName && p.Target.IsAlive)
+                return true;
         return false;
     }
 
@@ -88,7 +98,26 @@ public sealed class InvokeScheduler
             try { p.Call(p.Target); }
             catch (Exception e) { _world.ReportHookFailure(p.Target, p.Method, e); }
         }
-        _pending.RemoveAll(static p => p.Cancelled);
+        RecycleCancelled();
+    }
+
+    /// <summary>Drops the spent and cancelled calls, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RecycleCancelled()
+    {
+        int write = 0;
+        for (int read = 0; read < _pending.Count; read++)
+        {
+            var p = _pending[read];
+            if (!p.Cancelled)
+            {
+                _pending[write++] = p;
+                continue;
+            }
+            p.Target = null!;
+            p.Call = null!;
+            _free.Push(p);
+        }
+        _pending.RemoveRange(write, _pending.Count - write);
     }
 
     private static Action<Behaviour>? Bind(Type type, string name)

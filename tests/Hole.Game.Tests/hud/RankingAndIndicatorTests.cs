@@ -64,6 +64,28 @@ public class RankingAndIndicatorTests
         Assert.False(Shown(local));
     }
 
+    [Fact]
+    public void RowsRewriteTheirTextWhenPointsNamesOrOrderChangeBetweenUpdates()
+    {
+        using var f = new HudFixture();
+        var ann = f.AddHole(1, 5, "Ann");
+        var bo = f.AddHole(2, 3, "Bo");
+        var rows = f.Hud.Ranking.references.rankingElements;
+        f.Hud.Ranking.UpdateRanking([ann, bo]);
+        f.Hud.Ranking.UpdateRanking([ann, bo]);
+        Assert.Equal("1 - 5 points Ann", TextOf(rows[0].references.scoreText));
+
+        bo.AddPoints(4);
+        f.Hud.Ranking.UpdateRanking([bo, ann]);
+        Assert.Equal("1 - 7 points Bo", TextOf(rows[0].references.scoreText));
+        Assert.Equal("2 - 5 points Ann", TextOf(rows[1].references.scoreText));
+
+        ann.SetPseudo("Cy");
+        f.Hud.Ranking.UpdateRanking([ann]);
+        Assert.Equal("1 - 5 points Cy", TextOf(rows[0].references.scoreText));
+        Assert.False(Shown(rows[1]));
+    }
+
     [Theory]
     [InlineData("#3D8BFF", "#3D8BFF", "#FFFFFF")]
     [InlineData("#FFFFFF", "#3D8BFF", "#FFFFFF")]

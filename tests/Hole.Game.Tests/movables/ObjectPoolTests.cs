@@ -113,4 +113,48 @@ public class ObjectPoolTests
         Assert.Empty(list);
         Assert.All(objects, go => Assert.False(go.IsAlive));
     }
+    private sealed class WakeCounter : Behaviour
+    {
+        public static int Woken(GameWorld world) => world.Services.Get<List<WakeCounter>>()?.Count ?? 0;
+
+        protected override void Awake() => World.Services.GetOrCreate(() => new List<WakeCounter>()).Add(this);
+    }
+
+    [Fact]
+    public void ReservedCopiesWaitUnwokenAndThePoolGrowsAsWithoutThem()
+    {
+        using var plain = new MovableFixture(withManager: false);
+        using var reserved = new MovableFixture(withManager: false);
+        ObjectPool Make(MovableFixture f)
+        {
+            var template = new GameObject(f.World, "Thing", f.Templates.Transform);
+            template.AddComponent<WakeCounter>();
+            template.SetActive(false);
+            return Pool(f, 3, 3, template);
+        }
+        var a = Make(plain);
+        var b = Make(reserved);
+
+        b.Reserve(7);
+        Assert.Equal(0, b.PoolSize);
+        Assert.Equal(7, b.ReservedCount);
+        Assert.Equal(0, WakeCounter.Woken(reserved.World));
+        b.Reserve(5);
+        Assert.Equal(7, b.ReservedCount);
+
+        // Eight requests outgrow the seven reserved copies: past them the pool copies its template again.
+        for (int i = 0; i < 8; i++)
+        {
+            var fromA = a.GetNext();
+            var fromB = b.GetNext();
+            Assert.Equal(a.PoolSize, b.PoolSize);
+            Assert.Equal(a.Index, b.Index);
+            Assert.Equal(fromA!.Name, fromB!.Name);
+            Assert.Same(b.Transform, fromB.Transform.Parent);
+            Assert.Equal(WakeCounter.Woken(plain.World), WakeCounter.Woken(reserved.World));
+        }
+        Assert.True(b.PoolSize > 7);
+        Assert.Equal(0, b.ReservedCount);
+        Assert.Equal(a.Objects.Select(o => o.Name), b.Objects.Select(o => o.Name));
+    }
 }

@@ -30,6 +30,12 @@ public static class CityMovables
     public const int MAX_VEHICLES = 200;
     public const int MAX_ANIMALS_PER_AREA = 6;
 
+    // What each pool of the set reaches by the end of a two-minute match on the shipped maps (the
+    // largest seen over seeds is a little above: such a pool still grows, by its usual step).
+    public const int PEOPLE_WORKING_POOL = 48;
+    public const int VEHICLES_WORKING_POOL = 20;
+    public const int ANIMALS_WORKING_POOL = 8;
+
     /// <summary>Builds the templates and the manager under <paramref name="parent"/> (the city's root, or the scene root when null).</summary>
     public static MovableManager Build(GameWorld world, Transform? parent, IReadOnlyList<SplinePath> walkerPaths,
         IReadOnlyList<SplinePath> trafficPaths, IEnumerable<AnimalPath> animalPaths)
@@ -50,6 +56,7 @@ public static class CityMovables
                 minSpawnTime = PEOPLE_MIN_SPAWN,
                 maxSpawnTime = PEOPLE_MAX_SPAWN,
                 maxInUse = MAX_PEOPLE,
+                workingPoolSize = PEOPLE_WORKING_POOL,
             },
             new()
             {
@@ -59,6 +66,7 @@ public static class CityMovables
                 minSpawnTime = VEHICLES_MIN_SPAWN,
                 maxSpawnTime = VEHICLES_MAX_SPAWN,
                 maxInUse = MAX_VEHICLES,
+                workingPoolSize = VEHICLES_WORKING_POOL,
             },
         };
         foreach (var (_, species, path) in animalPaths)
@@ -73,6 +81,7 @@ public static class CityMovables
                 minSpawnTime = ANIMALS_MIN_SPAWN,
                 maxSpawnTime = ANIMALS_MAX_SPAWN,
                 maxInUse = MAX_ANIMALS_PER_AREA,
+                workingPoolSize = ANIMALS_WORKING_POOL,
             });
         }
 

@@ -51,6 +51,7 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
 
     [NonSerialized] private readonly List<Hole> _ranking = new();
     [NonSerialized] private readonly HashSet<FallingObjectBehaviour> _reported = new();
+    [NonSerialized] private readonly Dictionary<int, string> _gainTexts = new();
     [NonSerialized] private int _captures;
     [NonSerialized] private int _duplicateCaptures;
     [NonSerialized] private int _deaths;
@@ -147,6 +148,9 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
     public override void GameStart()
     {
         HasGameStarted = true;
+        // Room for the captures of a match up front (the city's objects, and the pooled ones again
+        // with new companions), so the set is not regrown between frames of play.
+        _reported.EnsureCapacity(2 * CurrentFallingObjects.Count);
         SetHolesCanMove(true);
         Ui?.ShowPlayWidgets();
         World.Scheduler.Start(ClockSequence(), RoutinePhase.AfterUpdate, GameObject);
@@ -202,8 +206,19 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
         hole.AddPoints(pts);
         if (!ReferenceEquals(hole, CurrentHole)) return;
         _captures++;
-        Hud?.floatingText?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0}", pts));
+        Hud?.floatingText?.ShowText(GainText(pts));
         OnLocalCapture(fo, hole);
+    }
+
+    // A capture pays one of a few amounts: each "+N" is made once per match.
+    private string GainText(int points)
+    {
+        if (!_gainTexts.TryGetValue(points, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "+{0}", points);
+            _gainTexts.Add(points, text);
+        }
+        return text;
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

@@ -39,6 +39,13 @@ public sealed class MovableManager : Behaviour, IStatsReporter
         /// </summary>
         public int maxInUse;
 
+        /// <summary>
+        /// The size each of the set's pools reaches in a match; 0 for none. While the city loads
+        /// for a match that spawns, every pool makes its copies up to this size ahead of need, so
+        /// play takes them instead of copying templates between frames.
+        /// </summary>
+        public int workingPoolSize;
+
         private float _spawnTime;
 
         /// <summary>The clock reading after which the set's next movable is due.</summary>
@@ -61,6 +68,14 @@ public sealed class MovableManager : Behaviour, IStatsReporter
                 pool.reallocationSize = POOL_SIZE;
                 movablePools[i] = pool;
             }
+        }
+
+        /// <summary>Makes each pool's copies up to <see cref="workingPoolSize"/> now.</summary>
+        public void ReservePools()
+        {
+            if (workingPoolSize <= 0) return;
+            foreach (var pool in movablePools)
+                pool?.Reserve(workingPoolSize);
         }
 
         /// <summary>A movable handed out by one pool drawn at random, or null when the set has none.</summary>
@@ -112,10 +127,13 @@ public sealed class MovableManager : Behaviour, IStatsReporter
     protected override void Start()
     {
         var sets = references.movableSets ?? [];
+        // Only a match that keeps spawning draws its pools to their working size; a city without one keeps its first crowd.
+        bool reserve = BaseGameManager.For(World) is { SpawnInfiniteMovableElements: true };
         foreach (var set in sets)
         {
             if (set is null) continue;
             set.InitializePools(World, Transform);
+            if (reserve) set.ReservePools();
             set.SpawnTime = set.minSpawnTime;
         }
         foreach (var set in sets)

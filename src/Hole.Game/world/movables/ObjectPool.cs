@@ -8,10 +8,14 @@ namespace hole.world.movables;
 /// active one is in use. Copies are made lazily, <see cref="initialSize"/> at first and
 /// <see cref="reallocationSize"/> more whenever a request finds none free; nothing is ever
 /// destroyed, so a city that has reached its working size spawns without creating objects.
+/// Copies can be made ahead of need (<see cref="Reserve"/>, while the city loads): they wait,
+/// unwoken, under an inactive holder and join the pool when it grows, so the pool grows as it
+/// would have, at the same moments and to the same sizes, without copying the template mid-match.
 /// </summary>
 public sealed class ObjectPool : Behaviour
 {
     public const string POOL_OBJECT_NAME_FORMAT = "Pool Object {0}";
+    public const string RESERVE_NAME = "Reserve";
 
     public GameObject? template;
     public int initialSize = 24;
@@ -20,6 +24,7 @@ public sealed class ObjectPool : Behaviour
     private GameObject[]? _pool;
     private int _index = -1;
     private bool _warnedNoTemplate;
+    private Transform? _reserve;
 
     public int PoolSize => _pool?.Length ?? 0;
 
@@ -27,6 +32,25 @@ public sealed class ObjectPool : Behaviour
     public int Index => _index;
 
     public IReadOnlyList<GameObject> Objects => _pool ?? [];
+
+    /// <summary>Copies made ahead of need that the pool has not taken yet.</summary>
+    public int ReservedCount => _reserve is { } r ? r.ChildCount : 0;
+
+    /// <summary>Makes copies now until the pool and its reserve together hold <paramref name="workingSize"/>.</summary>
+    public void Reserve(int workingSize)
+    {
+        if (!HasTemplate()) return;
+        int missing = workingSize - PoolSize - ReservedCount;
+        if (missing <= 0) return;
+        if (_reserve is null)
+        {
+            // Inactive, so a copy waiting here neither wakes nor enters the simulation before the pool hands it out.
+            var holder = new GameObject(World, RESERVE_NAME, Transform);
+            holder.SetActive(false);
+            _reserve = holder.Transform;
+        }
+        for (int i = 0; i < missing; i++) World.Instantiate(template!, _reserve);
+    }
 
     protected override void Start()
     {
@@ -93,10 +117,19 @@ public sealed class ObjectPool : Behaviour
 
     private GameObject CreatePoolObject(int position)
     {
-        var go = World.Instantiate(template!, Transform);
+        var go = TakeReserved() ?? World.Instantiate(template!, Transform);
         go.Name = string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
         go.SetActive(false);
         return go;
+    }
+
+    // Moved under the pool with its local pose, a reserved copy wakes there just as a fresh copy would.
+    private GameObject? TakeReserved()
+    {
+        if (_reserve is not { IsAlive: true } reserve || reserve.ChildCount == 0) return null;
+        var copy = reserve.GetChild(reserve.ChildCount - 1);
+        copy.SetParent(Transform, worldPositionStays: false);
+        return copy.GameObject;
     }
 
     private bool HasTemplate()
