@@ -20,7 +20,7 @@ namespace hole.battleroyalegame;
 /// player is swallowed (placed by how many holes outlived it), when the player is the last hole,
 /// or when every hole left is at the top level and nobody can swallow anybody any more.
 /// </summary>
-public sealed class GameManager : BaseGameManager, IStatsReporter, IStarRewardSource
+public sealed class GameManager : ModeGameManager, IStatsReporter, IStarRewardSource
 {
     public const string MODE_ID = "BattleRoyale";
     public const float GAME_KILL_COOLDOWN = 5f;
@@ -76,18 +76,6 @@ public sealed class GameManager : BaseGameManager, IStatsReporter, IStarRewardSo
     private UIManager.EditorReferences? Hud => Ui?.references;
 
     protected override string LogName => MODE_ID;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (App.For(World) is null) World.Scenes.LoadScene(0);
-    }
-
-    protected override void Start()
-    {
-        if (App.For(World) is null) return;
-        GameInit();
-    }
 
     public override void GameInit()
     {

@@ -21,7 +21,7 @@ namespace hole.defaultgame;
 /// comes back 5 seconds later where it was. The match runs as a chain of timed sequences — load,
 /// countdown, clock, ranking — and ends with the holes ranked by points and rank XP by place.
 /// </summary>
-public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStarRewardSource
+public sealed partial class GameManager : ModeGameManager, IStatsReporter, IStarRewardSource
 {
     public const string MODE_ID = "Timer";
     public const int GAME_DURATION_IN_SECONDS = 120;
@@ -75,19 +75,6 @@ public sealed partial class GameManager : BaseGameManager, IStatsReporter, IStar
 
     private UIManager? Ui => UIManager.For(World);
     private UIManager.EditorReferences? Hud => Ui?.references;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        // Opened without the app's start-up objects (no profile, no chosen skin): start the app properly instead.
-        if (App.For(World) is null) World.Scenes.LoadScene(0);
-    }
-
-    protected override void Start()
-    {
-        if (App.For(World) is null) return;
-        GameInit();
-    }
 
     public override void GameInit()
     {

@@ -17,7 +17,7 @@ namespace hole.speedrungame;
 /// (swallowed ones stay counted; one that leaves without being swallowed is taken out). The run
 /// ends early at 100 %, and pays rank XP by the share's threshold.
 /// </summary>
-public sealed class GameManager : BaseGameManager, IStatsReporter
+public sealed class GameManager : ModeGameManager, IStatsReporter
 {
     public const string MODE_ID = "SpeedRun";
     public const int GAME_DURATION_IN_SECONDS = 120;
@@ -59,18 +59,6 @@ public sealed class GameManager : BaseGameManager, IStatsReporter
     private UIManager.EditorReferences? Hud => Ui?.references;
 
     protected override string LogName => MODE_ID;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (App.For(World) is null) World.Scenes.LoadScene(0);
-    }
-
-    protected override void Start()
-    {
-        if (App.For(World) is null) return;
-        GameInit();
-    }
 
     public override void GameInit()
     {
