@@ -10,6 +10,16 @@ namespace hole.tests.desktop;
 
 public class WindowCloseTests
 {
+    /// <summary>Xlib's default answer to an error is to end the process, which here is the whole test host.</summary>
+    [DisplayFact]
+    public void ClosingAWindowThatIsGoneFailsQuietly()
+    {
+        Assert.Null(DisplayServer.Unavailable);
+        const ulong GONE = 0x3fffff0;
+        Assert.False(X11Windows.RequestClose(GONE));
+        Assert.Equal(0UL, X11Windows.FindByProcess(-1));
+    }
+
     [DisplayFact]
     public void ClosingTheWindowEndsTheRunCleanlyWithTheSummaryAndTheLogWritten()
     {
@@ -32,7 +42,15 @@ public class WindowCloseTests
             Assert.True(window != 0, $"no window appeared; stderr:\n{(game.HasExited ? stderr.Result : "")}");
             // Let it draw for a while, as a player would before closing it.
             Thread.Sleep(1500);
-            Assert.True(X11Windows.RequestClose(window));
+            // The window found first may have been one SDL drops while it starts: find it again and close what is there.
+            bool sent = false;
+            for (int attempt = 0; attempt < 10 && !sent && !game.HasExited; attempt++)
+            {
+                window = X11Windows.FindByProcess(game.Id);
+                sent = window != 0 && X11Windows.RequestClose(window);
+                if (!sent) Thread.Sleep(200);
+            }
+            Assert.True(sent, "the close request did not reach the game's window");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after its window was closed");
         }
         finally
