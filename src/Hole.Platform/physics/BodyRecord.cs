@@ -75,6 +75,11 @@ internal sealed class BodyRecord : ITransformWatcher
     public int SeenChangeCount { get; set; }
     public bool NeedsRebuild { get; set; }
 
+    /// <summary>The last step before the engine body was last placed, reshaped, retyped or refiltered (see <see cref="LayerFilter"/>).</summary>
+    public int ChangedAtStep { get; private set; }
+
+    public void MarkChanged() => ChangedAtStep = _owner.StepCount;
+
     /// <summary>Set while the body waits in its world's list of bodies to follow their transforms.</summary>
     public bool QueuedToFollow { get; set; }
 
@@ -102,6 +107,7 @@ internal sealed class BodyRecord : ITransformWatcher
     public void Rebuild(ShapeIndex shapes)
     {
         NeedsRebuild = false;
+        MarkChanged();
         // The engine refuses a pose that is not a number midway through; keep the old shapes instead.
         if (!PosesAreFinite())
         {
@@ -306,6 +312,7 @@ internal sealed class BodyRecord : ITransformWatcher
         // A type set while the shapes were added needs no new pairs; one changed afterwards does.
         bool changed = Body.MotionType != EngineMotionType;
         Body.MotionType = EngineMotionType;
+        MarkChanged();
         _driving = false;
         if (changed)
             foreach (var shape in _shapes) _owner.RepairShape(shape);
@@ -381,6 +388,7 @@ internal sealed class BodyRecord : ITransformWatcher
         }
         Body.Position = target;
         Body.Orientation = rootRotation.ToJ();
+        MarkChanged();
         if (Kind == BodyKind.Kinematic) StopDrive();
         return false;
     }

@@ -117,6 +117,9 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
     public int TriggerPairCount => _triggers.Active.Count;
 
+    /// <summary>Engine steps taken so far.</summary>
+    internal int StepCount => _filter.Step;
+
     internal DebugLog Log => _game.Log;
     internal float FixedDeltaTime => _game.Time.FixedDeltaTime;
     internal List<ColliderShape> ScratchShapes { get; } = new();
@@ -131,6 +134,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         RebuildPending();
 
         _inStep = true;
+        _filter.Step++;
         try
         {
             _world.Step(fixedDeltaTime, Multithreaded || _world.RigidBodies.ActiveCount > MultithreadedAboveAwake);
@@ -319,6 +323,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     /// <summary>Contacts the matrix no longer allows outlive a layer change unless the cache is cleared; a sleeping body must wake to fall.</summary>
     private void Refilter(RigidBody body)
     {
+        if (body.Tag is BodyRecord changed) changed.MarkChanged();
         if (body.MotionType == MotionType.Static)
         {
             foreach (var arbiter in body.Contacts)

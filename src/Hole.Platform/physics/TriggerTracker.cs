@@ -47,8 +47,10 @@ internal sealed class TriggerTracker
             var box = trigger.WorldBoundingBox;
             _hits.Clear();
             tree.Query(_hits, in box);
+            // A body's own shapes never pair, and a trigger's bounds take in all of its body's: a hole's
+            // ring holds its collar, core and pit volumes, so they are passed over before any other test.
             for (int h = 0; h < _hits.Count; h++)
-                if (_hits[h] is ColliderShape other && !ReferenceEquals(other, trigger)) Visit(trigger, other);
+                if (_hits[h] is ColliderShape other && !ReferenceEquals(other.RigidBody, trigger.RigidBody)) Visit(trigger, other);
         }
         _hits.Clear();
         _current.Sort();
