@@ -80,6 +80,9 @@ internal sealed class BodyRecord : ITransformWatcher
 
     public void MarkChanged() => ChangedAtStep = _owner.StepCount;
 
+    /// <summary>The trigger pass that last looked for what this body's triggers touch.</summary>
+    public int TriggerPass { get; set; }
+
     /// <summary>Set while the body waits in its world's list of bodies to follow their transforms.</summary>
     public bool QueuedToFollow { get; set; }
 

@@ -7,8 +7,8 @@ namespace hole.platform.physics;
 /// <summary>
 /// Finds which trigger pairs overlap after each step and turns the difference with the step
 /// before into enter, stay and exit hooks. The candidates come from the triggers themselves: each
-/// trigger shape asks the broad-phase tree what its bounds touch on the poses after the step, and
-/// each candidate gets an exact overlap test. So the cost follows the triggers, not every pair of
+/// body with triggers asks the broad-phase tree what their bounds touch on the poses after the
+/// step, and each candidate gets an exact overlap test. So the cost follows the triggers, not every pair of
 /// the broad phase (which no longer holds trigger pairs at all). A pair whose layers stop meeting
 /// while the shapes still overlap is held quietly (no hooks) rather than ended: a collider a ring
 /// has just switched to a hole's own layer has not left the other rings it touches, and hears
@@ -24,6 +24,7 @@ internal sealed class TriggerTracker
     private List<TriggerPair> _current = new();
     private List<TriggerPair> _previous = new();
     private readonly List<TriggerPair> _exits = new();
+    private int _pass;
 
     public TriggerTracker(World world, PhysicsLayers layers, HookDispatcher hooks, List<ColliderShape> triggerShapes)
     {
@@ -40,17 +41,13 @@ internal sealed class TriggerTracker
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        var tree = _world.DynamicTree;
+        _pass++;
         for (int t = 0; t < _shapes.Count; t++)
         {
-            var trigger = _shapes[t];
-            var box = trigger.WorldBoundingBox;
-            _hits.Clear();
-            tree.Query(_hits, in box);
-            // A body's own shapes never pair, and a trigger's bounds take in all of its body's: a hole's
-            // ring holds its collar, core and pit volumes, so they are passed over before any other test.
-            for (int h = 0; h < _hits.Count; h++)
-                if (_hits[h] is ColliderShape other && !ReferenceEquals(other.RigidBody, trigger.RigidBody)) Visit(trigger, other);
+            var owner = _shapes[t].Owner;
+            if (owner.TriggerPass == _pass) continue;
+            owner.TriggerPass = _pass;
+            QueryTriggersOf(owner);
         }
         _hits.Clear();
         _current.Sort();
@@ -71,6 +68,36 @@ internal sealed class TriggerTracker
             else current[c].IsNew = true;
         }
         while (p < _previous.Count) _exits.Add(_previous[p++]);
+    }
+
+    /// <summary>
+    /// One tree query for all the triggers of a body, with bounds that take them all in: a hole
+    /// carries four, most inside the bounds of its ring. Each candidate is then tried against each
+    /// trigger, whose own bounds decide first, so the pairs are the ones a query per trigger finds.
+    /// A body's own shapes never pair, and a ring's bounds hold its whole collar: those are passed
+    /// over before any other test.
+    /// </summary>
+    private void QueryTriggersOf(BodyRecord owner)
+    {
+        var shapes = owner.Shapes;
+        var body = owner.Body;
+        JBoundingBox box = default;
+        bool any = false;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            if (!shapes[s].IsTrigger) continue;
+            box = any ? JBoundingBox.CreateMerged(in box, shapes[s].WorldBoundingBox) : shapes[s].WorldBoundingBox;
+            any = true;
+        }
+        if (!any) return;
+        _hits.Clear();
+        _world.DynamicTree.Query(_hits, in box);
+        for (int h = 0; h < _hits.Count; h++)
+        {
+            if (_hits[h] is not ColliderShape other || ReferenceEquals(other.RigidBody, body)) continue;
+            for (int s = 0; s < shapes.Count; s++)
+                if (shapes[s].IsTrigger) Visit(shapes[s], other);
+        }
     }
 
     /// <summary>Calls the hooks: every exit, then every enter, then every stay.</summary>
