@@ -52,6 +52,9 @@ internal sealed class BodyRecord : ITransformWatcher
 
     private bool _warnedSqueezed;
 
+    /// <summary>Set while <see cref="WriteBack"/> puts the engine's pose on the transforms.</summary>
+    private bool _writingBack;
+
     public BodyRecord(PhysicsWorld owner, World world, Transform root, Rigidbody? component, Collider? staticCollider)
     {
         _owner = owner;
@@ -89,7 +92,12 @@ internal sealed class BodyRecord : ITransformWatcher
     /// <summary>A body that is being driven, or lost its pose, is looked at again next step whether or not anything moved.</summary>
     public bool FollowsNextStep => _driving || _poseLost;
 
-    void ITransformWatcher.TransformMoved() => _owner.QueueFollow(this);
+    // The body's own write-back moves its transforms to where the engine already has it: nothing to follow.
+    void ITransformWatcher.TransformMoved()
+    {
+        if (!_writingBack) _owner.QueueFollow(this);
+    }
+
     public int Index { get; set; } = -1;
 
     public bool IsActive => Body.IsActive;
@@ -454,7 +462,15 @@ internal sealed class BodyRecord : ITransformWatcher
     {
         var rotation = Body.Orientation.ToNumerics();
         var position = Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
-        Root.SetPositionAndRotation(position, rotation);
+        _writingBack = true;
+        try
+        {
+            Root.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            _writingBack = false;
+        }
         SeenChangeCount = Root.ChangeCount;
     }
 

@@ -148,14 +148,15 @@ internal sealed class TriggerTracker
 
     private void Visit(ColliderShape a, ColliderShape b)
     {
+        // The bounds first: each candidate of a body's query is tried against all of its triggers, and most miss.
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in boxA, in boxB)) return;
         bool held = !_layers.Collides(a.Layer, b.Layer);
         if (held && !WasOverlapping(a.Collider, b.Collider)) return;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return;
-        var boxA = a.WorldBoundingBox;
-        var boxB = b.WorldBoundingBox;
-        if (JBoundingBox.Disjoint(in boxA, in boxB)) return;
         var orientationA = bodyA.Orientation;
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;

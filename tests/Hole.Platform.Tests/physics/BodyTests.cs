@@ -42,6 +42,24 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0.5f, car.Transform.Position.Y, 1e-4f);
     }
 
+    /// <summary>A falling body's write-back moves its own transforms quietly, but a kinematic trigger hung under it still follows the fall.</summary>
+    [Fact]
+    public void KinematicTriggerUnderAFallingBodyFollowsItDown()
+    {
+        _f.Slab("Ground", top: 0f);
+        var crate = _f.DynamicBox("Crate", new Vector3(0f, 6f, 0f));
+        var tag = _f.KinematicRoot("Tag", Vector3.Zero);
+        tag.Transform.SetParent(crate.Transform, worldPositionStays: false);
+        tag.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        var sensor = tag.GameObject.AddComponent<BoxCollider>();
+        sensor.IsTrigger = true;
+        _f.Step(90);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.02f);
+        _f.Physics.RaycastAll(new Vector3(3f, 10f, 0f), -Vector3.UnitY, 20f, _hits, triggers: QueryTriggerInteraction.Collide);
+        Assert.Equal(1f, _hits[0].Point.Y, 0.05f);
+    }
+
     [Fact]
     public void SleepingBodyMovedByItsTransformIsFoundThereAndFallsFromThere()
     {
