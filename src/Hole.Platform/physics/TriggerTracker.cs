@@ -161,7 +161,8 @@ internal sealed class TriggerTracker
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;
         var positionB = bodyB.Position;
-        if (!NarrowPhase.Overlap(a, b, in orientationA, in orientationB, in positionA, in positionB)) return;
+        if (!ShapeContainment.Holds(a, in boxB) && !ShapeContainment.Holds(b, in boxA)
+            && !NarrowPhase.Overlap(a, b, in orientationA, in orientationB, in positionA, in positionB)) return;
 
         if (a.Collider.PhysicsId > b.Collider.PhysicsId) (a, b) = (b, a);
         _current.Add(new TriggerPair
