@@ -24,8 +24,8 @@ internal sealed class GpuBuffer : IDisposable
             _vertices?.Dispose();
             int capacity = Capacity(VertexCount);
             _vertices = _dynamic
-                ? new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly)
-                : new VertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+                ? new DynamicVertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly)
+                : new VertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly);
         }
         if (_indices is null || _indices.IndexCount < IndexCount)
         {
