@@ -64,10 +64,9 @@ internal sealed class StaticChunk : IDisposable
         Dirty = true;
     }
 
-    /// <summary>Concatenates the members' baked vertices per key, cell by cell, and uploads them; <paramref name="scratch"/> has one list per key.</summary>
-    public void Rebuild(GraphicsDevice device, Geometry[] scratch)
+    /// <summary>Uploads the members' baked vertices per key, cell by cell, through <paramref name="stream"/>.</summary>
+    public void Rebuild(GraphicsDevice device, GeometryStream stream)
     {
-        foreach (var list in scratch) list.Clear();
         foreach (var m in _members) m.SubCell = CellOf(m.Bounds.Center);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
@@ -75,14 +74,16 @@ internal sealed class StaticChunk : IDisposable
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
+        Span<int> vertices = stackalloc int[BatchKeys.COUNT];
+        Span<int> indices = stackalloc int[BatchKeys.COUNT];
         foreach (var m in _members)
         {
             int cell = m.SubCell;
             var cellBounds = m.Bounds;
-            AppendTo(scratch, m.Key, cell, m.Geometry);
+            Count(m.Key, m.Geometry, vertices, indices);
             if (m.Shadow is { IsEmpty: false } shadow)
             {
-                AppendTo(scratch, _shadowKey, cell, shadow);
+                Count(_shadowKey, shadow, vertices, indices);
                 // A cast shadow reaches past its object: the cell is seen while its shadow is.
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
@@ -93,20 +94,38 @@ internal sealed class StaticChunk : IDisposable
             any = true;
         }
         Bounds = bounds;
+        // One key at a time, so the stream fills one buffer at a time; inside a key the members keep their cell order.
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            if (scratch[k].IsEmpty && _buffers[k] is null) continue;
-            (_buffers[k] ??= new GpuBuffer(dynamic: false)).Upload(device, scratch[k]);
+            if (indices[k] == 0 && _buffers[k] is null) continue;
+            var buffer = _buffers[k] ??= new GpuBuffer(dynamic: false);
+            buffer.Reserve(device, vertices[k], indices[k]);
+            if (indices[k] == 0) continue;
+            stream.Begin(buffer);
+            foreach (var m in _members)
+            {
+                if (m.Key == k) AppendTo(stream, k, m.SubCell, m.Geometry);
+                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k, m.SubCell, shadow);
+            }
+            stream.End();
         }
         Dirty = false;
     }
 
-    private void AppendTo(Geometry[] scratch, int key, int cell, Geometry geometry)
+    private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
     {
+        if (geometry.IsEmpty) return;
+        vertices[key] += geometry.VertexCount;
+        indices[key] += geometry.IndexCount;
+    }
+
+    private void AppendTo(GeometryStream stream, int key, int cell, Geometry geometry)
+    {
+        if (geometry.IsEmpty) return;
         int slot = key * CELLS + cell;
-        if (_rangeCount[slot] == 0) _rangeStart[slot] = scratch[key].IndexCount;
-        scratch[key].Append(geometry);
-        _rangeCount[slot] = scratch[key].IndexCount - _rangeStart[slot];
+        if (_rangeCount[slot] == 0) _rangeStart[slot] = stream.IndexCount;
+        stream.Append(geometry);
+        _rangeCount[slot] = stream.IndexCount - _rangeStart[slot];
     }
 
     /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
