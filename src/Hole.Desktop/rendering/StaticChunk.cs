@@ -7,14 +7,14 @@ namespace hole.desktop.rendering;
 /// <summary>
 /// The still objects of one ground cell, uploaded once per batch key and redrawn from the GPU
 /// every frame. Only a change of membership (an object moved, appeared or vanished) rebuilds it.
-/// Inside, the members are laid out by the small cells of a 4 × 4 grid over the chunk (in a
+/// Inside, the members are laid out by the small cells of an 8 × 8 grid over the chunk (in a
 /// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
 /// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
-/// every object it holds.
+/// every object it holds, and a chunk wholly in view is still one call per key.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
-    public const int SIDE = 4;
+    public const int SIDE = 8;
     public const int CELLS = SIDE * SIDE;
 
     private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
@@ -27,8 +27,8 @@ internal sealed class StaticChunk : IDisposable
     private readonly Bounds[] _cellBounds = new Bounds[CELLS];
     private readonly Vector2 _origin;
     private readonly float _cellSize;
-    private int _usedCells;
-    private int _visibleCells;
+    private ulong _usedCells;
+    private ulong _visibleCells;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -87,7 +87,7 @@ internal sealed class StaticChunk : IDisposable
                 // A cast shadow reaches past its object: the cell is seen while its shadow is.
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
-            int bit = 1 << cell;
+            ulong bit = 1UL << cell;
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
             _usedCells |= bit;
             bounds = any ? bounds.Encapsulate(cellBounds) : cellBounds;
@@ -142,7 +142,7 @@ internal sealed class StaticChunk : IDisposable
         _visibleCells = 0;
         if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
         for (int c = 0; c < CELLS; c++)
-            if ((_usedCells & (1 << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1 << c;
+            if ((_usedCells & (1UL << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1UL << c;
         return _visibleCells != 0;
     }
 
@@ -160,7 +160,7 @@ internal sealed class StaticChunk : IDisposable
             int slot = key * CELLS + c;
             int count = _rangeCount[slot];
             if (count == 0) continue;
-            bool visible = (_visibleCells & (1 << c)) != 0;
+            bool visible = (_visibleCells & (1UL << c)) != 0;
             if (visible && runStart >= 0 && _rangeStart[slot] == runEnd)
             {
                 runEnd += count;

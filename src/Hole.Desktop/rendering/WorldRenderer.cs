@@ -20,7 +20,8 @@ namespace hole.desktop.rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    public const float CHUNK_SIZE = 48f;
+    // Large chunks of small (12 m) cells: the cells keep culling tight, and the few chunks keep the calls of a zoomed-out view few.
+    public const float CHUNK_SIZE = 96f;
     public const int PROMOTE_AFTER_FRAMES = 4;
     public const float GROUND_HEIGHT = 0f;
     public const int PARALLEL_BAKE_THRESHOLD = 48;
