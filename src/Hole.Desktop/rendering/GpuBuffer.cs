@@ -41,8 +41,8 @@ internal sealed class GpuBuffer : IGeometrySink, IDisposable
             _vertices?.Dispose();
             int capacity = Capacity(vertices);
             _vertices = _dynamic
-                ? new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly)
-                : new VertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+                ? new DynamicVertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly)
+                : new VertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly);
         }
         if (_indices is null || _indices.IndexCount < indices)
         {

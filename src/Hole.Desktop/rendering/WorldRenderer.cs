@@ -48,7 +48,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly GpuBuffer _transparentBuffer = new(dynamic: true);
     private readonly Geometry _particleGeometry = new(1024, 1536);
     private readonly GpuBuffer _particleBuffer = new(dynamic: true);
-    private readonly VertexPositionNormalColor[] _sky = new VertexPositionNormalColor[12];
+    private readonly BakedVertex[] _sky = new BakedVertex[12];
     private readonly List<MeshRenderer> _dead = new();
     // Sorting a span with a cached delegate allocates nothing; List.Sort with a comparer wraps it in a new delegate every call.
     private static readonly Comparison<(float Distance, RenderItem Item)> _farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -435,7 +435,6 @@ public sealed class WorldRenderer : IDisposable
         _particleGeometry.Clear();
         var right = ToXna(camera.Transform.Right);
         var up = ToXna(camera.Transform.Up);
-        var normal = -ToXna(camera.Transform.Forward);
         var systems = rendering.ParticleSystems;
         // Room for every system at its full capacity, so the buffer grows when a system appears, not frame by frame as its particles build up.
         int most = 0;
@@ -458,9 +457,9 @@ public sealed class WorldRenderer : IDisposable
                 var center = ToXna(p.Position);
                 float h = p.Size * 0.5f;
                 int v = i * (PARTICLE_SIDES + 1);
-                vertices[v] = new VertexPositionNormalColor(center, normal, c);
+                vertices[v] = new BakedVertex(center, c);
                 for (int k = 0; k < PARTICLE_SIDES; k++)
-                    vertices[v + 1 + k] = new VertexPositionNormalColor(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, normal, c);
+                    vertices[v + 1 + k] = new BakedVertex(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, c);
                 int o = i * PARTICLE_SIDES * 3;
                 int b = first + v;
                 for (int k = 0; k < PARTICLE_SIDES; k++)
@@ -498,17 +497,16 @@ public sealed class WorldRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _skyEffect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, n / 3, VertexPositionNormalColor.Declaration);
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, n / 3, BakedVertex.Declaration);
         DrawCalls++;
     }
 
     private void AddSkyQuad(ref int n, float y0, float y1, XColor bottom, XColor top)
     {
-        var normal = XVector3.Backward;
-        var a = new VertexPositionNormalColor(new XVector3(-1f, y0, 0f), normal, bottom);
-        var b = new VertexPositionNormalColor(new XVector3(1f, y0, 0f), normal, bottom);
-        var c = new VertexPositionNormalColor(new XVector3(1f, y1, 0f), normal, top);
-        var d = new VertexPositionNormalColor(new XVector3(-1f, y1, 0f), normal, top);
+        var a = new BakedVertex(new XVector3(-1f, y0, 0f), bottom);
+        var b = new BakedVertex(new XVector3(1f, y0, 0f), bottom);
+        var c = new BakedVertex(new XVector3(1f, y1, 0f), top);
+        var d = new BakedVertex(new XVector3(-1f, y1, 0f), top);
         _sky[n++] = a;
         _sky[n++] = b;
         _sky[n++] = c;
