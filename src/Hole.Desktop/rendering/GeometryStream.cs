@@ -10,7 +10,7 @@ public sealed class GeometryStream
     public const int PAGE_VERTICES = 8192;
     public const int PAGE_INDICES = PAGE_VERTICES * 3 / 2;
 
-    private readonly VertexPositionNormalColor[] _vertices;
+    private readonly BakedVertex[] _vertices;
     private readonly int[] _indices;
     private IGeometrySink? _sink;
     private int _stagedVertices;
@@ -18,7 +18,7 @@ public sealed class GeometryStream
 
     public GeometryStream(int pageVertices = PAGE_VERTICES, int pageIndices = PAGE_INDICES)
     {
-        _vertices = new VertexPositionNormalColor[Math.Max(pageVertices, 1)];
+        _vertices = new BakedVertex[Math.Max(pageVertices, 1)];
         _indices = new int[Math.Max(pageIndices, 3)];
     }
 

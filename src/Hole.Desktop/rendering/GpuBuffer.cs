@@ -54,11 +54,11 @@ internal sealed class GpuBuffer : IGeometrySink, IDisposable
         }
     }
 
-    public void WriteVertices(VertexPositionNormalColor[] vertices, int count)
+    public void WriteVertices(BakedVertex[] vertices, int count)
     {
         if (count <= 0) return;
         if (_vertices is null || VertexCount + count > _reservedVertices) throw new InvalidOperationException("More vertices written than reserved.");
-        int stride = VertexPositionNormalColor.Declaration.VertexStride;
+        int stride = BakedVertex.Declaration.VertexStride;
         // The first write of a dynamic buffer hands the old storage back to the driver, so it never waits for last frame's draw.
         if (_vertices is DynamicVertexBuffer dv) dv.SetData(VertexCount * stride, vertices, 0, count, stride, VertexCount == 0 ? SetDataOptions.Discard : SetDataOptions.NoOverwrite);
         else _vertices.SetData(VertexCount * stride, vertices, 0, count, stride);

@@ -3,6 +3,6 @@ namespace hole.desktop.rendering;
 /// <summary>Where a <see cref="GeometryStream"/> sends its full pages: vertices and indices written in order after what came before.</summary>
 public interface IGeometrySink
 {
-    void WriteVertices(VertexPositionNormalColor[] vertices, int count);
+    void WriteVertices(BakedVertex[] vertices, int count);
     void WriteIndices(int[] indices, int count);
 }

@@ -9,11 +9,11 @@ public class GeometryStreamTests
     /// <summary>Keeps what the stream sends, and how many pieces it came in.</summary>
     private sealed class RecordingSink : IGeometrySink
     {
-        public readonly List<VertexPositionNormalColor> Vertices = new();
+        public readonly List<BakedVertex> Vertices = new();
         public readonly List<int> Indices = new();
         public int Writes;
 
-        public void WriteVertices(VertexPositionNormalColor[] vertices, int count)
+        public void WriteVertices(BakedVertex[] vertices, int count)
         {
             Vertices.AddRange(vertices.AsSpan(0, count).ToArray());
             Writes++;
@@ -31,7 +31,7 @@ public class GeometryStreamTests
     {
         var g = new Geometry();
         var v = g.AddVertices(quads * 4, out _);
-        for (int i = 0; i < v.Length; i++) v[i] = new VertexPositionNormalColor(new Vector3(x0 + i, 0f, 0f), Vector3.Up, Color.White);
+        for (int i = 0; i < v.Length; i++) v[i] = new BakedVertex(new Vector3(x0 + i, 0f, 0f), Color.White);
         var idx = g.AddIndices(quads * 6);
         for (int q = 0; q < quads; q++)
         {
