@@ -35,7 +35,7 @@ public sealed class Geometry
     }
 
     /// <summary>Room for <paramref name="count"/> more vertices; <paramref name="first"/> is the index of the first of them.</summary>
-    public Span<VertexPositionNormalColor> AddVertices(int count, out int first)
+    public Span<BakedVertex> AddVertices(int count, out int first)
     {
         first = Vertices.Count;
         return Vertices.Reserve(count);

@@ -2,12 +2,18 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace hole.desktop.rendering;
 
-/// <summary>A vertex and index buffer pair that grows to fit what is uploaded and is reused otherwise.</summary>
-internal sealed class GpuBuffer : IDisposable
+/// <summary>
+/// A vertex and index buffer pair that grows to fit what is uploaded and is reused otherwise.
+/// It is filled in pieces after <see cref="Reserve"/>, each written after the last, so a batch
+/// can be sent through a small staging page instead of one CPU array the size of the batch.
+/// </summary>
+internal sealed class GpuBuffer : IGeometrySink, IDisposable
 {
     private readonly bool _dynamic;
     private VertexBuffer? _vertices;
     private IndexBuffer? _indices;
+    private int _reservedVertices;
+    private int _reservedIndices;
 
     public GpuBuffer(bool dynamic) => _dynamic = dynamic;
 
@@ -16,29 +22,56 @@ internal sealed class GpuBuffer : IDisposable
 
     public void Upload(GraphicsDevice device, Geometry geometry)
     {
-        IndexCount = geometry.IndexCount;
-        VertexCount = geometry.VertexCount;
-        if (IndexCount == 0) return;
-        if (_vertices is null || _vertices.VertexCount < VertexCount)
+        Reserve(device, geometry.VertexCount, geometry.IndexCount);
+        if (geometry.IndexCount == 0) return;
+        WriteVertices(geometry.Vertices.Items, geometry.VertexCount);
+        WriteIndices(geometry.IndexArray, geometry.IndexCount);
+    }
+
+    /// <summary>Empties the buffer and makes room for this many vertices and indices, to be written next.</summary>
+    public void Reserve(GraphicsDevice device, int vertices, int indices)
+    {
+        IndexCount = 0;
+        VertexCount = 0;
+        _reservedVertices = vertices;
+        _reservedIndices = indices;
+        if (indices == 0) return;
+        if (_vertices is null || _vertices.VertexCount < vertices)
         {
             _vertices?.Dispose();
-            int capacity = Capacity(VertexCount);
+            int capacity = Capacity(vertices);
             _vertices = _dynamic
-                ? new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly)
-                : new VertexBuffer(device, VertexPositionNormalColor.Declaration, capacity, BufferUsage.WriteOnly);
+                ? new DynamicVertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly)
+                : new VertexBuffer(device, BakedVertex.Declaration, capacity, BufferUsage.WriteOnly);
         }
-        if (_indices is null || _indices.IndexCount < IndexCount)
+        if (_indices is null || _indices.IndexCount < indices)
         {
             _indices?.Dispose();
-            int capacity = Capacity(IndexCount);
+            int capacity = Capacity(indices);
             _indices = _dynamic
                 ? new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, capacity, BufferUsage.WriteOnly)
                 : new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, capacity, BufferUsage.WriteOnly);
         }
-        if (_vertices is DynamicVertexBuffer dv) dv.SetData(geometry.Vertices.Items, 0, VertexCount, SetDataOptions.Discard);
-        else _vertices.SetData(geometry.Vertices.Items, 0, VertexCount);
-        if (_indices is DynamicIndexBuffer di) di.SetData(geometry.IndexArray, 0, IndexCount, SetDataOptions.Discard);
-        else _indices.SetData(geometry.IndexArray, 0, IndexCount);
+    }
+
+    public void WriteVertices(BakedVertex[] vertices, int count)
+    {
+        if (count <= 0) return;
+        if (_vertices is null || VertexCount + count > _reservedVertices) throw new InvalidOperationException("More vertices written than reserved.");
+        int stride = BakedVertex.Declaration.VertexStride;
+        // The first write of a dynamic buffer hands the old storage back to the driver, so it never waits for last frame's draw.
+        if (_vertices is DynamicVertexBuffer dv) dv.SetData(VertexCount * stride, vertices, 0, count, stride, VertexCount == 0 ? SetDataOptions.Discard : SetDataOptions.NoOverwrite);
+        else _vertices.SetData(VertexCount * stride, vertices, 0, count, stride);
+        VertexCount += count;
+    }
+
+    public void WriteIndices(int[] indices, int count)
+    {
+        if (count <= 0) return;
+        if (_indices is null || IndexCount + count > _reservedIndices) throw new InvalidOperationException("More indices written than reserved.");
+        if (_indices is DynamicIndexBuffer di) di.SetData(IndexCount * sizeof(int), indices, 0, count, IndexCount == 0 ? SetDataOptions.Discard : SetDataOptions.NoOverwrite);
+        else _indices.SetData(IndexCount * sizeof(int), indices, 0, count);
+        IndexCount += count;
     }
 
     /// <summary>The room a GPU buffer is made with for this many elements: powers of two from 1024, so a growing count reallocates rarely.</summary>

@@ -59,7 +59,7 @@ public static class MeshBaker
                 c = new GameColor(c.R * l.X * shade, c.G * l.Y * shade, c.B * l.Z * shade, c.A);
             }
             c = ColorGrading.Desaturate(c, grayscale);
-            vertices[i] = new VertexPositionNormalColor(new XVector3(p.X, p.Y, p.Z), new XVector3(n.X, n.Y, n.Z), ColorGrading.ToXna(c, premultiply));
+            vertices[i] = new BakedVertex(new XVector3(p.X, p.Y, p.Z), ColorGrading.ToXna(c, premultiply));
         }
         var target = into.AddIndices(indices.Length);
         for (int t = 0; t < indices.Length; t += 3)
@@ -108,12 +108,11 @@ public static class MeshBaker
         var baseColor = ColorGrading.Desaturate(color, grayscale);
         var dark = ColorGrading.ToXna(baseColor.WithAlpha(MathF.Min(1f, baseColor.A * 1.4f)), premultiply: true);
         var clear = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
-        var up = XVector3.Up;
         var v = into.AddVertices(4, out int first);
-        v[0] = new VertexPositionNormalColor(X(c - side * halfWidth), up, dark);
-        v[1] = new VertexPositionNormalColor(X(c + side * halfWidth), up, dark);
-        v[2] = new VertexPositionNormalColor(X(far + side * halfWidth), up, clear);
-        v[3] = new VertexPositionNormalColor(X(far - side * halfWidth), up, clear);
+        v[0] = new BakedVertex(X(c - side * halfWidth), dark);
+        v[1] = new BakedVertex(X(c + side * halfWidth), dark);
+        v[2] = new BakedVertex(X(far + side * halfWidth), clear);
+        v[3] = new BakedVertex(X(far - side * halfWidth), clear);
         var i = into.AddIndices(6);
         i[0] = first;
         i[1] = first + 1;
@@ -141,13 +140,12 @@ public static class MeshBaker
         var c = ColorGrading.Desaturate(color, grayscale);
         var inner = ColorGrading.ToXna(c.WithAlpha(c.A * scale), premultiply: true);
         var outer = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
-        var up = XVector3.Up;
         var vertices = into.AddVertices(SHADOW_SEGMENTS + 1, out int first);
-        vertices[0] = new VertexPositionNormalColor(center, up, inner);
+        vertices[0] = new BakedVertex(center, inner);
         for (int s = 0; s < SHADOW_SEGMENTS; s++)
         {
             float a = MathF.Tau * s / SHADOW_SEGMENTS;
-            vertices[s + 1] = new VertexPositionNormalColor(center + new XVector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), up, outer);
+            vertices[s + 1] = new BakedVertex(center + new XVector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), outer);
         }
         var indices = into.AddIndices(SHADOW_SEGMENTS * 3);
         for (int s = 0; s < SHADOW_SEGMENTS; s++)

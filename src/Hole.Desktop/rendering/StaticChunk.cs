@@ -7,14 +7,14 @@ namespace hole.desktop.rendering;
 /// <summary>
 /// The still objects of one ground cell, uploaded once per batch key and redrawn from the GPU
 /// every frame. Only a change of membership (an object moved, appeared or vanished) rebuilds it.
-/// Inside, the members are laid out by the small cells of a 4 × 4 grid over the chunk (in a
+/// Inside, the members are laid out by the small cells of an 8 × 8 grid over the chunk (in a
 /// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
 /// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
-/// every object it holds.
+/// every object it holds, and a chunk wholly in view is still one call per key.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
-    public const int SIDE = 4;
+    public const int SIDE = 8;
     public const int CELLS = SIDE * SIDE;
 
     private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
@@ -27,8 +27,8 @@ internal sealed class StaticChunk : IDisposable
     private readonly Bounds[] _cellBounds = new Bounds[CELLS];
     private readonly Vector2 _origin;
     private readonly float _cellSize;
-    private int _usedCells;
-    private int _visibleCells;
+    private ulong _usedCells;
+    private ulong _visibleCells;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -64,10 +64,9 @@ internal sealed class StaticChunk : IDisposable
         Dirty = true;
     }
 
-    /// <summary>Concatenates the members' baked vertices per key, cell by cell, and uploads them; <paramref name="scratch"/> has one list per key.</summary>
-    public void Rebuild(GraphicsDevice device, Geometry[] scratch)
+    /// <summary>Uploads the members' baked vertices per key, cell by cell, through <paramref name="stream"/>.</summary>
+    public void Rebuild(GraphicsDevice device, GeometryStream stream)
     {
-        foreach (var list in scratch) list.Clear();
         foreach (var m in _members) m.SubCell = CellOf(m.Bounds.Center);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
@@ -75,38 +74,58 @@ internal sealed class StaticChunk : IDisposable
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
+        Span<int> vertices = stackalloc int[BatchKeys.COUNT];
+        Span<int> indices = stackalloc int[BatchKeys.COUNT];
         foreach (var m in _members)
         {
             int cell = m.SubCell;
             var cellBounds = m.Bounds;
-            AppendTo(scratch, m.Key, cell, m.Geometry);
+            Count(m.Key, m.Geometry, vertices, indices);
             if (m.Shadow is { IsEmpty: false } shadow)
             {
-                AppendTo(scratch, _shadowKey, cell, shadow);
+                Count(_shadowKey, shadow, vertices, indices);
                 // A cast shadow reaches past its object: the cell is seen while its shadow is.
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
-            int bit = 1 << cell;
+            ulong bit = 1UL << cell;
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
             _usedCells |= bit;
             bounds = any ? bounds.Encapsulate(cellBounds) : cellBounds;
             any = true;
         }
         Bounds = bounds;
+        // One key at a time, so the stream fills one buffer at a time; inside a key the members keep their cell order.
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            if (scratch[k].IsEmpty && _buffers[k] is null) continue;
-            (_buffers[k] ??= new GpuBuffer(dynamic: false)).Upload(device, scratch[k]);
+            if (indices[k] == 0 && _buffers[k] is null) continue;
+            var buffer = _buffers[k] ??= new GpuBuffer(dynamic: false);
+            buffer.Reserve(device, vertices[k], indices[k]);
+            if (indices[k] == 0) continue;
+            stream.Begin(buffer);
+            foreach (var m in _members)
+            {
+                if (m.Key == k) AppendTo(stream, k, m.SubCell, m.Geometry);
+                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k, m.SubCell, shadow);
+            }
+            stream.End();
         }
         Dirty = false;
     }
 
-    private void AppendTo(Geometry[] scratch, int key, int cell, Geometry geometry)
+    private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
     {
+        if (geometry.IsEmpty) return;
+        vertices[key] += geometry.VertexCount;
+        indices[key] += geometry.IndexCount;
+    }
+
+    private void AppendTo(GeometryStream stream, int key, int cell, Geometry geometry)
+    {
+        if (geometry.IsEmpty) return;
         int slot = key * CELLS + cell;
-        if (_rangeCount[slot] == 0) _rangeStart[slot] = scratch[key].IndexCount;
-        scratch[key].Append(geometry);
-        _rangeCount[slot] = scratch[key].IndexCount - _rangeStart[slot];
+        if (_rangeCount[slot] == 0) _rangeStart[slot] = stream.IndexCount;
+        stream.Append(geometry);
+        _rangeCount[slot] = stream.IndexCount - _rangeStart[slot];
     }
 
     /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
@@ -123,7 +142,7 @@ internal sealed class StaticChunk : IDisposable
         _visibleCells = 0;
         if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
         for (int c = 0; c < CELLS; c++)
-            if ((_usedCells & (1 << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1 << c;
+            if ((_usedCells & (1UL << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1UL << c;
         return _visibleCells != 0;
     }
 
@@ -141,7 +160,7 @@ internal sealed class StaticChunk : IDisposable
             int slot = key * CELLS + c;
             int count = _rangeCount[slot];
             if (count == 0) continue;
-            bool visible = (_visibleCells & (1 << c)) != 0;
+            bool visible = (_visibleCells & (1UL << c)) != 0;
             if (visible && runStart >= 0 && _rangeStart[slot] == runEnd)
             {
                 runEnd += count;

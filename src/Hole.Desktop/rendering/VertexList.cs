@@ -3,23 +3,23 @@ namespace hole.desktop.rendering;
 /// <summary>A growable vertex array that is cleared, not freed, between frames, so steady drawing allocates nothing.</summary>
 public sealed class VertexList
 {
-    private VertexPositionNormalColor[] _items;
+    private BakedVertex[] _items;
 
-    public VertexList(int capacity = 256) => _items = new VertexPositionNormalColor[Math.Max(capacity, 3)];
+    public VertexList(int capacity = 256) => _items = new BakedVertex[Math.Max(capacity, 3)];
 
     public int Count { get; private set; }
-    public VertexPositionNormalColor[] Items => _items;
-    public Span<VertexPositionNormalColor> Span => _items.AsSpan(0, Count);
+    public BakedVertex[] Items => _items;
+    public Span<BakedVertex> Span => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
 
-    public void Add(in VertexPositionNormalColor v)
+    public void Add(in BakedVertex v)
     {
         if (Count == _items.Length) Grow(Count + 1);
         _items[Count++] = v;
     }
 
-    public void AddRange(ReadOnlySpan<VertexPositionNormalColor> vertices)
+    public void AddRange(ReadOnlySpan<BakedVertex> vertices)
     {
         if (Count + vertices.Length > _items.Length) Grow(Count + vertices.Length);
         vertices.CopyTo(_items.AsSpan(Count));
@@ -27,7 +27,7 @@ public sealed class VertexList
     }
 
     /// <summary>Room for <paramref name="count"/> more vertices, written by the caller through the returned span.</summary>
-    public Span<VertexPositionNormalColor> Reserve(int count)
+    public Span<BakedVertex> Reserve(int count)
     {
         if (Count + count > _items.Length) Grow(Count + count);
         var span = _items.AsSpan(Count, count);

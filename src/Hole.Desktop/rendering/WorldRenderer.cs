@@ -20,11 +20,13 @@ namespace hole.desktop.rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    public const float CHUNK_SIZE = 48f;
+    // Large chunks of small (12 m) cells: the cells keep culling tight, and the few chunks keep the calls of a zoomed-out view few.
+    public const float CHUNK_SIZE = 96f;
     public const int PROMOTE_AFTER_FRAMES = 4;
     public const float GROUND_HEIGHT = 0f;
     public const int PARALLEL_BAKE_THRESHOLD = 48;
     public const int PARTICLE_SIDES = 6;
+    public const int DYNAMIC_PARTS_CAPACITY = 512;
 
     private static readonly System.Numerics.Vector2[] _hexagon = Enumerable.Range(0, PARTICLE_SIDES)
         .Select(k => new System.Numerics.Vector2(MathF.Cos(MathF.Tau * k / PARTICLE_SIDES), MathF.Sin(MathF.Tau * k / PARTICLE_SIDES))).ToArray();
@@ -37,16 +39,16 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, RenderItem> _items = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
-    private readonly Geometry[] _scratch = new Geometry[BatchKeys.COUNT];
-    private readonly Geometry[] _dynamic = new Geometry[BatchKeys.COUNT];
+    // The movers of a frame, per batch key: the baked lists themselves, streamed into the key's buffer (no copy that grows with them).
+    private readonly List<Geometry>[] _dynamic = new List<Geometry>[BatchKeys.COUNT];
+    private readonly GeometryStream _stream = new();
     private readonly GpuBuffer[] _dynamicBuffers = new GpuBuffer[BatchKeys.COUNT];
     private readonly List<(float Distance, RenderItem Item)> _transparent = new();
     private readonly List<(int Start, int Count, int Key)> _transparentRuns = new();
-    private readonly Geometry _transparentGeometry = new(1024, 1536);
     private readonly GpuBuffer _transparentBuffer = new(dynamic: true);
     private readonly Geometry _particleGeometry = new(1024, 1536);
     private readonly GpuBuffer _particleBuffer = new(dynamic: true);
-    private readonly VertexPositionNormalColor[] _sky = new VertexPositionNormalColor[12];
+    private readonly BakedVertex[] _sky = new BakedVertex[12];
     private readonly List<MeshRenderer> _dead = new();
     // Sorting a span with a cached delegate allocates nothing; List.Sort with a comparer wraps it in a new delegate every call.
     private static readonly Comparison<(float Distance, RenderItem Item)> _farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -103,8 +105,7 @@ public sealed class WorldRenderer : IDisposable
         _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            _scratch[k] = new Geometry();
-            _dynamic[k] = new Geometry();
+            _dynamic[k] = new List<Geometry>(DYNAMIC_PARTS_CAPACITY);
             _dynamicBuffers[k] = new GpuBuffer(dynamic: true);
         }
     }
@@ -157,11 +158,11 @@ public sealed class WorldRenderer : IDisposable
         foreach (var chunk in _chunkList)
         {
             if (!chunk.Dirty) continue;
-            chunk.Rebuild(_device, _scratch);
+            chunk.Rebuild(_device, _stream);
             ChunkRebuilds++;
         }
         foreach (var chunk in _chunkList) chunk.Cull(frustum);
-        for (int k = 0; k < BatchKeys.COUNT; k++) _dynamicBuffers[k].Upload(_device, _dynamic[k]);
+        for (int k = 0; k < BatchKeys.COUNT; k++) UploadParts(_dynamicBuffers[k], _dynamic[k]);
         BuildTransparent();
         BuildParticles(rendering, camera, gray);
         BatchMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(batchStart).TotalMilliseconds;
@@ -316,11 +317,11 @@ public sealed class WorldRenderer : IDisposable
         int shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
         foreach (var item in _drawDynamic)
         {
-            _dynamic[item.Key].Append(item.Geometry);
-            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
+            _dynamic[item.Key].Add(item.Geometry);
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Add(shadow);
         }
         foreach (var (_, item) in _transparent)
-            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Append(shadow);
+            if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Add(shadow);
     }
 
     private void BakeWhenDue(RenderItem item)
@@ -386,13 +387,23 @@ public sealed class WorldRenderer : IDisposable
     private void BuildTransparent()
     {
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(_farthestFirst);
-        _transparentGeometry.Clear();
         _transparentRuns.Clear();
+        int vertices = 0, indices = 0;
         foreach (var (_, item) in _transparent)
         {
-            int start = _transparentGeometry.IndexCount;
-            _transparentGeometry.Append(item.Geometry);
+            if (item.Geometry.IsEmpty) continue;
+            vertices += item.Geometry.VertexCount;
+            indices += item.Geometry.IndexCount;
+        }
+        _transparentBuffer.Reserve(_device, vertices, indices);
+        if (indices == 0) return;
+        _stream.Begin(_transparentBuffer);
+        foreach (var (_, item) in _transparent)
+        {
+            int start = _stream.IndexCount;
+            _stream.Append(item.Geometry);
             int count = item.Geometry.IndexCount;
+            if (count == 0) continue;
             if (_transparentRuns.Count > 0 && _transparentRuns[^1].Key == item.Key)
             {
                 var last = _transparentRuns[^1];
@@ -400,7 +411,23 @@ public sealed class WorldRenderer : IDisposable
             }
             else _transparentRuns.Add((start, count, item.Key));
         }
-        _transparentBuffer.Upload(_device, _transparentGeometry);
+        _stream.End();
+    }
+
+    private void UploadParts(GpuBuffer buffer, List<Geometry> parts)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var part in parts)
+        {
+            if (part.IsEmpty) continue;
+            vertices += part.VertexCount;
+            indices += part.IndexCount;
+        }
+        buffer.Reserve(_device, vertices, indices);
+        if (indices == 0) return;
+        _stream.Begin(buffer);
+        foreach (var part in parts) _stream.Append(part);
+        _stream.End();
     }
 
     private void BuildParticles(RenderingWorld rendering, Camera camera, float gray)
@@ -408,7 +435,6 @@ public sealed class WorldRenderer : IDisposable
         _particleGeometry.Clear();
         var right = ToXna(camera.Transform.Right);
         var up = ToXna(camera.Transform.Up);
-        var normal = -ToXna(camera.Transform.Forward);
         var systems = rendering.ParticleSystems;
         // Room for every system at its full capacity, so the buffer grows when a system appears, not frame by frame as its particles build up.
         int most = 0;
@@ -431,9 +457,9 @@ public sealed class WorldRenderer : IDisposable
                 var center = ToXna(p.Position);
                 float h = p.Size * 0.5f;
                 int v = i * (PARTICLE_SIDES + 1);
-                vertices[v] = new VertexPositionNormalColor(center, normal, c);
+                vertices[v] = new BakedVertex(center, c);
                 for (int k = 0; k < PARTICLE_SIDES; k++)
-                    vertices[v + 1 + k] = new VertexPositionNormalColor(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, normal, c);
+                    vertices[v + 1 + k] = new BakedVertex(center + (right * _hexagon[k].X + up * _hexagon[k].Y) * h, c);
                 int o = i * PARTICLE_SIDES * 3;
                 int b = first + v;
                 for (int k = 0; k < PARTICLE_SIDES; k++)
@@ -471,17 +497,16 @@ public sealed class WorldRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _skyEffect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, n / 3, VertexPositionNormalColor.Declaration);
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, n / 3, BakedVertex.Declaration);
         DrawCalls++;
     }
 
     private void AddSkyQuad(ref int n, float y0, float y1, XColor bottom, XColor top)
     {
-        var normal = XVector3.Backward;
-        var a = new VertexPositionNormalColor(new XVector3(-1f, y0, 0f), normal, bottom);
-        var b = new VertexPositionNormalColor(new XVector3(1f, y0, 0f), normal, bottom);
-        var c = new VertexPositionNormalColor(new XVector3(1f, y1, 0f), normal, top);
-        var d = new VertexPositionNormalColor(new XVector3(-1f, y1, 0f), normal, top);
+        var a = new BakedVertex(new XVector3(-1f, y0, 0f), bottom);
+        var b = new BakedVertex(new XVector3(1f, y0, 0f), bottom);
+        var c = new BakedVertex(new XVector3(1f, y1, 0f), top);
+        var d = new BakedVertex(new XVector3(-1f, y1, 0f), top);
         _sky[n++] = a;
         _sky[n++] = b;
         _sky[n++] = c;

@@ -46,6 +46,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called when the object's activation, layer or scene may have changed, so a component that keeps them cached reads them again.</summary>
+    internal virtual void OnPlacementChanged()
+    {
+    }
+
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 }
 

@@ -49,6 +49,13 @@ public sealed class GameObject
             _transform.SetParentRaw(parent);
             _activeInHierarchy = parent.GameObject._activeInHierarchy;
         }
+        NotifyPlacementChanged();
+    }
+
+    /// <summary>Tells the components that activation, layer or scene may have changed.</summary>
+    internal void NotifyPlacementChanged()
+    {
+        for (int i = 0; i < _components.Count; i++) _components[i].OnPlacementChanged();
     }
 
     /// <summary>Creates an object whose transform is a <see cref="ui.RectTransform"/> (a user-interface element).</summary>
@@ -76,13 +83,18 @@ public sealed class GameObject
         {
             if (_layer == value) return;
             _layer = value;
+            NotifyPlacementChanged();
             World.RaiseLayerChanged(this);
         }
     }
 
     internal int LayerRaw
     {
-        set => _layer = value;
+        set
+        {
+            _layer = value;
+            NotifyPlacementChanged();
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

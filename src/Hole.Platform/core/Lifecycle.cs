@@ -39,6 +39,8 @@ internal sealed class Lifecycle
         bool wasActive = go._activeInHierarchy;
         go._activeInHierarchy = go.ActiveSelf && go.ParentActiveInHierarchy;
         if (wasActive && !go._activeInHierarchy) go._deactivationCount++;
+        // Always, not only on a change here: a scene's activation reaches its objects through this walk too.
+        go.NotifyPlacementChanged();
         bool live = IsLive(go);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)

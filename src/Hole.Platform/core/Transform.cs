@@ -235,6 +235,7 @@ public class Transform : Component
     internal void MoveToScene(Scene scene)
     {
         GameObject._scene = scene;
+        GameObject.NotifyPlacementChanged();
         foreach (var child in _children) child.MoveToScene(scene);
     }
 

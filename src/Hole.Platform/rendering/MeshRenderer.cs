@@ -8,13 +8,17 @@ namespace hole.platform.rendering;
 /// else the material's base colour; the override is per renderer, so tinting one car leaves the
 /// others that share its material alone.
 /// </summary>
-public sealed class MeshRenderer : Component, IRegistered
+public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
 {
     public const string COLOR_PROPERTY = "_Color";
 
     [NonSerialized] private int _registryIndex = -1;
     [NonSerialized] private RenderingWorld? _rendering;
-    [NonSerialized] private int _boundsChangeCount = -1;
+    // Both false until read: the transform tells the renderer when it moved, the object when its activation, layer or scene changed.
+    [NonSerialized] private bool _boundsFresh;
+    [NonSerialized] private bool _placementFresh;
+    [NonSerialized] private bool _live;
+    [NonSerialized] private int _layer;
     [NonSerialized] private Mesh? _boundsMesh;
     [NonSerialized] private Bounds _worldBounds;
     [NonSerialized] private BoundingSphere _worldSphere;
@@ -100,14 +104,36 @@ public sealed class MeshRenderer : Component, IRegistered
         }
     }
 
+    /// <summary>
+    /// Whether the object is active in an activated scene, and its layer, as of the last change
+    /// the object reported; the visibility pass reads these for every renderer every step, and
+    /// reading them off the object each time costs more than everything else it does.
+    /// </summary>
+    internal (bool Live, int Layer) Placement
+    {
+        get
+        {
+            if (!_placementFresh)
+            {
+                var go = GameObject;
+                _live = RenderingWorld.IsLive(go);
+                _layer = go.Layer;
+                _placementFresh = true;
+            }
+            return (_live, _layer);
+        }
+    }
+
+    void ITransformWatcher.TransformMoved() => _boundsFresh = false;
+
+    internal override void OnPlacementChanged() => _placementFresh = false;
+
     private void Refresh()
     {
-        var t = Transform;
         var mesh = Mesh;
-        if (_boundsChangeCount == t.ChangeCount && ReferenceEquals(_boundsMesh, mesh)) return;
-        // Read the matrix before the count: reading it is what makes the cached count trustworthy.
-        var matrix = t.LocalToWorldMatrix;
-        _boundsChangeCount = t.ChangeCount;
+        if (_boundsFresh && ReferenceEquals(_boundsMesh, mesh)) return;
+        var matrix = Transform.LocalToWorldMatrix;
+        _boundsFresh = true;
         _boundsMesh = mesh;
         if (mesh is null)
         {
@@ -123,10 +149,12 @@ public sealed class MeshRenderer : Component, IRegistered
     {
         _rendering = RenderingWorld.For(World);
         _rendering.Add(this);
+        Transform.Watch(this);
     }
 
     internal override void OnDetached()
     {
+        Transform.Unwatch(this);
         IsVisible = false;
         _rendering?.Remove(this);
     }

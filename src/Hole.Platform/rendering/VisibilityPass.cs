@@ -69,12 +69,14 @@ public sealed class VisibilityPass : IFramePhase
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var go = r.GameObject;
-            r.IsVisible = r.Enabled
-                && r.Mesh is not null
-                && r.Material is not null
-                && RenderingWorld.IsLive(go)
-                && camera.SeesLayer(go.Layer)
+            if (!r.Enabled || r.Mesh is null || r.Material is null)
+            {
+                r.IsVisible = false;
+                continue;
+            }
+            var (live, layer) = r.Placement;
+            r.IsVisible = live
+                && camera.SeesLayer(layer)
                 && (r._lodStamp != stamp || r._lodShown)
                 && frustum.Intersects(r.WorldBounds);
         }

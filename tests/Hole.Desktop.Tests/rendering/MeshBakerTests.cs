@@ -12,20 +12,25 @@ public class MeshBakerTests
 
     private static Vector3 N(Microsoft.Xna.Framework.Vector3 v) => new(v.X, v.Y, v.Z);
 
-    /// <summary>For every baked triangle, whether its winding's normal agrees with the stored face normal (faces point out).</summary>
-    private static bool AllFacesPointOut(Geometry g)
+    /// <summary>Each baked triangle's unit normal by its winding, with the colour of its first corner.</summary>
+    private static List<(Vector3 Normal, Vector3 Centre, Microsoft.Xna.Framework.Color Color)> Faces(Geometry g)
     {
         var v = g.Vertices.Span;
         var idx = g.Indices;
+        var faces = new List<(Vector3, Vector3, Microsoft.Xna.Framework.Color)>();
         for (int t = 0; t < idx.Length; t += 3)
         {
             var a = N(v[idx[t]].Position);
             var b = N(v[idx[t + 1]].Position);
             var c = N(v[idx[t + 2]].Position);
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), N(v[idx[t]].Normal)) <= 0f) return false;
+            faces.Add((Vector3.Normalize(Vector3.Cross(b - a, c - a)), (a + b + c) / 3f, v[idx[t]].Color));
         }
-        return true;
+        return faces;
     }
+
+    /// <summary>Whether every face of the baked boxes winds so that it points away from the centre of its box (the nearest of <paramref name="centres"/>).</summary>
+    private static bool AllFacesPointOut(Geometry g, params Vector3[] centres) =>
+        Faces(g).All(f => Vector3.Dot(f.Normal, f.Centre - centres.MinBy(c => Vector3.Distance(c, f.Centre))) > 0f);
 
     [Theory]
     [InlineData(1f, 1f, 1f)]
@@ -37,7 +42,7 @@ public class MeshBakerTests
         var g = new Geometry();
         MeshBaker.Bake(_box, world, Color.White, 0f, false, null, g);
         Assert.Equal(_box.IndexCount, g.IndexCount);
-        Assert.True(AllFacesPointOut(g));
+        Assert.True(AllFacesPointOut(g, new Vector3(10f, 0f, -5f)));
         var centre = Vector3.Zero;
         foreach (var v in g.Vertices.Span) centre += N(v.Position);
         centre /= g.VertexCount;
@@ -56,7 +61,7 @@ public class MeshBakerTests
         joined.Append(b);
         var second = joined.Indices[a.IndexCount..];
         foreach (int i in second) Assert.True(joined.Vertices.Span[i].Position.X > 4f);
-        Assert.True(AllFacesPointOut(joined));
+        Assert.True(AllFacesPointOut(joined, Vector3.Zero, new Vector3(5f, 0f, 0f)));
     }
 
     [Theory]
@@ -91,10 +96,10 @@ public class MeshBakerTests
         var g = new Geometry();
         MeshBaker.Bake(_box, Matrix4x4.Identity, Color.White, 0f, false, light, g);
         byte top = 0, bottom = 255;
-        foreach (var v in g.Vertices.Span)
+        foreach (var f in Faces(g))
         {
-            if (v.Normal.Y > 0.9f) top = v.Color.R;
-            if (v.Normal.Y < -0.9f) bottom = v.Color.R;
+            if (f.Normal.Y > 0.9f) top = f.Color.R;
+            if (f.Normal.Y < -0.9f) bottom = f.Color.R;
         }
         Assert.Equal(255, top);
         Assert.InRange(bottom, 70, 85);

@@ -123,6 +123,40 @@ public class VisibilityPassTests
         Assert.False(r.IsVisible);
     }
 
+    /// <summary>What the pass remembers of an object must follow it both ways, through its parent too.</summary>
+    [Theory]
+    [InlineData("parent inactive")]
+    [InlineData("moved under an inactive parent")]
+    [InlineData("layer not drawn")]
+    public void RendererHiddenThroughItsObjectIsSeenAgainOnceThatIsUndone(string change)
+    {
+        var parent = new GameObject(World, "parent");
+        var shelf = new GameObject(World, "shelf");
+        var r = AddRenderer(new Vector3(0f, 0f, 10f), parent.Transform);
+        _camera.CullingMask = Camera.ALL_LAYERS & ~(1 << 5);
+        _host.Step();
+        Assert.True(r.IsVisible);
+
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case "parent inactive": parent.SetActive(!on); break;
+                case "moved under an inactive parent":
+                    shelf.SetActive(false);
+                    r.Transform.SetParent(on ? shelf.Transform : parent.Transform, worldPositionStays: true);
+                    break;
+                case "layer not drawn": r.GameObject.Layer = on ? 5 : 0; break;
+            }
+        }
+        Apply(true);
+        _host.Step();
+        Assert.False(r.IsVisible);
+        Apply(false);
+        _host.Step();
+        Assert.True(r.IsVisible);
+    }
+
     [Fact]
     public void WorldBoundsFollowAMovedAncestor()
     {
