@@ -19,6 +19,10 @@ internal static class ShapeContainment
     {
         var inner = container.Inner;
         if (inner is not (BoxShape or CylinderShape or SphereShape)) return false;
+        // Bounds that reach out of the container's own bounds reach out of the container: most pairs end here.
+        var outer = container.WorldBoundingBox;
+        if (bounds.Min.X < outer.Min.X || bounds.Min.Y < outer.Min.Y || bounds.Min.Z < outer.Min.Z
+            || bounds.Max.X > outer.Max.X || bounds.Max.Y > outer.Max.Y || bounds.Max.Z > outer.Max.Z) return false;
         ref var body = ref container.RigidBody.Data;
         var orientation = body.Orientation;
         var position = body.Position;
