@@ -24,10 +24,15 @@ public static class DisplayRunner
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>How to start the game with <paramref name="args"/>: on the display there is, or under xvfb-run where there is none.</summary>
+    /// <summary>
+    /// How to start the game with <paramref name="args"/>: on the display there is, else on the test
+    /// run's own Xvfb, else under an xvfb-run of its own. Sharing one server matters: xvfb-run -a
+    /// started by several tests at once can pick the same free display, and one of them then has none.
+    /// </summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!HasDisplay) _ = ui.DisplayServer.Unavailable;
         if (!HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");

@@ -21,10 +21,27 @@ public static class DisplayServer
 
     public const string NO_DISPLAY_REASON = "no X display and no xvfb-run on this machine";
 
+    private const int ATTEMPTS = 3;
+
+    /// <summary>
+    /// Another xvfb-run -a on the machine can take the display number this one picked at the same
+    /// moment, and then its server fails to start: a few tries, each picking afresh.
+    /// </summary>
     private static string? Start()
     {
         if (DisplayRunner.HasDisplay) return null;
         if (DisplayRunner.XvfbRun is not { } xvfbRun) return NO_DISPLAY_REASON;
+        string? failure = null;
+        for (int attempt = 0; attempt < ATTEMPTS; attempt++)
+        {
+            failure = TryStart(xvfbRun);
+            if (failure is null) return null;
+        }
+        return failure;
+    }
+
+    private static string? TryStart(string xvfbRun)
+    {
         try
         {
             var info = new ProcessStartInfo(xvfbRun)
@@ -39,10 +56,14 @@ public static class DisplayServer
                 info.ArgumentList.Add(a);
             _xvfb = Process.Start(info);
             if (_xvfb is null) return "xvfb-run did not start";
-            _ = _xvfb.StandardError.ReadToEndAsync();
+            var errors = _xvfb.StandardError.ReadToEndAsync();
             var display = _xvfb.StandardOutput.ReadLine();
             var authority = _xvfb.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(display)) return "xvfb-run gave no display";
+            if (string.IsNullOrWhiteSpace(display))
+            {
+                _xvfb.WaitForExit(5000);
+                return $"xvfb-run gave no display: {(errors.IsCompleted ? errors.Result.Trim() : "")}";
+            }
             SetEnvironment("DISPLAY", display.Trim());
             if (!string.IsNullOrWhiteSpace(authority)) SetEnvironment("XAUTHORITY", authority.Trim());
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
