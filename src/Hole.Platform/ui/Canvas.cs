@@ -200,7 +200,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } fitter) fitter.Fit();
-            else if (components[i] is AspectRatioFitter { IsActiveAndEnabled: true } cover) cover.Fit();
+            else if (components[i] is CoverFitter { IsActiveAndEnabled: true } cover) cover.Fit();
             else if (components[i] is Graphic { IsActiveAndEnabled: true } g) results.Add(g);
         }
         var children = node.Children;

@@ -37,5 +37,5 @@ public class RuntimeSpritesTests
     [InlineData(1680f, 720f, 1680f, 945f)]
     [InlineData(0f, 720f, 0f, 0f)]
     public void APictureCoversItsParentAtItsOwnAspect(float parentWidth, float parentHeight, float width, float height) =>
-        Assert.Equal(new Vector2(width, height), AspectRatioFitter.CoverSize(new Vector2(parentWidth, parentHeight), 16f / 9f));
+        Assert.Equal(new Vector2(width, height), CoverFitter.CoverSize(new Vector2(parentWidth, parentHeight), 16f / 9f));
 }

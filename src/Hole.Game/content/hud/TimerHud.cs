@@ -445,7 +445,7 @@ public sealed class TimerHud
         var backdrop = Stretch(screen, "Backdrop").GameObject.AddComponent<Image>();
         backdrop.Color = new Color(0.55f, 0.74f, 0.92f);
         var picture = UiKit.Image(screen, "Picture", null, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
-        picture.GameObject.AddComponent<AspectRatioFitter>().AspectRatio = 16f / 9f;
+        picture.GameObject.AddComponent<CoverFitter>().AspectRatio = 16f / 9f;
         refs.loadingBackgroundImage = picture;
         Decor(screen, "Shade", Sprites.GRADIENT_VERTICAL, new Color(0.02f, 0.03f, 0.08f, 0.7f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000f, 300f))
             .RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);

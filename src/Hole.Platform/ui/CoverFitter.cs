@@ -9,7 +9,7 @@ namespace hole.platform.ui;
 /// It fits when enabled, after every frame's updates and when its canvas is walked for drawing,
 /// so it follows a resize in the frame it happens.
 /// </summary>
-public sealed class AspectRatioFitter : Behaviour
+public sealed class CoverFitter : Behaviour
 {
     private float _aspectRatio = 1f;
 
