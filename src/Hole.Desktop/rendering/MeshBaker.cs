@@ -42,17 +42,18 @@ public static class MeshBaker
         var colors = mesh.Colors;
         var indices = mesh.Indices;
         bool mirror = world.GetDeterminant() < 0f;
-        var normalMatrix = NMatrix.Invert(world, out var inverse) ? NMatrix.Transpose(inverse) : world;
+        // Normals only feed the light baked into the colours: unlit materials never need them.
+        var normalMatrix = light is not null && NMatrix.Invert(world, out var inverse) ? NMatrix.Transpose(inverse) : world;
         var vertices = into.AddVertices(positions.Length, out int first);
         for (int i = 0; i < positions.Length; i++)
         {
             var p = NVector3.Transform(positions[i], world);
-            var n = NVector3.TransformNormal(normals[i], normalMatrix);
-            float len = n.Length();
-            n = len > 1e-12f ? n / len : NVector3.UnitY;
             var c = ColorGrading.Multiply(colors[i], tint);
             if (light is not null)
             {
+                var n = NVector3.TransformNormal(normals[i], normalMatrix);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : NVector3.UnitY;
                 var l = light.At(n);
                 // Sinking into a pit the light falls off: the object fades into the dark as it goes down.
                 float shade = pitFadeDepth > 0f && p.Y < groundY ? PitShade(groundY - p.Y, pitFadeDepth) : 1f;
