@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using hole.platform.core;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -150,39 +151,17 @@ internal sealed class BodyRecord : ITransformWatcher
         foreach (var collider in Members)
         {
             var pose = PoseOf(collider, rootPosition, rootRotation);
-            ColliderShape shape;
-            // A collider that stayed as it was keeps its shape (and the shape's id, which its contacts go by):
-            // a hole's collar coming and going rebuilds the hole many times a match, and nothing is allocated for that.
-            if (collider.LastShape is { RigidBody: null } kept && ReferenceEquals(kept.Owner, this) && kept.BuiltShapeVersion == collider.ShapeVersion
-                && kept.IsTrigger == collider.IsTrigger && kept.Pose.Matches(pose))
+            ColliderShape? shape;
+            try
             {
-                shape = kept;
-                shape.Translation = shape.Pose.Position.ToJ();
-                shape.Layer = collider.GameObject.Layer;
-                shape.SeenChangeCount = collider.Transform.ChangeCount;
-            }
-            else try
-            {
-                var inner = ShapeFactory.Create(collider, pose.Scale, out string? error, out bool squeezed);
-                if (inner is null)
-                {
-                    _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
-                    continue;
-                }
-                if (squeezed) WarnSqueezedOnce(collider, pose.Scale);
-                var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
-                shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
-                {
-                    SeenChangeCount = collider.Transform.ChangeCount,
-                    BuiltShapeVersion = collider.ShapeVersion,
-                };
-                collider.LastShape = shape;
+                shape = ShapeFor(collider, pose);
             }
             catch (ArgumentException e)
             {
                 _owner.Log.Warning($"Collider {collider} is left out of the simulation: {e.Message}");
                 continue;
             }
+            if (shape is null) continue;
             built.Add(shape);
             if (shape.IsTrigger || Component is null) continue;
             shape.CalculateMassInertia(out _, out JVector com, out float mass);
@@ -222,6 +201,67 @@ internal sealed class BodyRecord : ITransformWatcher
         _fresh = false;
         if (fresh || Kind != previousKind || Body.MotionType != EngineMotionType) SetMotionType();
         else if (Kind is BodyKind.Dynamic or BodyKind.Kinematic) Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// The engine shape for a member: the one it had, when it stayed as it was, or else a shape
+    /// at its new sizes and placement; null (with a warning) when it has no usable volume. A hole
+    /// growing through a level reshapes its ring, pit and collar at every step of the tween, and
+    /// reuses what it can for that. A trigger keeps its shape object, resized and placed anew:
+    /// triggers make no contacts, so their shape ids order nothing. A solid collider gets a new
+    /// engine shape, whose id (newer than every other) keeps its contacts solved in the order
+    /// they always were, around its old inner shape resized.
+    /// </summary>
+    private ColliderShape? ShapeFor(Collider collider, in ShapePose pose)
+    {
+        var old = collider.LastShape is { RigidBody: null } last && ReferenceEquals(last.Owner, this) && last.IsTrigger == collider.IsTrigger ? last : null;
+        if (old is not null)
+        {
+            if (old.BuiltShapeVersion == collider.ShapeVersion && old.Pose.Matches(pose)) return Keep(old, collider);
+            if (old.IsTrigger && Resize(old.Inner, collider, pose))
+            {
+                old.Place(pose);
+                old.BuiltShapeVersion = collider.ShapeVersion;
+                return Keep(old, collider);
+            }
+        }
+        var inner = old is not null && Resize(old.Inner, collider, pose) ? old.Inner : Create(collider, pose);
+        if (inner is null) return null;
+        var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
+        var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)
+        {
+            SeenChangeCount = collider.Transform.ChangeCount,
+            BuiltShapeVersion = collider.ShapeVersion,
+        };
+        collider.LastShape = shape;
+        return shape;
+    }
+
+    private static ColliderShape Keep(ColliderShape shape, Collider collider)
+    {
+        shape.Translation = shape.Pose.Position.ToJ();
+        shape.Layer = collider.GameObject.Layer;
+        shape.SeenChangeCount = collider.Transform.ChangeCount;
+        return shape;
+    }
+
+    private bool Resize(RigidBodyShape inner, Collider collider, in ShapePose pose)
+    {
+        if (!ShapeFactory.TryResize(inner, collider, pose.Scale, out bool squeezed)) return false;
+        if (squeezed) WarnSqueezedOnce(collider, pose.Scale);
+        return true;
+    }
+
+    private RigidBodyShape? Create(Collider collider, in ShapePose pose)
+    {
+        var inner = ShapeFactory.Create(collider, pose.Scale, out string? error, out bool squeezed);
+        if (inner is null)
+        {
+            _owner.Log.Warning($"Collider {collider} is left out of the simulation: {error}.");
+            return null;
+        }
+        if (squeezed) WarnSqueezedOnce(collider, pose.Scale);
+        return inner;
     }
 
     // A pit closing to nothing is rebuilt at every step of its tween and may stay shut for seconds: one warning says it all.

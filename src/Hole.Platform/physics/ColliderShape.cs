@@ -29,17 +29,25 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Read by the filters on worker threads; changed only between steps.</summary>
     public int Layer { get; set; }
 
-    /// <summary>Where the collider sat relative to its body's root when the shape was built.</summary>
-    public ShapePose Pose { get; }
+    /// <summary>Where the collider sat relative to its body's root when the shape was built or last resized.</summary>
+    public ShapePose Pose { get; private set; }
 
     /// <summary>The collider's shape version the engine shape was made from.</summary>
-    public int BuiltShapeVersion { get; init; }
+    public int BuiltShapeVersion { get; set; }
 
     /// <summary>Where a trigger sits in its world's list of triggers, or -1.</summary>
     public int TriggerSlot { get; set; } = -1;
 
     /// <summary>The collider transform's change count when its pose was last checked against <see cref="Pose"/>.</summary>
     public int SeenChangeCount { get; set; }
+
+    /// <summary>Takes a new placement for a shape out of its body (the inner shape already resized to it).</summary>
+    public void Place(in ShapePose pose)
+    {
+        Pose = pose;
+        Transformation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
+        Translation = pose.Position.ToJ();
+    }
 }
 
 /// <summary>A collider's placement relative to its body's root: position and rotation in the root's unscaled frame, and world scale.</summary>

@@ -52,6 +52,47 @@ internal static class ShapeFactory
         }
     }
 
+    /// <summary>
+    /// Gives a shape made for <paramref name="collider"/> the collider's sizes at a new world scale,
+    /// in place, with the values <see cref="Create"/> would give a new one: a growing hole reshapes
+    /// its pit at every step of its tween, and that costs no new shapes. False for a shape it
+    /// cannot resize (a convex hull, or one of another kind), which is then made anew.
+    /// </summary>
+    public static bool TryResize(RigidBodyShape shape, Collider collider, Vector3 scale, out bool squeezed)
+    {
+        squeezed = false;
+        scale = Vector3.Abs(scale);
+        switch (collider, shape)
+        {
+            case (BoxCollider box, BoxShape target):
+            {
+                var size = Vector3.Abs(box.Size);
+                target.Size = new JVector(
+                    Extent(size.X, scale.X, ref squeezed),
+                    Extent(size.Y, scale.Y, ref squeezed),
+                    Extent(size.Z, scale.Z, ref squeezed));
+                return true;
+            }
+            case (SphereCollider sphere, SphereShape target):
+                target.Radius = Extent(MathF.Abs(sphere.Radius), MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), ref squeezed);
+                return true;
+            case (CapsuleCollider capsule, CapsuleShape target):
+            {
+                float radius = Extent(MathF.Abs(capsule.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
+                float height = Extent(MathF.Abs(capsule.Height), scale.Y, ref squeezed);
+                target.Radius = radius;
+                target.Length = MathF.Max(0f, height - 2f * radius);
+                return true;
+            }
+            case (CylinderCollider cylinder, CylinderShape target):
+                target.Radius = Extent(MathF.Abs(cylinder.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
+                target.Height = Extent(MathF.Abs(cylinder.Height), scale.Y, ref squeezed);
+                return true;
+            default:
+                return false;
+        }
+    }
+
     /// <summary>An authored extent at a scale, never below <see cref="MIN_EXTENT"/>; notes when only the scale took it there.</summary>
     private static float Extent(float authored, float scale, ref bool squeezed)
     {
