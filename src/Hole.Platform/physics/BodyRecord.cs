@@ -134,7 +134,8 @@ internal sealed class BodyRecord : ITransformWatcher
             shapes.Remove(old);
             previous.Add(old);
         }
-        if (_shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one, last first as the engine's own clearing goes: that one builds a set of the ids for every call.
+        for (int i = _shapes.Count - 1; i >= 0; i--) Body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
 
         var previousKind = Kind;
