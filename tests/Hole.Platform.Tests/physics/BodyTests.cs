@@ -1,6 +1,7 @@
 using System.Numerics;
 using hole.platform.core;
 using hole.platform.physics;
+using hole.tests.core;
 using Xunit;
 
 namespace hole.tests.physics;
@@ -149,6 +150,49 @@ public sealed class BodyTests : IDisposable
         _f.Step(1);
 
         Assert.Equal(["120:Ring.Enter(Box)"], _journal);
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void TriggerOfAGrowingHoleIsResizedInPlaceBothWaysAndAllocatesNothing(string kind)
+    {
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(3f, 0.5f, 0f));
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var ring = new GameObject(_f.World, "Ring", hole.Transform) { Layer = _f.Layer("Hole3") };
+        ring.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Collider shape = kind switch
+        {
+            "box" => ring.AddComponent<BoxCollider>(),
+            "sphere" => ring.AddComponent<SphereCollider>(),
+            "capsule" => ring.AddComponent<CapsuleCollider>(),
+            _ => ring.AddComponent<CylinderCollider>(),
+        };
+        shape.IsTrigger = true;
+        var recorder = _f.Record(shape, _journal);
+        _f.Step(120);
+        Assert.Empty(_journal);
+
+        ring.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        _f.Step(1);
+        ring.Transform.LocalScale = Vector3.One;
+        _f.Step(1);
+        Assert.Equal(["120:Ring.Enter(Box)", "121:Ring.Exit(Box)"], _journal);
+
+        // The level tween reshapes the triggers at every step; none of that makes new engine shapes.
+        recorder.Enabled = false;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                ring.Transform.LocalScale = new Vector3(1f + 0.05f * i, 1f, 1f + 0.05f * i);
+                _f.Step();
+            }
+        });
+        Assert.Equal(0L, allocated);
     }
 
     [Theory]
