@@ -27,7 +27,10 @@ public sealed class HoleTrigger : Behaviour
     private int _layerOnEnter;
     private int _layerOnExit;
     private int _currentSize;
-    [NonSerialized] private readonly HashSet<Collider> _taken = new();
+    // Room for a big hole's mouthful from the start: the set would otherwise grow during play, once per ring.
+    private const int TAKEN_CAPACITY = 64;
+
+    [NonSerialized] private readonly HashSet<Collider> _taken = new(TAKEN_CAPACITY);
 
     public int CurrentSize => _currentSize;
     public int LayerOnEnter => _layerOnEnter;
