@@ -19,44 +19,26 @@ internal static class ShapeFactory
     {
         error = null;
         squeezed = false;
-        scale = Vector3.Abs(scale);
-        switch (collider)
+        // Made at a placeholder size and then given the collider's: one reckoning of the sizes serves both.
+        RigidBodyShape? shape = collider switch
         {
-            case BoxCollider box:
-            {
-                var size = Vector3.Abs(box.Size);
-                return new BoxShape(
-                    Extent(size.X, scale.X, ref squeezed),
-                    Extent(size.Y, scale.Y, ref squeezed),
-                    Extent(size.Z, scale.Z, ref squeezed));
-            }
-            case SphereCollider sphere:
-                return new SphereShape(Extent(MathF.Abs(sphere.Radius), MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), ref squeezed));
-            case CapsuleCollider capsule:
-            {
-                float radius = Extent(MathF.Abs(capsule.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
-                float height = Extent(MathF.Abs(capsule.Height), scale.Y, ref squeezed);
-                return new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
-            }
-            case CylinderCollider cylinder:
-            {
-                float radius = Extent(MathF.Abs(cylinder.Radius), MathF.Max(scale.X, scale.Z), ref squeezed);
-                float height = Extent(MathF.Abs(cylinder.Height), scale.Y, ref squeezed);
-                return new CylinderShape(height, radius);
-            }
-            case ConvexHullCollider hull:
-                return CreateHull(hull.Points, scale, out error, ref squeezed);
-            default:
-                error = $"{collider.GetType().Name} is not a shape the physics backend knows.";
-                return null;
-        }
+            BoxCollider => new BoxShape(1f),
+            SphereCollider => new SphereShape(1f),
+            CapsuleCollider => new CapsuleShape(1f, 1f),
+            CylinderCollider => new CylinderShape(1f, 1f),
+            _ => null,
+        };
+        if (shape is not null && TryResize(shape, collider, scale, out squeezed)) return shape;
+        if (collider is ConvexHullCollider hull) return CreateHull(hull.Points, Vector3.Abs(scale), out error, ref squeezed);
+        error = $"{collider.GetType().Name} is not a shape the physics backend knows.";
+        return null;
     }
 
     /// <summary>
     /// Gives a shape made for <paramref name="collider"/> the collider's sizes at a new world scale,
-    /// in place, with the values <see cref="Create"/> would give a new one: a growing hole reshapes
-    /// its pit at every step of its tween, and that costs no new shapes. False for a shape it
-    /// cannot resize (a convex hull, or one of another kind), which is then made anew.
+    /// in place: a growing hole reshapes its pit at every step of its tween, and that costs no new
+    /// shapes. False for a shape it cannot resize (a convex hull, or one of another kind), which is
+    /// then made anew.
     /// </summary>
     public static bool TryResize(RigidBodyShape shape, Collider collider, Vector3 scale, out bool squeezed)
     {
