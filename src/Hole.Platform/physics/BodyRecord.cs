@@ -535,6 +535,39 @@ internal sealed class BodyRecord : ITransformWatcher
         _watched.Clear();
     }
 
+    /// <summary>
+    /// Instead of leaving the world, the body of a rigidbody whose object was only switched off (a
+    /// pooled walker or car, back from a pit) keeps its engine body, without shapes and asleep, for
+    /// when the object comes back: making a body anew each time costs the engine's body and its
+    /// lists. Call after <see cref="Detach"/>, which keeps the velocity; the shapes come off in the
+    /// order the engine's own removal of a body takes them.
+    /// </summary>
+    public void Park()
+    {
+        var engineShapes = Body.Shapes;
+        while (engineShapes.Count > 0) Body.RemoveShape(engineShapes[0], MassInertiaUpdateMode.Preserve);
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.World.ForceSleepIsland(Body.Island);
+    }
+
+    /// <summary>A parked body joins again as a new one would: awake, and set up in full by its first rebuild.</summary>
+    public void Revive()
+    {
+        Body.Tag = this;
+        _fresh = true;
+        _driving = false;
+        _poseLost = false;
+        _warnedSqueezed = false;
+        QueuedToFollow = false;
+        NeedsRebuild = false;
+        SeenChangeCount = 0;
+        // Awake before its shapes go in, as a new body's are added.
+        Body.SetActivationState(true);
+    }
+
+    public bool IsOf(PhysicsWorld world) => ReferenceEquals(_owner, world);
+
     /// <summary>Before the body leaves the world: a rigidbody keeps its last velocity for when it comes back.</summary>
     public void Detach(ShapeIndex shapes)
     {

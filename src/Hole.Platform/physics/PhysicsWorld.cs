@@ -204,6 +204,12 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     internal void OnRigidbodyChanged(Rigidbody rigidbody)
     {
         if (_disposed) return;
+        // A rigidbody destroyed while its object was off takes its parked body with it.
+        if (!rigidbody.IsAlive && rigidbody.ParkedBody is { } parked)
+        {
+            rigidbody.ParkedBody = null;
+            if (parked.IsOf(this)) Discard(parked);
+        }
         if (rigidbody.BackendBody is { } record)
             foreach (var member in record.Members) MarkDirty(member);
         MarkSubtreeDirty(rigidbody.Transform);
@@ -258,9 +264,21 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
     private BodyRecord CreateRecord(Transform root, Rigidbody? rigidbody, Collider? staticCollider)
     {
-        var record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
-        record.Body.BeginCollide += _onBeginCollide;
-        record.Body.EndCollide += _collisions.OnEndCollide;
+        BodyRecord record;
+        // A body parked by another physics world (one since disposed) is not this one's to bring back.
+        if (rigidbody?.ParkedBody is { } parked && parked.IsOf(this))
+        {
+            record = parked;
+            record.Revive();
+            record.Index = _records.Count;
+        }
+        else
+        {
+            record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
+            record.Body.BeginCollide += _onBeginCollide;
+            record.Body.EndCollide += _collisions.OnEndCollide;
+        }
+        if (rigidbody is not null) rigidbody.ParkedBody = null;
         _records.Add(record);
         if (rigidbody is not null) rigidbody.BackendBody = record;
         return record;
@@ -292,10 +310,14 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private void RemoveRecord(BodyRecord record)
     {
         record.NeedsRebuild = false;
+        var parkFor = record.Component is { IsAlive: true } rigidbody ? rigidbody : null;
         record.Detach(_shapes);
-        record.Body.BeginCollide -= _onBeginCollide;
-        record.Body.EndCollide -= _collisions.OnEndCollide;
-        _world.Remove(record.Body);
+        if (parkFor is not null)
+        {
+            record.Park();
+            parkFor.ParkedBody = record;
+        }
+        else Discard(record);
         int index = record.Index;
         int last = _records.Count - 1;
         if (index != last)
@@ -305,6 +327,13 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         }
         _records.RemoveAt(last);
         record.Index = -1;
+    }
+
+    private void Discard(BodyRecord record)
+    {
+        record.Body.BeginCollide -= _onBeginCollide;
+        record.Body.EndCollide -= _collisions.OnEndCollide;
+        _world.Remove(record.Body);
     }
 
     private void OnLayerChanged(GameObject go)

@@ -27,6 +27,10 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal BodyRecord? BackendBody;
 
+    /// <summary>The engine body kept while the object is switched off, to come back with it.</summary>
+    [NonSerialized]
+    internal BodyRecord? ParkedBody;
+
     public float Mass
     {
         get => _mass;

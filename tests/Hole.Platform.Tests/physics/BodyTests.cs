@@ -195,6 +195,82 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void PooledWalkerSwitchedOffAndOnComesBackLikeANewOneOnTheSameEngineBody()
+    {
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(3f, 0.5f, 0f));
+        var walker = _f.KinematicRoot("Walker", Vector3.Zero);
+        walker.GameObject.Layer = _f.Layer("Hole3");
+        var capsule = walker.GameObject.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        var recorder = _f.Record(capsule, _journal);
+        _f.Step(60);
+        Assert.Empty(_journal);
+
+        // Back from the pool somewhere else: it is where its transform says and meets what is there.
+        walker.GameObject.SetActive(false);
+        _f.Step();
+        walker.Transform.Position = new Vector3(3f, 0f, 0f);
+        walker.GameObject.SetActive(true);
+        _f.Step();
+        Assert.EndsWith(":Walker.Enter(Box)", Assert.Single(_journal));
+        Assert.True(walker.IsKinematic && !walker.IsSleeping);
+
+        // A pool hands the same walkers out again and again; that makes no engine bodies or shapes.
+        recorder.Enabled = false;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                walker.GameObject.SetActive(false);
+                _f.Step();
+                walker.GameObject.SetActive(true);
+                _f.Step();
+            }
+        });
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void CopyOfASwitchedOffBodyGetsAnEngineBodyOfItsOwn()
+    {
+        _f.Slab("Ground", top: 0f);
+        var box = _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step(2);
+        box.GameObject.SetActive(false);
+        _f.Step();
+        int bodies = _f.Physics.BodyCount;
+
+        var copy = _f.World.Instantiate(box.GameObject, new Vector3(5f, 0.5f, 0f), Quaternion.Identity);
+        copy.SetActive(true);
+        box.GameObject.SetActive(true);
+        _f.Step(2);
+        copy.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 5f, 0f);
+        _f.Step(5);
+
+        Assert.Equal(bodies + 2, _f.Physics.BodyCount);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+        Assert.True(copy.Transform.Position.Y > 0.7f, "the copy flies on its own");
+    }
+
+    [Fact]
+    public void BodySwitchedOffWhileMovingComesBackWithItsVelocity()
+    {
+        var box = _f.DynamicBox("Box", new Vector3(0f, 5f, 0f));
+        box.UseGravity = false;
+        box.Velocity = new Vector3(2f, 0f, 0f);
+        _f.Step(5);
+
+        box.GameObject.SetActive(false);
+        _f.Step(5);
+        box.GameObject.SetActive(true);
+        _f.Step();
+
+        Assert.Equal(2f, box.Velocity.X, 0.01f);
+        Assert.False(box.IsSleeping);
+    }
+
     [Theory]
     [InlineData(true, "position")]
     [InlineData(false, "position")]
