@@ -11,6 +11,10 @@ namespace hole.desktop.rendering;
 /// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
 /// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
 /// every object it holds, and a chunk wholly in view is still one call per key.
+/// Members with a far version (a prop whose round parts have fewer sides) are uploaded a second
+/// time in a far buffer, cell by cell, and a cell whose props are only a few pixels across on
+/// screen is drawn from it: the choice is per cell and per frame, so nothing is rebuilt as the
+/// camera moves.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
@@ -25,10 +29,21 @@ internal sealed class StaticChunk : IDisposable
     private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
     private readonly int[] _rangeCount = new int[BatchKeys.COUNT * CELLS];
     private readonly Bounds[] _cellBounds = new Bounds[CELLS];
+    // Per row of the grid, the box around its members that have a far version.
+    private readonly Bounds[] _farRowBounds = new Bounds[SIDE];
+    private readonly GpuBuffer?[] _farBuffers = new GpuBuffer?[BatchKeys.COUNT];
+    private readonly int[] _farRangeStart = new int[BatchKeys.COUNT * CELLS];
+    private readonly int[] _farRangeCount = new int[BatchKeys.COUNT * CELLS];
+    // The keys some member has a far version in; the widest part any far version here coarsens (metres);
+    // the cells that hold a far version.
+    private readonly bool[] _farKeys = new bool[BatchKeys.COUNT];
+    private float _farWidth;
+    private ulong _farCapableCells;
     private readonly Vector2 _origin;
     private readonly float _cellSize;
     private ulong _usedCells;
     private ulong _visibleCells;
+    private ulong _farCells;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -71,6 +86,10 @@ internal sealed class StaticChunk : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
         Array.Clear(_rangeCount);
+        Array.Clear(_farRangeCount);
+        Array.Clear(_farKeys);
+        _farWidth = 0f;
+        _farCapableCells = 0;
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
@@ -88,6 +107,14 @@ internal sealed class StaticChunk : IDisposable
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
             ulong bit = 1UL << cell;
+            if (HasFar(m))
+            {
+                _farKeys[m.Key] = true;
+                _farWidth = MathF.Max(_farWidth, m.FarWidth);
+                int row = cell / SIDE;
+                _farRowBounds[row] = (_farCapableCells & RowBits(row)) != 0 ? _farRowBounds[row].Encapsulate(m.Bounds) : m.Bounds;
+                _farCapableCells |= bit;
+            }
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
             _usedCells |= bit;
             bounds = any ? bounds.Encapsulate(cellBounds) : cellBounds;
@@ -109,8 +136,52 @@ internal sealed class StaticChunk : IDisposable
             }
             stream.End();
         }
+        RebuildFar(device, stream);
         Dirty = false;
     }
+
+    private static ulong RowBits(int row) => ((1UL << SIDE) - 1) << (row * SIDE);
+
+    private static bool HasFar(RenderItem m) => m.FarGeometry is { IsEmpty: false };
+
+    /// <summary>
+    /// The far buffer of each key that has far versions: all the key's members again, in the same
+    /// cell order, the far version where there is one. Cells without far versions are in it too,
+    /// the same in both buffers, so they can carry on whichever run they are next to.
+    /// </summary>
+    private void RebuildFar(GraphicsDevice device, GeometryStream stream)
+    {
+        for (int k = 0; k < BatchKeys.COUNT; k++)
+        {
+            if (!_farKeys[k])
+            {
+                _farBuffers[k]?.Reserve(device, 0, 0);
+                continue;
+            }
+            int vertices = 0, indices = 0;
+            foreach (var m in _members)
+            {
+                if (m.Key != k) continue;
+                var g = FarOf(m);
+                vertices += g.VertexCount;
+                indices += g.IndexCount;
+            }
+            var buffer = _farBuffers[k] ??= new GpuBuffer(dynamic: false);
+            buffer.Reserve(device, vertices, indices);
+            stream.Begin(buffer);
+            foreach (var m in _members)
+            {
+                if (m.Key != k || FarOf(m) is not { IsEmpty: false } g) continue;
+                int slot = k * CELLS + m.SubCell;
+                if (_farRangeCount[slot] == 0) _farRangeStart[slot] = stream.IndexCount;
+                stream.Append(g);
+                _farRangeCount[slot] = stream.IndexCount - _farRangeStart[slot];
+            }
+            stream.End();
+        }
+    }
+
+    private static Geometry FarOf(RenderItem m) => HasFar(m) ? m.FarGeometry! : m.Geometry;
 
     private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
     {
@@ -136,41 +207,68 @@ internal sealed class StaticChunk : IDisposable
         return row * SIDE + ((row & 1) == 0 ? col : SIDE - 1 - col);
     }
 
-    /// <summary>Finds which of the chunk's cells the view takes in this frame; returns whether any does.</summary>
-    public bool Cull(Frustum frustum)
+    /// <summary>
+    /// Finds which of the chunk's cells the view takes in this frame, and which of those are drawn
+    /// from the far buffer: those where the widest part any far version in the chunk coarsens is
+    /// under <see cref="FarLevel.PIXELS"/> across at the row's nearest member that has one. One
+    /// width for the chunk and one choice per row keep the far cells together in long runs.
+    /// Returns whether any cell is seen.
+    /// </summary>
+    public bool Cull(Frustum frustum, in FarLevel far)
     {
         _visibleCells = 0;
+        _farCells = 0;
         if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
         for (int c = 0; c < CELLS; c++)
-            if ((_usedCells & (1UL << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1UL << c;
-        return _visibleCells != 0;
+        {
+            ulong bit = 1UL << c;
+            if ((_usedCells & bit) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= bit;
+        }
+        if (_visibleCells == 0) return false;
+        // A whole row of the grid is far or not: the buffer runs along the rows, so a run breaks at most where the rows turn far.
+        for (int row = 0; row < SIDE; row++)
+        {
+            ulong capable = _farCapableCells & _visibleCells & RowBits(row);
+            if (capable != 0 && far.IsSmall(_farWidth, _farRowBounds[row])) _farCells |= capable;
+        }
+        return true;
     }
 
     /// <summary>Whether the chunk holds anything drawn with <paramref name="key"/>.</summary>
     public bool Has(int key) => _buffers[key] is { IndexCount: > 0 };
 
-    /// <summary>Draws the runs of visible cells that hold <paramref name="key"/>; returns the triangles drawn and counts the calls made.</summary>
+    /// <summary>Draws the runs of visible cells that hold <paramref name="key"/>, each from its full or far buffer; returns the triangles drawn and counts the calls made.</summary>
     public int Draw(GraphicsDevice device, int key, ref int calls)
     {
-        if (_visibleCells == 0 || _buffers[key] is not { IndexCount: > 0 } buffer) return 0;
+        if (_visibleCells == 0 || !Has(key)) return 0;
+        var full = _buffers[key]!;
+        var farBuffer = _farBuffers[key];
         int triangles = 0;
+        GpuBuffer? runBuffer = null;
         int runStart = -1, runEnd = -1;
+        bool lastFar = false;
         for (int c = 0; c < CELLS; c++)
         {
             int slot = key * CELLS + c;
-            int count = _rangeCount[slot];
+            // A cell with nothing coarsened looks the same from either buffer: it follows the cell before it.
+            bool far = _farRangeCount[slot] > 0 && ((_farCapableCells & (1UL << c)) != 0 ? (_farCells & (1UL << c)) != 0 : lastFar);
+            int count = far ? _farRangeCount[slot] : _rangeCount[slot];
             if (count == 0) continue;
+            lastFar = far;
+            var buffer = far ? farBuffer : full;
+            int start = far ? _farRangeStart[slot] : _rangeStart[slot];
             bool visible = (_visibleCells & (1UL << c)) != 0;
-            if (visible && runStart >= 0 && _rangeStart[slot] == runEnd)
+            if (visible && ReferenceEquals(buffer, runBuffer) && start == runEnd)
             {
                 runEnd += count;
                 continue;
             }
-            if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
-            runStart = visible ? _rangeStart[slot] : -1;
-            runEnd = visible ? _rangeStart[slot] + count : -1;
+            if (runBuffer is not null) Flush(device, runBuffer, runStart, runEnd, ref triangles, ref calls);
+            runBuffer = visible ? buffer : null;
+            runStart = start;
+            runEnd = start + count;
         }
-        if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
+        if (runBuffer is not null) Flush(device, runBuffer, runStart, runEnd, ref triangles, ref calls);
         return triangles;
     }
 
@@ -185,6 +283,8 @@ internal sealed class StaticChunk : IDisposable
     public void Dispose()
     {
         foreach (var b in _buffers) b?.Dispose();
+        foreach (var b in _farBuffers) b?.Dispose();
         Array.Clear(_buffers);
+        Array.Clear(_farBuffers);
     }
 }

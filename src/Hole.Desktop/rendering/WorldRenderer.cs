@@ -161,7 +161,8 @@ public sealed class WorldRenderer : IDisposable
             chunk.Rebuild(_device, _stream);
             ChunkRebuilds++;
         }
-        foreach (var chunk in _chunkList) chunk.Cull(frustum);
+        var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
+        foreach (var chunk in _chunkList) chunk.Cull(frustum, far);
         for (int k = 0; k < BatchKeys.COUNT; k++) UploadParts(_dynamicBuffers[k], _dynamic[k]);
         BuildTransparent();
         BuildParticles(rendering, camera, gray);
@@ -267,6 +268,7 @@ public sealed class WorldRenderer : IDisposable
                 item.Casts = casts;
                 item.Geometry.Clear();
                 item.Shadow?.Clear();
+                item.FarGeometry?.Clear();
                 if (drawable)
                 {
                     item.Key = BatchKeys.Of(material!);
@@ -348,9 +350,18 @@ public sealed class WorldRenderer : IDisposable
     {
         var item = _toBake[index];
         var pass = BatchKeys.PassOf(item.Key);
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay,
-            item.Material!.Lit ? _light : null, item.Geometry,
-            GROUND_HEIGHT, pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f);
+        bool premultiply = pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay;
+        var light = item.Material!.Lit ? _light : null;
+        float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade);
+        if (item.Mesh!.Far is { } farMesh)
+        {
+            var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
+            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade);
+            var m = item.Matrix;
+            item.FarWidth = farMesh.CoarsenedWidth * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));
+        }
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);

@@ -31,12 +31,25 @@ public sealed class MeshBuilder
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _mirror;
     private Color _color = Color.White;
+    private int _maxSegments = int.MaxValue;
+    private float _coarsenedWidth;
 
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>
+    /// The most sides a round shape gets, whatever it asks for: a lower cap builds the far version
+    /// of a model from the same recipe.
+    /// </summary>
+    public int MaxSegments
+    {
+        get => _maxSegments;
+        set => _maxSegments = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A round shape needs at least 3 segments.");
+    }
+
     public MeshBuilder Clear()
     {
+        _coarsenedWidth = 0f;
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
@@ -44,8 +57,9 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+    /// <param name="far">The cheaper version drawn where the model is small on screen (see <see cref="Mesh.Far"/>).</param>
+    public Mesh Build(string name, Mesh? far = null) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray(), far, _coarsenedWidth);
 
     /// <summary>One triangle in mesh space; its front is the side <c>Cross(b - a, c - a)</c> points to.</summary>
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
@@ -164,11 +178,22 @@ public sealed class MeshBuilder
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
         if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        // A capped shape keeps the area of the one asked for, so it does not look thinner from afar.
+        float widen = 1f;
+        if (segments > _maxSegments)
+        {
+            widen = MathF.Sqrt(PolygonArea(segments) / PolygonArea(_maxSegments));
+            segments = _maxSegments;
+            float radius = 0f;
+            foreach (var point in profile) radius = MathF.Max(radius, point.X);
+            var across = MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).Length(), new Vector3(transform.M31, transform.M32, transform.M33).Length());
+            _coarsenedWidth = MathF.Max(_coarsenedWidth, 2f * radius * across);
+        }
         Begin(transform, color);
         for (int k = 0; k + 1 < profile.Length; k++)
         {
-            var p0 = profile[k];
-            var p1 = profile[k + 1];
+            var p0 = profile[k] * new Vector2(widen, 1f);
+            var p1 = profile[k + 1] * new Vector2(widen, 1f);
             var d = p1 - p0;
             if (d.LengthSquared() < 1e-12f) continue;
             bool apex0 = p0.X <= 1e-6f;
@@ -191,6 +216,9 @@ public sealed class MeshBuilder
         }
         return this;
     }
+
+    /// <summary>Area of a regular polygon with <paramref name="sides"/> corners on the unit circle.</summary>
+    private static float PolygonArea(int sides) => 0.5f * sides * MathF.Sin(MathF.Tau / sides);
 
     /// <summary>Copies <paramref name="mesh"/> in, placed by <paramref name="transform"/>, its vertex colours multiplied by <paramref name="tint"/>.</summary>
     public MeshBuilder Append(Mesh mesh, Matrix4x4 transform, Color tint)
