@@ -11,10 +11,10 @@ namespace hole.desktop.rendering;
 /// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
 /// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
 /// every object it holds, and a chunk wholly in view is still one call per key.
-/// Members with a far version (a prop whose round parts have fewer sides) are uploaded a second
-/// time in a far buffer, cell by cell, and a cell whose props are only a few pixels across on
-/// screen is drawn from it: the choice is per cell and per frame, so nothing is rebuilt as the
-/// camera moves.
+/// Where members have far versions (props whose round parts have fewer sides), each key's members
+/// are uploaded a second time into a far buffer, and a row of cells whose round parts are only a
+/// few pixels across on screen is drawn from it: the choice is made per row each frame, so nothing
+/// is rebuilt as the camera moves.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {

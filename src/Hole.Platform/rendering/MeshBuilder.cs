@@ -37,6 +37,20 @@ public sealed class MeshBuilder
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>Sides of a round part in a far version (see <see cref="BuildWithFar"/>).</summary>
+    public const int FAR_SEGMENTS = 4;
+
+    /// <summary>A far version is kept only when it has at most this share of the full model's triangles.</summary>
+    public const float FAR_WORTH_IT = 0.8f;
+
+    /// <summary>
+    /// The widest round part (mesh units, metres in the game) a far version may coarsen. Tree
+    /// crowns, fountains and domes stay whole: they are seen from far off, and a renderer that
+    /// picks far versions by their widest coarsened part would keep whole areas of small props at
+    /// full detail out to the distance where such a part stops showing.
+    /// </summary>
+    public const float FAR_MAX_WIDTH = 1.5f;
+
     /// <summary>
     /// The most sides a round shape gets, whatever it asks for: a lower cap builds the far version
     /// of a model from the same recipe.
@@ -60,6 +74,26 @@ public sealed class MeshBuilder
     /// <param name="far">The cheaper version drawn where the model is small on screen (see <see cref="Mesh.Far"/>).</param>
     public Mesh Build(string name, Mesh? far = null) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray(), far, _coarsenedWidth);
+
+    /// <summary>
+    /// Runs <paramref name="recipe"/> (which adds the model's shapes) twice from a clear builder:
+    /// once with round parts cut to <see cref="FAR_SEGMENTS"/> sides, once in full. The full mesh
+    /// carries the cut one as its <see cref="Mesh.Far"/> when that saves enough triangles and
+    /// coarsens no round part wider than <see cref="FAR_MAX_WIDTH"/>.
+    /// </summary>
+    public Mesh BuildWithFar(string name, Action<MeshBuilder> recipe)
+    {
+        int cap = _maxSegments;
+        Clear();
+        MaxSegments = Math.Min(cap, FAR_SEGMENTS);
+        try { recipe(this); }
+        finally { _maxSegments = cap; }
+        var far = Build(name + " far");
+        Clear();
+        recipe(this);
+        bool worthIt = far.TriangleCount <= TriangleCount * FAR_WORTH_IT && far.CoarsenedWidth > 0f && far.CoarsenedWidth <= FAR_MAX_WIDTH;
+        return Build(name, worthIt ? far : null);
+    }
 
     /// <summary>One triangle in mesh space; its front is the side <c>Cross(b - a, c - a)</c> points to.</summary>
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)

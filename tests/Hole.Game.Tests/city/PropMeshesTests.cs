@@ -1,4 +1,5 @@
 using hole.content.city;
+using hole.platform.rendering;
 using hole.world;
 using Xunit;
 
@@ -23,8 +24,8 @@ public class PropMeshesTests
                 continue;
             }
             withFar.Add(p.Kind);
-            Assert.True(far.TriangleCount <= mesh.TriangleCount * PropMeshes.FAR_WORTH_IT, $"{mesh}: far {far}");
-            Assert.InRange(far.CoarsenedWidth, 0.01f, PropMeshes.FAR_MAX_WIDTH);
+            Assert.True(far.TriangleCount <= mesh.TriangleCount * MeshBuilder.FAR_WORTH_IT, $"{mesh}: far {far}");
+            Assert.InRange(far.CoarsenedWidth, 0.01f, MeshBuilder.FAR_MAX_WIDTH);
             Assert.Null(far.Far);
             // The stand-in fills the same place: its round parts grow a little to keep their area, at most a sixth of their width each side (a twelve-sided one cut to four).
             float slack = far.CoarsenedWidth / 6f + 1e-3f;

@@ -18,19 +18,6 @@ public sealed partial class PropMeshes
     private readonly MeshBuilder _b = new();
     private readonly CityTheme _theme;
 
-    /// <summary>Sides of a round part in a prop's far version.</summary>
-    public const int FAR_SEGMENTS = 4;
-
-    /// <summary>A far version is kept only when it has at most this share of the full model's triangles.</summary>
-    public const float FAR_WORTH_IT = 0.8f;
-
-    /// <summary>
-    /// The widest round part (metres) a far version may coarsen. Tree crowns, fountains and domes
-    /// stay whole: they are seen from far off, and their width would hold a whole cell of small
-    /// props at full detail out to the distance where they stop showing.
-    /// </summary>
-    public const float FAR_MAX_WIDTH = 1.5f;
-
     public PropMeshes(CityTheme theme) => _theme = theme;
 
     public int CachedCount => _cache.Count;
@@ -40,27 +27,10 @@ public sealed partial class PropMeshes
         var key = (p.Kind, Quantize(p.Size.X), Quantize(p.Size.Y), Quantize(p.Size.Z), p.Variant);
         if (_cache.TryGetValue(key, out var mesh)) return mesh;
         string name = string.Create(CultureInfo.InvariantCulture, $"{p.Kind}{_cache.Count}");
-        var far = BuildFar(p, name);
-        _b.Clear();
-        Build(p.Kind, p.Size, p.Variant);
-        bool keepFar = far.TriangleCount <= _b.TriangleCount * FAR_WORTH_IT && far.CoarsenedWidth <= FAR_MAX_WIDTH;
-        mesh = _b.Build(name, keepFar ? far : null);
+        // Wheels are most of a parked car's triangles: far off, four-sided ones look the same.
+        mesh = _b.BuildWithFar(name, _ => Build(p.Kind, p.Size, p.Variant));
         _cache[key] = mesh;
         return mesh;
-    }
-
-    /// <summary>
-    /// The same model with every round part cut to <see cref="FAR_SEGMENTS"/> sides, for drawing
-    /// where the prop is a few pixels across (wheels are most of a parked car's triangles). It is
-    /// kept only when it saves enough to be worth a second copy.
-    /// </summary>
-    private Mesh BuildFar(PropPlacement p, string name)
-    {
-        _b.Clear();
-        _b.MaxSegments = FAR_SEGMENTS;
-        try { Build(p.Kind, p.Size, p.Variant); }
-        finally { _b.MaxSegments = int.MaxValue; }
-        return _b.Build(name + " far");
     }
 
     private static int Quantize(float v) => (int)MathF.Round(v * 20f);
