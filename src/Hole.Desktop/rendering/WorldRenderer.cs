@@ -297,6 +297,8 @@ public sealed class WorldRenderer : IDisposable
             }
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
             {
+                // Only a chunk draws far versions, so a mover baked while in view has none yet.
+                if (mesh!.Far is not null && item.FarGeometry is not { IsEmpty: false }) item.Unbaked = true;
                 BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
@@ -354,7 +356,7 @@ public sealed class WorldRenderer : IDisposable
         var light = item.Material!.Lit ? _light : null;
         float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
         MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade);
-        if (item.Mesh!.Far is { } farMesh)
+        if (item.Chunk is not null && item.Mesh!.Far is { } farMesh)
         {
             var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
             MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade);
