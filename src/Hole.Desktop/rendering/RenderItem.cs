@@ -37,8 +37,19 @@ internal sealed class RenderItem
     /// <summary>The mesh's far version baked the same way, when it has one: a static chunk draws it where the object is tiny on screen.</summary>
     public Geometry? FarGeometry;
 
-    /// <summary>Metres across the widest part that the far version draws more coarsely.</summary>
+    /// <summary>Its round contact shadow with fewer sides, for a small object in a static chunk.</summary>
+    public Geometry? FarShadow;
+
+    /// <summary>Metres across the widest part that the far mesh draws more coarsely.</summary>
     public float FarWidth;
+
+    /// <summary>A contact shadow small enough to have a far version: a large one keeps its round rim.</summary>
+    public bool HasSmallShadow => Casts && ShadowSize > 0f && ShadowSize <= MeshBuilder.FAR_MAX_WIDTH;
+
+    /// <summary>Whether a static chunk would draw a far version of it.</summary>
+    public bool WantsFar => Mesh?.Far is not null || HasSmallShadow;
+
+    public bool HasFar => FarGeometry is { IsEmpty: false } || FarShadow is { IsEmpty: false };
 
     /// <summary>The static chunk holding it, or null while it is batched every frame.</summary>
     public StaticChunk? Chunk;

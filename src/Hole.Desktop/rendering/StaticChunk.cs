@@ -29,21 +29,17 @@ internal sealed class StaticChunk : IDisposable
     private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
     private readonly int[] _rangeCount = new int[BatchKeys.COUNT * CELLS];
     private readonly Bounds[] _cellBounds = new Bounds[CELLS];
-    // Per row of the grid, the box around its members that have a far version.
-    private readonly Bounds[] _farRowBounds = new Bounds[SIDE];
     private readonly GpuBuffer?[] _farBuffers = new GpuBuffer?[BatchKeys.COUNT];
     private readonly int[] _farRangeStart = new int[BatchKeys.COUNT * CELLS];
     private readonly int[] _farRangeCount = new int[BatchKeys.COUNT * CELLS];
-    // The keys some member has a far version in; the widest part any far version here coarsens (metres);
-    // the cells that hold a far version.
+    // The keys some member has a far version in, and where the far meshes and far shadows are.
     private readonly bool[] _farKeys = new bool[BatchKeys.COUNT];
-    private float _farWidth;
-    private ulong _farCapableCells;
+    private readonly FarRows _farMeshes = new();
+    private readonly FarRows _farShadows = new();
     private readonly Vector2 _origin;
     private readonly float _cellSize;
     private ulong _usedCells;
     private ulong _visibleCells;
-    private ulong _farCells;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -88,8 +84,8 @@ internal sealed class StaticChunk : IDisposable
         Array.Clear(_rangeCount);
         Array.Clear(_farRangeCount);
         Array.Clear(_farKeys);
-        _farWidth = 0f;
-        _farCapableCells = 0;
+        _farMeshes.Clear();
+        _farShadows.Clear();
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
@@ -107,13 +103,15 @@ internal sealed class StaticChunk : IDisposable
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
             ulong bit = 1UL << cell;
-            if (HasFar(m))
+            if (m.FarGeometry is { IsEmpty: false })
             {
                 _farKeys[m.Key] = true;
-                _farWidth = MathF.Max(_farWidth, m.FarWidth);
-                int row = cell / SIDE;
-                _farRowBounds[row] = (_farCapableCells & RowBits(row)) != 0 ? _farRowBounds[row].Encapsulate(m.Bounds) : m.Bounds;
-                _farCapableCells |= bit;
+                _farMeshes.Add(cell, m.Bounds, m.FarWidth);
+            }
+            if (m.FarShadow is { IsEmpty: false })
+            {
+                _farKeys[_shadowKey] = true;
+                _farShadows.Add(cell, m.Bounds, m.ShadowSize * MeshBaker.SHADOW_RIM_SHARE);
             }
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
             _usedCells |= bit;
@@ -131,18 +129,14 @@ internal sealed class StaticChunk : IDisposable
             stream.Begin(buffer);
             foreach (var m in _members)
             {
-                if (m.Key == k) AppendTo(stream, k, m.SubCell, m.Geometry);
-                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k, m.SubCell, shadow);
+                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, m.Geometry, _rangeStart, _rangeCount);
+                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _rangeStart, _rangeCount);
             }
             stream.End();
         }
         RebuildFar(device, stream);
         Dirty = false;
     }
-
-    private static ulong RowBits(int row) => ((1UL << SIDE) - 1) << (row * SIDE);
-
-    private static bool HasFar(RenderItem m) => m.FarGeometry is { IsEmpty: false };
 
     /// <summary>
     /// The far buffer of each key that has far versions: all the key's members again, in the same
@@ -161,27 +155,30 @@ internal sealed class StaticChunk : IDisposable
             int vertices = 0, indices = 0;
             foreach (var m in _members)
             {
-                if (m.Key != k) continue;
-                var g = FarOf(m);
-                vertices += g.VertexCount;
-                indices += g.IndexCount;
+                if (m.Key == k) CountFar(FarOf(m), ref vertices, ref indices);
+                if (k == _shadowKey && FarShadowOf(m) is { } shadow) CountFar(shadow, ref vertices, ref indices);
             }
             var buffer = _farBuffers[k] ??= new GpuBuffer(dynamic: false);
             buffer.Reserve(device, vertices, indices);
             stream.Begin(buffer);
             foreach (var m in _members)
             {
-                if (m.Key != k || FarOf(m) is not { IsEmpty: false } g) continue;
-                int slot = k * CELLS + m.SubCell;
-                if (_farRangeCount[slot] == 0) _farRangeStart[slot] = stream.IndexCount;
-                stream.Append(g);
-                _farRangeCount[slot] = stream.IndexCount - _farRangeStart[slot];
+                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, FarOf(m), _farRangeStart, _farRangeCount);
+                if (k == _shadowKey && FarShadowOf(m) is { } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _farRangeStart, _farRangeCount);
             }
             stream.End();
         }
     }
 
-    private static Geometry FarOf(RenderItem m) => HasFar(m) ? m.FarGeometry! : m.Geometry;
+    private static void CountFar(Geometry geometry, ref int vertices, ref int indices)
+    {
+        vertices += geometry.VertexCount;
+        indices += geometry.IndexCount;
+    }
+
+    private static Geometry FarOf(RenderItem m) => m.FarGeometry is { IsEmpty: false } far ? far : m.Geometry;
+
+    private static Geometry? FarShadowOf(RenderItem m) => m.FarShadow is { IsEmpty: false } far ? far : m.Shadow;
 
     private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
     {
@@ -190,13 +187,13 @@ internal sealed class StaticChunk : IDisposable
         indices[key] += geometry.IndexCount;
     }
 
-    private void AppendTo(GeometryStream stream, int key, int cell, Geometry geometry)
+    /// <summary>Streams <paramref name="geometry"/> on and grows the range of <paramref name="slot"/> (key and cell) over it.</summary>
+    private static void AppendTo(GeometryStream stream, int slot, Geometry geometry, int[] rangeStart, int[] rangeCount)
     {
         if (geometry.IsEmpty) return;
-        int slot = key * CELLS + cell;
-        if (_rangeCount[slot] == 0) _rangeStart[slot] = stream.IndexCount;
+        if (rangeCount[slot] == 0) rangeStart[slot] = stream.IndexCount;
         stream.Append(geometry);
-        _rangeCount[slot] = stream.IndexCount - _rangeStart[slot];
+        rangeCount[slot] = stream.IndexCount - rangeStart[slot];
     }
 
     /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
@@ -208,16 +205,12 @@ internal sealed class StaticChunk : IDisposable
     }
 
     /// <summary>
-    /// Finds which of the chunk's cells the view takes in this frame, and which of those are drawn
-    /// from the far buffer: those where the widest part any far version in the chunk coarsens is
-    /// under <see cref="FarLevel.PIXELS"/> across at the row's nearest member that has one. One
-    /// width for the chunk and one choice per row keep the far cells together in long runs.
-    /// Returns whether any cell is seen.
+    /// Finds which of the chunk's cells the view takes in this frame, and which of those draw far
+    /// versions (see <see cref="FarRows"/>). Returns whether any cell is seen.
     /// </summary>
     public bool Cull(Frustum frustum, in FarLevel far)
     {
         _visibleCells = 0;
-        _farCells = 0;
         if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
         for (int c = 0; c < CELLS; c++)
         {
@@ -225,12 +218,8 @@ internal sealed class StaticChunk : IDisposable
             if ((_usedCells & bit) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= bit;
         }
         if (_visibleCells == 0) return false;
-        // A whole row of the grid is far or not: the buffer runs along the rows, so a run breaks at most where the rows turn far.
-        for (int row = 0; row < SIDE; row++)
-        {
-            ulong capable = _farCapableCells & _visibleCells & RowBits(row);
-            if (capable != 0 && far.IsSmall(_farWidth, _farRowBounds[row])) _farCells |= capable;
-        }
+        _farMeshes.Choose(far, _visibleCells);
+        _farShadows.Choose(far, _visibleCells);
         return true;
     }
 
@@ -246,12 +235,12 @@ internal sealed class StaticChunk : IDisposable
         int triangles = 0;
         GpuBuffer? runBuffer = null;
         int runStart = -1, runEnd = -1;
+        var rows = key == _shadowKey ? _farShadows : _farMeshes;
         bool lastFar = false;
         for (int c = 0; c < CELLS; c++)
         {
             int slot = key * CELLS + c;
-            // A cell with nothing coarsened looks the same from either buffer: it follows the cell before it.
-            bool far = _farRangeCount[slot] > 0 && ((_farCapableCells & (1UL << c)) != 0 ? (_farCells & (1UL << c)) != 0 : lastFar);
+            bool far = _farRangeCount[slot] > 0 && rows.IsFar(c, lastFar);
             int count = far ? _farRangeCount[slot] : _rangeCount[slot];
             if (count == 0) continue;
             lastFar = far;

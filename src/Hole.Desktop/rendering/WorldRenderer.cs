@@ -269,6 +269,7 @@ public sealed class WorldRenderer : IDisposable
                 item.Geometry.Clear();
                 item.Shadow?.Clear();
                 item.FarGeometry?.Clear();
+                item.FarShadow?.Clear();
                 if (drawable)
                 {
                     item.Key = BatchKeys.Of(material!);
@@ -298,7 +299,7 @@ public sealed class WorldRenderer : IDisposable
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
             {
                 // Only a chunk draws far versions, so a mover baked while in view has none yet.
-                if (mesh!.Far is not null && item.FarGeometry is not { IsEmpty: false }) item.Unbaked = true;
+                if (item.WantsFar && !item.HasFar) item.Unbaked = true;
                 BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
@@ -351,12 +352,30 @@ public sealed class WorldRenderer : IDisposable
     private void BakeItem(int index)
     {
         var item = _toBake[index];
+        // A bake starts from empty lists: an object promoted into a chunk is baked again for its far versions.
+        item.Geometry.Clear();
+        item.Shadow?.Clear();
+        item.FarGeometry?.Clear();
+        item.FarShadow?.Clear();
         var pass = BatchKeys.PassOf(item.Key);
         bool premultiply = pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay;
         var light = item.Material!.Lit ? _light : null;
         float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
         MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade);
-        if (item.Chunk is not null && item.Mesh!.Far is { } farMesh)
+        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
+        {
+            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
+            if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
+        }
+        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade);
+    }
+
+    /// <summary>The far versions a static chunk draws where the object is tiny on screen: its mesh's, and a four-sided contact shadow.</summary>
+    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade)
+    {
+        item.FarWidth = 0f;
+        if (item.Mesh!.Far is { } farMesh)
         {
             var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
             MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade);
@@ -364,11 +383,10 @@ public sealed class WorldRenderer : IDisposable
             item.FarWidth = farMesh.CoarsenedWidth * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(),
                 MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));
         }
-        if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
+        if (item.HasSmallShadow && item.Shadow is { IsEmpty: false })
         {
-            var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
-            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
-            if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
+            var farShadow = item.FarShadow ??= new Geometry(MeshBaker.FAR_SHADOW_SEGMENTS + 1, MeshBaker.FAR_SHADOW_SEGMENTS * 3);
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, farShadow, MeshBaker.FAR_SHADOW_SEGMENTS);
         }
     }
 
