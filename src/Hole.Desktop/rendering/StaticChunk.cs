@@ -24,6 +24,12 @@ internal sealed class StaticChunk : IDisposable
     private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
     private static readonly int _shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
 
+    /// <summary>
+    /// Down-facing faces at or below this height are not uploaded where faces are culled: seen from
+    /// anywhere above the street they show their backs (the undersides of props resting on it).
+    /// </summary>
+    public const float HIDDEN_FLOOR = WorldRenderer.GROUND_HEIGHT + 0.05f;
+
     private readonly List<RenderItem> _members = new();
     private readonly GpuBuffer?[] _buffers = new GpuBuffer?[BatchKeys.COUNT];
     private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
@@ -192,7 +198,7 @@ internal sealed class StaticChunk : IDisposable
     {
         if (geometry.IsEmpty) return;
         if (rangeCount[slot] == 0) rangeStart[slot] = stream.IndexCount;
-        stream.Append(geometry);
+        stream.Append(geometry, BatchKeys.CullsBackFaces(slot / CELLS) ? HIDDEN_FLOOR : float.NegativeInfinity);
         rangeCount[slot] = stream.IndexCount - rangeStart[slot];
     }
 

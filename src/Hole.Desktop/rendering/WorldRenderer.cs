@@ -610,8 +610,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void ApplyState(BatchPass pass, int key)
     {
-        bool doubleSided = BatchKeys.IsDoubleSided(key);
-        _device.RasterizerState = doubleSided || pass is BatchPass.Mask or BatchPass.Shadow ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
+        _device.RasterizerState = BatchKeys.CullsBackFaces(key) ? RasterizerState.CullCounterClockwise : RasterizerState.CullNone;
         (_device.BlendState, _device.DepthStencilState) = pass switch
         {
             BatchPass.Mask => (_noColor, _maskState),
