@@ -88,11 +88,12 @@ public sealed class MeshBuilder
         MaxSegments = Math.Min(cap, FAR_SEGMENTS);
         try { recipe(this); }
         finally { _maxSegments = cap; }
-        var far = Build(name + " far");
+        // Nothing round was cut: this is the full model already (a building of boxes).
+        if (_coarsenedWidth == 0f) return Build(name);
+        Mesh? far = _coarsenedWidth <= FAR_MAX_WIDTH ? Build(name + " far") : null;
         Clear();
         recipe(this);
-        bool worthIt = far.TriangleCount <= TriangleCount * FAR_WORTH_IT && far.CoarsenedWidth > 0f && far.CoarsenedWidth <= FAR_MAX_WIDTH;
-        return Build(name, worthIt ? far : null);
+        return Build(name, far is not null && far.TriangleCount <= TriangleCount * FAR_WORTH_IT ? far : null);
     }
 
     /// <summary>One triangle in mesh space; its front is the side <c>Cross(b - a, c - a)</c> points to.</summary>
