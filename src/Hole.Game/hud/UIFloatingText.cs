@@ -25,6 +25,9 @@ public sealed class UIFloatingText : Behaviour
 
     public EditorReferences references = new();
 
+    // A capture pops a "+n" many times a second: each pooled label keeps its fade and rise and replays them.
+    [NonSerialized] private readonly Dictionary<Text, (Tween Fade, Tween Rise)> _gainTweens = new();
+
     public void ShowText(string str)
     {
         var t = references.textPool?.GetNext<Text>();
@@ -36,9 +39,16 @@ public sealed class UIFloatingText : Behaviour
         t.SetPlainText(str);
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
-        t.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => t.GameObject.SetActive(false));
         rect.DoKill();
-        rect.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear);
+        if (_gainTweens.TryGetValue(t, out var tweens))
+        {
+            tweens.Fade.Restart();
+            tweens.Rise.Restart();
+            return;
+        }
+        var fade = t.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => t.GameObject.SetActive(false));
+        var rise = rect.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear);
+        _gainTweens.Add(t, (fade, rise));
     }
 
     public void ShowLevelUp(Color color, bool isMaxLevel)
