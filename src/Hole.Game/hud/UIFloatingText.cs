@@ -28,6 +28,22 @@ public sealed class UIFloatingText : Behaviour
     // A capture pops a "+n" many times a second: each pooled label keeps its fade and rise and replays them.
     [NonSerialized] private readonly Dictionary<Text, (Tween Fade, Tween Rise)> _gainTweens = new();
 
+    // A capture pays one of a few amounts: each "+n" is made once and kept for the rest of the match.
+    [NonSerialized] private readonly Dictionary<int, string> _gainTexts = new();
+
+    /// <summary>"+<paramref name="points"/>" over the hole.</summary>
+    public void ShowGain(int points) => ShowText(GainText(points));
+
+    public string GainText(int points)
+    {
+        if (!_gainTexts.TryGetValue(points, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "+{0}", points);
+            _gainTexts.Add(points, text);
+        }
+        return text;
+    }
+
     public void ShowText(string str)
     {
         var t = references.textPool?.GetNext<Text>();
