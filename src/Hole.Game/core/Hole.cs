@@ -288,6 +288,10 @@ public sealed class Hole : Behaviour
         StartRoutine(DeathCountdown());
     }
 
+    // The seconds a swallowed hole waits, as shown over it every frame: made once, not formatted each frame.
+    private static readonly string[] _countdownDigits =
+        Enumerable.Range(0, (int)DEATH_DURATION + 2).Select(static n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private IEnumerator DeathCountdown()
     {
         float countdown = DEATH_DURATION;
@@ -296,7 +300,7 @@ public sealed class Hole : Behaviour
             countdown -= Time.DeltaTime;
             if (references.deathTimerImage is { } image) image.FillAmount = countdown / DEATH_DURATION;
             if (references.deathTimerText is { } text)
-                text.SetPlainText(((int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1).ToString(CultureInfo.InvariantCulture));
+                text.SetPlainText(_countdownDigits[(int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1]);
             yield return null;
             if (!(countdown > 0f))
             {

@@ -25,8 +25,8 @@ public sealed class UIFloatingText : Behaviour
 
     public EditorReferences references = new();
 
-    // A capture pops a "+n" many times a second: each pooled label keeps its fade and rise and replays them.
-    [NonSerialized] private readonly Dictionary<Text, (Tween Fade, Tween Rise)> _gainTweens = new();
+    // A capture pops a "+n" many times a second: each label keeps its fade and rise and replays them.
+    [NonSerialized] private readonly Dictionary<Text, (Tween Fade, Tween Rise)> _tweens = new();
 
     // A capture pays one of a few amounts: each "+n" is made once and kept for the rest of the match.
     [NonSerialized] private readonly Dictionary<int, string> _gainTexts = new();
@@ -56,15 +56,20 @@ public sealed class UIFloatingText : Behaviour
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
         rect.DoKill();
-        if (_gainTweens.TryGetValue(t, out var tweens))
+        Replay(t, static label => (
+            label.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => label.GameObject.SetActive(false)),
+            label.RectTransform.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear)));
+    }
+
+    /// <summary>Plays the label's fade and rise again, or makes them with <paramref name="make"/> the first time.</summary>
+    private void Replay(Text label, Func<Text, (Tween Fade, Tween Rise)> make)
+    {
+        if (_tweens.TryGetValue(label, out var tweens))
         {
             tweens.Fade.Restart();
             tweens.Rise.Restart();
-            return;
         }
-        var fade = t.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => t.GameObject.SetActive(false));
-        var rise = rect.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear);
-        _gainTweens.Add(t, (fade, rise));
+        else _tweens.Add(label, make(label));
     }
 
     public void ShowLevelUp(Color color, bool isMaxLevel)
@@ -76,9 +81,10 @@ public sealed class UIFloatingText : Behaviour
         t.Color = color;
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
-        t.DoFade(0f, 0.3f).SetDelay(1f).OnComplete(() => { if (t.IsAlive) t.GameObject.SetActive(false); });
         rect.DoKill();
-        rect.DoAnchorPosY(90f, 1f).SetEase(Ease.OutBack);
+        Replay(t, static label => (
+            label.DoFade(0f, 0.3f).SetDelay(1f).OnComplete(() => { if (label.IsAlive) label.GameObject.SetActive(false); }),
+            label.RectTransform.DoAnchorPosY(90f, 1f).SetEase(Ease.OutBack)));
     }
 
     /// <summary>
