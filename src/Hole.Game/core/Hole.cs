@@ -71,6 +71,7 @@ public sealed class Hole : Behaviour
     private SkinParameters? _currentSkinParameters;
     private Skin? _currentSkin;
     [NonSerialized] private Transform? _cachedTransform;
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _growTweens = new();
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
     public event Action<int>? OnLevelChanged;
@@ -225,8 +226,15 @@ public sealed class Hole : Behaviour
             if (t is null) continue;
             t.DoKill();
             if (!animate || t.LocalScale == scale) t.LocalScale = scale;
-            else t.DoScale(scale, SIZE_GROW_DURATION).SetEase(Ease.OutBack);
+            else Grow(t, scale);
         }
+    }
+
+    // A hole grows a score of times a match: each part drawn keeps its grow tween and replays it to the new size.
+    private void Grow(Transform t, Vector3 scale)
+    {
+        if (_growTweens.TryGetValue(t, out var tween)) tween.RestartTo(scale);
+        else _growTweens.Add(t, t.DoScale(scale, SIZE_GROW_DURATION).SetEase(Ease.OutBack));
     }
 
     /// <summary>The size the pit is drawn at this frame (it trails <see cref="Size"/> while it grows).</summary>

@@ -117,6 +117,9 @@ public abstract class Tween
         _manager.Relist(this);
     }
 
+    /// <summary>Takes <paramref name="endValue"/> as the new end value; false when the tween animates another type.</summary>
+    internal virtual bool TrySetEndValue<TValue>(TValue endValue) where TValue : struct => false;
+
     /// <summary>Jumps to the end and completes; no effect on endless tweens.</summary>
     public void Complete()
     {

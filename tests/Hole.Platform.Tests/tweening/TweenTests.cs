@@ -445,8 +445,23 @@ public class TweenTests
         Assert.Equal(0, M.ActiveCount);
     }
 
+    [Fact]
+    public void RestartedTowardsANewEndItGoesThereFromWhereItStands()
+    {
+        var box = new Box();
+        var tween = Linear(box, 10f, 0.5f);
+        _h.Step(0.25f);
+        tween.RestartTo(20f);
+
+        _h.Step(0.25f);
+        Assert.Equal(12.5f, box.X);
+        _h.Step(0.25f);
+        Assert.Equal(20f, box.X);
+    }
+
     public static TheoryData<string, Type, Action<TweenManager>> Misuse => new()
     {
+        { "restarting towards a value of another type", typeof(ArgumentException), m => Fresh(m).RestartTo(Vector3.One) },
         { "restarting a tween inside a sequence", typeof(InvalidOperationException), m => { var t = Fresh(m); m.Sequence().Append(t); t.Restart(); } },
         { "restarting a sequence", typeof(InvalidOperationException), m => m.Sequence().Restart() },
         { "negative duration", typeof(ArgumentOutOfRangeException), m => m.To(() => 0f, _ => { }, 1f, -1f) },
