@@ -71,7 +71,10 @@ public sealed class Hole : Behaviour
     private SkinParameters? _currentSkinParameters;
     private Skin? _currentSkin;
     [NonSerialized] private Transform? _cachedTransform;
+    // Level-ups, deaths and comebacks come again and again: each part keeps one tween of each kind and replays it.
     [NonSerialized] private readonly Dictionary<Transform, Tween> _growTweens = new();
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _closeTweens = new();
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _openTweens = new();
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
     public event Action<int>? OnLevelChanged;
@@ -226,15 +229,15 @@ public sealed class Hole : Behaviour
             if (t is null) continue;
             t.DoKill();
             if (!animate || t.LocalScale == scale) t.LocalScale = scale;
-            else Grow(t, scale);
+            else Scale(_growTweens, t, scale, SIZE_GROW_DURATION, Ease.OutBack);
         }
     }
 
-    // A hole grows a score of times a match: each part drawn keeps its grow tween and replays it to the new size.
-    private void Grow(Transform t, Vector3 scale)
+    /// <summary>Tweens <paramref name="t"/> to <paramref name="scale"/>, replaying the tween of that kind it kept from last time.</summary>
+    private static void Scale(Dictionary<Transform, Tween> kept, Transform t, Vector3 scale, float seconds, Ease ease)
     {
-        if (_growTweens.TryGetValue(t, out var tween)) tween.RestartTo(scale);
-        else _growTweens.Add(t, t.DoScale(scale, SIZE_GROW_DURATION).SetEase(Ease.OutBack));
+        if (kept.TryGetValue(t, out var tween)) tween.RestartTo(scale);
+        else kept.Add(t, t.DoScale(scale, seconds).SetEase(ease));
     }
 
     /// <summary>The size the pit is drawn at this frame (it trails <see cref="Size"/> while it grows).</summary>
@@ -342,11 +345,11 @@ public sealed class Hole : Behaviour
             t.DoKill();
             if (!grow)
             {
-                t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
+                Scale(_closeTweens, t, _closedPitScale, SIZE_TWEEN_DURATION, Ease.Default);
                 continue;
             }
             t.LocalScale = _closedPitScale;
-            t.DoScale(grown, SIZE_TWEEN_DURATION).SetEase(Ease.OutBack);
+            Scale(_openTweens, t, grown, SIZE_TWEEN_DURATION, Ease.OutBack);
         }
     }
 
