@@ -56,9 +56,26 @@ public sealed class UIFloatingText : Behaviour
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
         rect.DoKill();
-        Replay(t, static label => (
-            label.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => label.GameObject.SetActive(false)),
-            label.RectTransform.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear)));
+        Replay(t, GainTweens);
+    }
+
+    private static (Tween Fade, Tween Rise) GainTweens(Text label) => (
+        label.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => label.GameObject.SetActive(false)),
+        label.RectTransform.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear));
+
+    // The labels and their tweens are made while the match loads (stopped until first shown), so the first captures copy nothing.
+    protected override void Start()
+    {
+        if (references.textPool is not { } pool) return;
+        if (pool.PoolSize == 0) pool.Reallocate();
+        foreach (var go in pool.Objects)
+        {
+            if (go.GetComponent<Text>() is not { } label || _tweens.ContainsKey(label)) continue;
+            var tweens = GainTweens(label);
+            tweens.Fade.Kill();
+            tweens.Rise.Kill();
+            _tweens.Add(label, tweens);
+        }
     }
 
     /// <summary>Plays the label's fade and rise again, or makes them with <paramref name="make"/> the first time.</summary>
