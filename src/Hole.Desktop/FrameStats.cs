@@ -91,6 +91,11 @@ public sealed class FrameStats
             summary["triangles"] = (int)_triangles.Percentile(0.5);
             summary["triangles_in_view"] = (int)_trianglesInView.Percentile(0.5);
             summary["present_median_ms"] = Math.Round(_presentMs.Percentile(0.5), 4);
+            // The slow frames' parts, to tell which stage makes them slow.
+            summary["update_p95_ms"] = Math.Round(_updateMs.Percentile(0.95), 4);
+            summary["draw_p95_ms"] = Math.Round(_drawMs.Percentile(0.95), 4);
+            summary["batch_p95_ms"] = Math.Round(_batchMs.Percentile(0.95), 4);
+            summary["triangles_p95"] = (int)_triangles.Percentile(0.95);
         }
         if (FirstHomeFrameSeconds is { } home) summary["start_to_home_seconds"] = Math.Round(home, 3);
         return summary;

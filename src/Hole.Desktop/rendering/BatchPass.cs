@@ -26,6 +26,9 @@ public static class BatchKeys
     public static bool IsLit(int key) => (key & 2) != 0;
     public static bool IsDoubleSided(int key) => (key & 1) != 0;
 
+    /// <summary>Whether faces seen from behind are culled: not for double-sided materials, hole masks or flat shadows.</summary>
+    public static bool CullsBackFaces(int key) => !IsDoubleSided(key) && PassOf(key) is not (BatchPass.Mask or BatchPass.Shadow);
+
     /// <summary>Queues between the named ones go to the pass below them, so a custom queue value still draws.</summary>
     public static BatchPass PassFor(RenderQueue queue) => (int)queue switch
     {

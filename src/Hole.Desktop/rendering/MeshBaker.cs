@@ -14,6 +14,12 @@ public static class MeshBaker
 {
     public const int SHADOW_SEGMENTS = 8;
 
+    /// <summary>Sides of a far version's contact shadow: a soft blob a few pixels across looks as round with four.</summary>
+    public const int FAR_SHADOW_SEGMENTS = 4;
+
+    /// <summary>A soft blob fades to nothing at its rim, so its sides show over about this share of its width.</summary>
+    public const float SHADOW_RIM_SHARE = 0.5f;
+
     /// <summary>The narrowest footprint that throws a cast shadow: a building's, not a tree's or a lamp's.</summary>
     public const float MIN_CAST_FOOTPRINT = 4.5f;
 
@@ -130,7 +136,8 @@ public static class MeshBaker
     /// Premultiplied colours. It shrinks as the object sinks below <paramref name="groundY"/>, and is
     /// gone once the object is a diameter down.
     /// </summary>
-    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, Geometry into)
+    public static void BakeShadowBlob(Bounds bounds, float diameter, float groundY, GameColor color, float grayscale, Geometry into,
+        int segments = SHADOW_SEGMENTS)
     {
         float below = groundY - bounds.Min.Y;
         float scale = below > 0f ? 1f - below / MathF.Max(diameter, 1e-3f) : 1f;
@@ -141,18 +148,18 @@ public static class MeshBaker
         var c = ColorGrading.Desaturate(color, grayscale);
         var inner = ColorGrading.ToXna(c.WithAlpha(c.A * scale), premultiply: true);
         var outer = new Microsoft.Xna.Framework.Color(0, 0, 0, 0);
-        var vertices = into.AddVertices(SHADOW_SEGMENTS + 1, out int first);
+        var vertices = into.AddVertices(segments + 1, out int first);
         vertices[0] = new BakedVertex(center, inner);
-        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a = MathF.Tau * s / SHADOW_SEGMENTS;
+            float a = MathF.Tau * s / segments;
             vertices[s + 1] = new BakedVertex(center + new XVector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), outer);
         }
-        var indices = into.AddIndices(SHADOW_SEGMENTS * 3);
-        for (int s = 0; s < SHADOW_SEGMENTS; s++)
+        var indices = into.AddIndices(segments * 3);
+        for (int s = 0; s < segments; s++)
         {
             indices[s * 3] = first;
-            indices[s * 3 + 1] = first + 1 + (s + 1) % SHADOW_SEGMENTS;
+            indices[s * 3 + 1] = first + 1 + (s + 1) % segments;
             indices[s * 3 + 2] = first + 1 + s;
         }
     }

@@ -12,6 +12,7 @@ internal sealed class RenderItem
         // Sized for the mesh and its shadows up front: an object first shown later (a detail level coming into view) then bakes without allocating.
         Geometry = renderer.Mesh is { } mesh ? new Geometry(mesh.VertexCount, mesh.Indices.Length) : new Geometry(24, 36);
         if (renderer.CastsShadowBlob) Shadow = new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
+        if (renderer.Mesh?.Far is { } far) FarGeometry = new Geometry(far.VertexCount, far.Indices.Length);
     }
 
     public MeshRenderer Renderer { get; }
@@ -32,6 +33,23 @@ internal sealed class RenderItem
 
     public readonly Geometry Geometry;
     public Geometry? Shadow;
+
+    /// <summary>The mesh's far version baked the same way, when it has one: a static chunk draws it where the object is tiny on screen.</summary>
+    public Geometry? FarGeometry;
+
+    /// <summary>Its round contact shadow with fewer sides, for a small object in a static chunk.</summary>
+    public Geometry? FarShadow;
+
+    /// <summary>Metres across the widest part that the far mesh draws more coarsely.</summary>
+    public float FarWidth;
+
+    /// <summary>A contact shadow small enough to have a far version: a large one keeps its round rim.</summary>
+    public bool HasSmallShadow => Casts && ShadowSize > 0f && ShadowSize <= MeshBuilder.FAR_MAX_WIDTH;
+
+    /// <summary>Whether a static chunk would draw a far version of it.</summary>
+    public bool WantsFar => Mesh?.Far is not null || HasSmallShadow;
+
+    public bool HasFar => FarGeometry is { IsEmpty: false } || FarShadow is { IsEmpty: false };
 
     /// <summary>The static chunk holding it, or null while it is batched every frame.</summary>
     public StaticChunk? Chunk;

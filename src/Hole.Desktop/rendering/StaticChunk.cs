@@ -11,6 +11,10 @@ namespace hole.desktop.rendering;
 /// snake order, so cells side by side are neighbours in the buffer too), and each frame only the
 /// runs of cells inside the view are drawn: a chunk the view's edge cuts through no longer sends
 /// every object it holds, and a chunk wholly in view is still one call per key.
+/// Where members have far versions (props whose round parts have fewer sides), each key's members
+/// are uploaded a second time into a far buffer, and a row of cells whose round parts are only a
+/// few pixels across on screen is drawn from it: the choice is made per row each frame, so nothing
+/// is rebuilt as the camera moves.
 /// </summary>
 internal sealed class StaticChunk : IDisposable
 {
@@ -20,11 +24,24 @@ internal sealed class StaticChunk : IDisposable
     private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
     private static readonly int _shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
 
+    /// <summary>
+    /// Down-facing faces at or below this height are not uploaded where faces are culled: seen from
+    /// anywhere above the street they show their backs (the undersides of props resting on it).
+    /// </summary>
+    public const float HIDDEN_FLOOR = WorldRenderer.GROUND_HEIGHT + 0.05f;
+
     private readonly List<RenderItem> _members = new();
     private readonly GpuBuffer?[] _buffers = new GpuBuffer?[BatchKeys.COUNT];
     private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
     private readonly int[] _rangeCount = new int[BatchKeys.COUNT * CELLS];
     private readonly Bounds[] _cellBounds = new Bounds[CELLS];
+    private readonly GpuBuffer?[] _farBuffers = new GpuBuffer?[BatchKeys.COUNT];
+    private readonly int[] _farRangeStart = new int[BatchKeys.COUNT * CELLS];
+    private readonly int[] _farRangeCount = new int[BatchKeys.COUNT * CELLS];
+    // The keys some member has a far version in, and where the far meshes and far shadows are.
+    private readonly bool[] _farKeys = new bool[BatchKeys.COUNT];
+    private readonly FarRows _farMeshes = new();
+    private readonly FarRows _farShadows = new();
     private readonly Vector2 _origin;
     private readonly float _cellSize;
     private ulong _usedCells;
@@ -71,6 +88,10 @@ internal sealed class StaticChunk : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
         Array.Clear(_rangeCount);
+        Array.Clear(_farRangeCount);
+        Array.Clear(_farKeys);
+        _farMeshes.Clear();
+        _farShadows.Clear();
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
@@ -88,6 +109,16 @@ internal sealed class StaticChunk : IDisposable
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
             ulong bit = 1UL << cell;
+            if (m.FarGeometry is { IsEmpty: false })
+            {
+                _farKeys[m.Key] = true;
+                _farMeshes.Add(cell, m.Bounds, m.FarWidth);
+            }
+            if (m.FarShadow is { IsEmpty: false })
+            {
+                _farKeys[_shadowKey] = true;
+                _farShadows.Add(cell, m.Bounds, m.ShadowSize * MeshBaker.SHADOW_RIM_SHARE);
+            }
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
             _usedCells |= bit;
             bounds = any ? bounds.Encapsulate(cellBounds) : cellBounds;
@@ -104,13 +135,56 @@ internal sealed class StaticChunk : IDisposable
             stream.Begin(buffer);
             foreach (var m in _members)
             {
-                if (m.Key == k) AppendTo(stream, k, m.SubCell, m.Geometry);
-                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k, m.SubCell, shadow);
+                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, m.Geometry, _rangeStart, _rangeCount);
+                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _rangeStart, _rangeCount);
             }
             stream.End();
         }
+        RebuildFar(device, stream);
         Dirty = false;
     }
+
+    /// <summary>
+    /// The far buffer of each key that has far versions: all the key's members again, in the same
+    /// cell order, the far version where there is one. Cells without far versions are in it too,
+    /// the same in both buffers, so they can carry on whichever run they are next to.
+    /// </summary>
+    private void RebuildFar(GraphicsDevice device, GeometryStream stream)
+    {
+        for (int k = 0; k < BatchKeys.COUNT; k++)
+        {
+            if (!_farKeys[k])
+            {
+                _farBuffers[k]?.Reserve(device, 0, 0);
+                continue;
+            }
+            int vertices = 0, indices = 0;
+            foreach (var m in _members)
+            {
+                if (m.Key == k) CountFar(FarOf(m), ref vertices, ref indices);
+                if (k == _shadowKey && FarShadowOf(m) is { } shadow) CountFar(shadow, ref vertices, ref indices);
+            }
+            var buffer = _farBuffers[k] ??= new GpuBuffer(dynamic: false);
+            buffer.Reserve(device, vertices, indices);
+            stream.Begin(buffer);
+            foreach (var m in _members)
+            {
+                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, FarOf(m), _farRangeStart, _farRangeCount);
+                if (k == _shadowKey && FarShadowOf(m) is { } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _farRangeStart, _farRangeCount);
+            }
+            stream.End();
+        }
+    }
+
+    private static void CountFar(Geometry geometry, ref int vertices, ref int indices)
+    {
+        vertices += geometry.VertexCount;
+        indices += geometry.IndexCount;
+    }
+
+    private static Geometry FarOf(RenderItem m) => m.FarGeometry is { IsEmpty: false } far ? far : m.Geometry;
+
+    private static Geometry? FarShadowOf(RenderItem m) => m.FarShadow is { IsEmpty: false } far ? far : m.Shadow;
 
     private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
     {
@@ -119,13 +193,13 @@ internal sealed class StaticChunk : IDisposable
         indices[key] += geometry.IndexCount;
     }
 
-    private void AppendTo(GeometryStream stream, int key, int cell, Geometry geometry)
+    /// <summary>Streams <paramref name="geometry"/> on and grows the range of <paramref name="slot"/> (key and cell) over it.</summary>
+    private static void AppendTo(GeometryStream stream, int slot, Geometry geometry, int[] rangeStart, int[] rangeCount)
     {
         if (geometry.IsEmpty) return;
-        int slot = key * CELLS + cell;
-        if (_rangeCount[slot] == 0) _rangeStart[slot] = stream.IndexCount;
-        stream.Append(geometry);
-        _rangeCount[slot] = stream.IndexCount - _rangeStart[slot];
+        if (rangeCount[slot] == 0) rangeStart[slot] = stream.IndexCount;
+        stream.Append(geometry, BatchKeys.CullsBackFaces(slot / CELLS) ? HIDDEN_FLOOR : float.NegativeInfinity);
+        rangeCount[slot] = stream.IndexCount - rangeStart[slot];
     }
 
     /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
@@ -136,41 +210,60 @@ internal sealed class StaticChunk : IDisposable
         return row * SIDE + ((row & 1) == 0 ? col : SIDE - 1 - col);
     }
 
-    /// <summary>Finds which of the chunk's cells the view takes in this frame; returns whether any does.</summary>
-    public bool Cull(Frustum frustum)
+    /// <summary>
+    /// Finds which of the chunk's cells the view takes in this frame, and which of those draw far
+    /// versions (see <see cref="FarRows"/>). Returns whether any cell is seen.
+    /// </summary>
+    public bool Cull(Frustum frustum, in FarLevel far)
     {
         _visibleCells = 0;
         if (_members.Count == 0 || !frustum.Intersects(Bounds)) return false;
         for (int c = 0; c < CELLS; c++)
-            if ((_usedCells & (1UL << c)) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= 1UL << c;
-        return _visibleCells != 0;
+        {
+            ulong bit = 1UL << c;
+            if ((_usedCells & bit) != 0 && frustum.Intersects(_cellBounds[c])) _visibleCells |= bit;
+        }
+        if (_visibleCells == 0) return false;
+        _farMeshes.Choose(far, _visibleCells);
+        _farShadows.Choose(far, _visibleCells);
+        return true;
     }
 
     /// <summary>Whether the chunk holds anything drawn with <paramref name="key"/>.</summary>
     public bool Has(int key) => _buffers[key] is { IndexCount: > 0 };
 
-    /// <summary>Draws the runs of visible cells that hold <paramref name="key"/>; returns the triangles drawn and counts the calls made.</summary>
+    /// <summary>Draws the runs of visible cells that hold <paramref name="key"/>, each from its full or far buffer; returns the triangles drawn and counts the calls made.</summary>
     public int Draw(GraphicsDevice device, int key, ref int calls)
     {
-        if (_visibleCells == 0 || _buffers[key] is not { IndexCount: > 0 } buffer) return 0;
+        if (_visibleCells == 0 || !Has(key)) return 0;
+        var full = _buffers[key]!;
+        var farBuffer = _farBuffers[key];
         int triangles = 0;
+        GpuBuffer? runBuffer = null;
         int runStart = -1, runEnd = -1;
+        var rows = key == _shadowKey ? _farShadows : _farMeshes;
+        bool lastFar = false;
         for (int c = 0; c < CELLS; c++)
         {
             int slot = key * CELLS + c;
-            int count = _rangeCount[slot];
+            bool far = _farRangeCount[slot] > 0 && rows.IsFar(c, lastFar);
+            int count = far ? _farRangeCount[slot] : _rangeCount[slot];
             if (count == 0) continue;
+            lastFar = far;
+            var buffer = far ? farBuffer : full;
+            int start = far ? _farRangeStart[slot] : _rangeStart[slot];
             bool visible = (_visibleCells & (1UL << c)) != 0;
-            if (visible && runStart >= 0 && _rangeStart[slot] == runEnd)
+            if (visible && ReferenceEquals(buffer, runBuffer) && start == runEnd)
             {
                 runEnd += count;
                 continue;
             }
-            if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
-            runStart = visible ? _rangeStart[slot] : -1;
-            runEnd = visible ? _rangeStart[slot] + count : -1;
+            if (runBuffer is not null) Flush(device, runBuffer, runStart, runEnd, ref triangles, ref calls);
+            runBuffer = visible ? buffer : null;
+            runStart = start;
+            runEnd = start + count;
         }
-        if (runStart >= 0) Flush(device, buffer, runStart, runEnd, ref triangles, ref calls);
+        if (runBuffer is not null) Flush(device, runBuffer, runStart, runEnd, ref triangles, ref calls);
         return triangles;
     }
 
@@ -185,6 +278,8 @@ internal sealed class StaticChunk : IDisposable
     public void Dispose()
     {
         foreach (var b in _buffers) b?.Dispose();
+        foreach (var b in _farBuffers) b?.Dispose();
         Array.Clear(_buffers);
+        Array.Clear(_farBuffers);
     }
 }

@@ -161,7 +161,8 @@ public sealed class WorldRenderer : IDisposable
             chunk.Rebuild(_device, _stream);
             ChunkRebuilds++;
         }
-        foreach (var chunk in _chunkList) chunk.Cull(frustum);
+        var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
+        foreach (var chunk in _chunkList) chunk.Cull(frustum, far);
         for (int k = 0; k < BatchKeys.COUNT; k++) UploadParts(_dynamicBuffers[k], _dynamic[k]);
         BuildTransparent();
         BuildParticles(rendering, camera, gray);
@@ -267,6 +268,8 @@ public sealed class WorldRenderer : IDisposable
                 item.Casts = casts;
                 item.Geometry.Clear();
                 item.Shadow?.Clear();
+                item.FarGeometry?.Clear();
+                item.FarShadow?.Clear();
                 if (drawable)
                 {
                     item.Key = BatchKeys.Of(material!);
@@ -295,6 +298,8 @@ public sealed class WorldRenderer : IDisposable
             }
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
             {
+                // Only a chunk draws far versions, so a mover baked while in view has none yet.
+                if (item.WantsFar && !item.HasFar) item.Unbaked = true;
                 BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
@@ -347,15 +352,41 @@ public sealed class WorldRenderer : IDisposable
     private void BakeItem(int index)
     {
         var item = _toBake[index];
+        // A bake starts from empty lists: an object promoted into a chunk is baked again for its far versions.
+        item.Geometry.Clear();
+        item.Shadow?.Clear();
+        item.FarGeometry?.Clear();
+        item.FarShadow?.Clear();
         var pass = BatchKeys.PassOf(item.Key);
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply: pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay,
-            item.Material!.Lit ? _light : null, item.Geometry,
-            GROUND_HEIGHT, pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f);
+        bool premultiply = pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay;
+        var light = item.Material!.Lit ? _light : null;
+        float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
             if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
+        }
+        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade);
+    }
+
+    /// <summary>The far versions a static chunk draws where the object is tiny on screen: its mesh's, and a four-sided contact shadow.</summary>
+    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade)
+    {
+        item.FarWidth = 0f;
+        if (item.Mesh!.Far is { } farMesh)
+        {
+            var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
+            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade);
+            var m = item.Matrix;
+            item.FarWidth = farMesh.CoarsenedWidth * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));
+        }
+        if (item.HasSmallShadow && item.Shadow is { IsEmpty: false })
+        {
+            var farShadow = item.FarShadow ??= new Geometry(MeshBaker.FAR_SHADOW_SEGMENTS + 1, MeshBaker.FAR_SHADOW_SEGMENTS * 3);
+            MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, farShadow, MeshBaker.FAR_SHADOW_SEGMENTS);
         }
     }
 
@@ -579,8 +610,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void ApplyState(BatchPass pass, int key)
     {
-        bool doubleSided = BatchKeys.IsDoubleSided(key);
-        _device.RasterizerState = doubleSided || pass is BatchPass.Mask or BatchPass.Shadow ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
+        _device.RasterizerState = BatchKeys.CullsBackFaces(key) ? RasterizerState.CullCounterClockwise : RasterizerState.CullNone;
         (_device.BlendState, _device.DepthStencilState) = pass switch
         {
             BatchPass.Mask => (_noColor, _maskState),

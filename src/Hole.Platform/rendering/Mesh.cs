@@ -18,9 +18,11 @@ public sealed class Mesh
     private readonly Color[] _colors;
     private readonly int[] _indices;
 
-    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, Mesh? far = null, float coarsenedWidth = 0f)
     {
         Name = name;
+        Far = far;
+        CoarsenedWidth = coarsenedWidth;
         _positions = positions;
         _normals = normals;
         _colors = colors;
@@ -51,6 +53,20 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Normals => _normals;
     public ReadOnlySpan<Color> Colors => _colors;
     public ReadOnlySpan<int> Indices => _indices;
+
+    /// <summary>
+    /// A cheaper build of the same model (round parts with fewer sides) that the renderer may draw
+    /// instead where the object is only a few pixels across; null when there is none. Drawing only:
+    /// colliders and bounds come from this mesh.
+    /// </summary>
+    public Mesh? Far { get; }
+
+    /// <summary>
+    /// How wide (in mesh units) the widest round part is that was built with fewer sides than its
+    /// recipe asked for; 0 for a full model. It says how small on screen a far version must be to
+    /// look the same as the full one.
+    /// </summary>
+    public float CoarsenedWidth { get; }
 
     /// <summary>Local-space box around every vertex.</summary>
     public Bounds Bounds { get; }

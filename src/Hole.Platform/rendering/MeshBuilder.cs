@@ -31,12 +31,39 @@ public sealed class MeshBuilder
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _mirror;
     private Color _color = Color.White;
+    private int _maxSegments = int.MaxValue;
+    private float _coarsenedWidth;
 
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>Sides of a round part in a far version (see <see cref="BuildWithFar"/>).</summary>
+    public const int FAR_SEGMENTS = 4;
+
+    /// <summary>A far version is kept only when it has at most this share of the full model's triangles.</summary>
+    public const float FAR_WORTH_IT = 0.8f;
+
+    /// <summary>
+    /// The widest round part (mesh units, metres in the game) a far version may coarsen. Tree
+    /// crowns, fountains and domes stay whole: they are seen from far off, and a renderer that
+    /// picks far versions by their widest coarsened part would keep whole areas of small props at
+    /// full detail out to the distance where such a part stops showing.
+    /// </summary>
+    public const float FAR_MAX_WIDTH = 1.5f;
+
+    /// <summary>
+    /// The most sides a round shape gets, whatever it asks for: a lower cap builds the far version
+    /// of a model from the same recipe.
+    /// </summary>
+    public int MaxSegments
+    {
+        get => _maxSegments;
+        set => _maxSegments = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A round shape needs at least 3 segments.");
+    }
+
     public MeshBuilder Clear()
     {
+        _coarsenedWidth = 0f;
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
@@ -44,8 +71,30 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+    /// <param name="far">The cheaper version drawn where the model is small on screen (see <see cref="Mesh.Far"/>).</param>
+    public Mesh Build(string name, Mesh? far = null) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray(), far, _coarsenedWidth);
+
+    /// <summary>
+    /// Runs <paramref name="recipe"/> (which adds the model's shapes) twice from a clear builder:
+    /// once with round parts cut to <see cref="FAR_SEGMENTS"/> sides, once in full. The full mesh
+    /// carries the cut one as its <see cref="Mesh.Far"/> when that saves enough triangles and
+    /// coarsens no round part wider than <see cref="FAR_MAX_WIDTH"/>.
+    /// </summary>
+    public Mesh BuildWithFar(string name, Action<MeshBuilder> recipe)
+    {
+        int cap = _maxSegments;
+        Clear();
+        MaxSegments = Math.Min(cap, FAR_SEGMENTS);
+        try { recipe(this); }
+        finally { _maxSegments = cap; }
+        // Nothing round was cut: this is the full model already (a building of boxes).
+        if (_coarsenedWidth == 0f) return Build(name);
+        Mesh? far = _coarsenedWidth <= FAR_MAX_WIDTH ? Build(name + " far") : null;
+        Clear();
+        recipe(this);
+        return Build(name, far is not null && far.TriangleCount <= TriangleCount * FAR_WORTH_IT ? far : null);
+    }
 
     /// <summary>One triangle in mesh space; its front is the side <c>Cross(b - a, c - a)</c> points to.</summary>
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
@@ -164,11 +213,22 @@ public sealed class MeshBuilder
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
         if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        // A capped shape keeps the area of the one asked for, so it does not look thinner from afar.
+        float widen = 1f;
+        if (segments > _maxSegments)
+        {
+            widen = MathF.Sqrt(PolygonArea(segments) / PolygonArea(_maxSegments));
+            segments = _maxSegments;
+            float radius = 0f;
+            foreach (var point in profile) radius = MathF.Max(radius, point.X);
+            var across = MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).Length(), new Vector3(transform.M31, transform.M32, transform.M33).Length());
+            _coarsenedWidth = MathF.Max(_coarsenedWidth, 2f * radius * across);
+        }
         Begin(transform, color);
         for (int k = 0; k + 1 < profile.Length; k++)
         {
-            var p0 = profile[k];
-            var p1 = profile[k + 1];
+            var p0 = profile[k] * new Vector2(widen, 1f);
+            var p1 = profile[k + 1] * new Vector2(widen, 1f);
             var d = p1 - p0;
             if (d.LengthSquared() < 1e-12f) continue;
             bool apex0 = p0.X <= 1e-6f;
@@ -191,6 +251,9 @@ public sealed class MeshBuilder
         }
         return this;
     }
+
+    /// <summary>Area of a regular polygon with <paramref name="sides"/> corners on the unit circle.</summary>
+    private static float PolygonArea(int sides) => 0.5f * sides * MathF.Sin(MathF.Tau / sides);
 
     /// <summary>Copies <paramref name="mesh"/> in, placed by <paramref name="transform"/>, its vertex colours multiplied by <paramref name="tint"/>.</summary>
     public MeshBuilder Append(Mesh mesh, Matrix4x4 transform, Color tint)

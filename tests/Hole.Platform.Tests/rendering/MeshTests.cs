@@ -140,6 +140,47 @@ public class MeshTests
         Assert.Equal(1.5f, second.Bounds.Max.Y, 5);
     }
 
+    [Theory]
+    [InlineData(12, 4, 16)]
+    [InlineData(8, 4, 16)]
+    [InlineData(3, 4, 12)]
+    [InlineData(12, 12, 48)]
+    public void MaxSegmentsCapsRoundShapesAndKeepsTheirArea(int asked, int cap, int triangles)
+    {
+        // Seen from above, a capped cylinder's footprint covers as much as the one asked for, so it looks no thinner from afar.
+        var builder = new MeshBuilder { MaxSegments = cap };
+        var capped = builder.AddCylinder(Matrix4x4.CreateScale(2f, 1f, 2f), _red, asked).Build("capped");
+        var full = new MeshBuilder().AddCylinder(Matrix4x4.CreateScale(2f, 1f, 2f), _red, asked).Build("full");
+
+        Assert.Equal(triangles, capped.TriangleCount);
+        Assert.Equal(TopArea(full), TopArea(capped), 3);
+        // Only a part that lost sides counts as coarsened: 2 m across here.
+        Assert.Equal(asked > cap ? 2f : 0f, capped.CoarsenedWidth, 4);
+        Assert.Equal(0f, full.CoarsenedWidth);
+    }
+
+    private static float TopArea(Mesh mesh)
+    {
+        float area = 0f;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            if (n.Y > 0f) area += n.Length() / 2f;
+        }
+        return area;
+    }
+
+    [Fact]
+    public void MaxSegmentsBelowATriangleIsRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder { MaxSegments = 2 });
+        var builder = new MeshBuilder { MaxSegments = 4 }.AddSphere(Matrix4x4.Identity, _red, 8, 4);
+        builder.Clear();
+        Assert.Equal(0f, builder.AddBox(Matrix4x4.Identity, _red).Build("box").CoarsenedWidth);
+    }
+
     [Fact]
     public void ContentHashFollowsTheDataNotTheInstance()
     {

@@ -26,9 +26,9 @@ public sealed partial class PropMeshes
     {
         var key = (p.Kind, Quantize(p.Size.X), Quantize(p.Size.Y), Quantize(p.Size.Z), p.Variant);
         if (_cache.TryGetValue(key, out var mesh)) return mesh;
-        _b.Clear();
-        Build(p.Kind, p.Size, p.Variant);
-        mesh = _b.Build(string.Create(CultureInfo.InvariantCulture, $"{p.Kind}{_cache.Count}"));
+        string name = string.Create(CultureInfo.InvariantCulture, $"{p.Kind}{_cache.Count}");
+        // Wheels are most of a parked car's triangles: far off, four-sided ones look the same.
+        mesh = _b.BuildWithFar(name, _ => Build(p.Kind, p.Size, p.Variant));
         _cache[key] = mesh;
         return mesh;
     }

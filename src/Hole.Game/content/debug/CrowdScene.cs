@@ -555,16 +555,17 @@ public static class CrowdScene
                 .AddBox(Box(new Vector3(0f, 0.75f, 0.22f), new Vector3(1.6f, 0.45f, 0.08f)), _wood)
                 .AddBox(Box(new Vector3(-0.65f, 0.2f, 0f), new Vector3(0.1f, 0.4f, 0.45f)), _metal)
                 .AddBox(Box(new Vector3(0.65f, 0.2f, 0f), new Vector3(0.1f, 0.4f, 0.45f)), _metal).Build("Bench");
-            Bin = b.Clear().AddCylinder(Box(new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f)), new Color(0.30f, 0.58f, 0.40f), 8)
-                .AddCylinder(Box(new Vector3(0f, 0.93f, 0f), new Vector3(0.66f, 0.08f, 0.66f)), _metal, 8).Build("Bin");
-            Hydrant = b.Clear().AddCylinder(Box(new Vector3(0f, 0.35f, 0f), new Vector3(0.32f, 0.7f, 0.32f)), new Color(0.90f, 0.22f, 0.20f), 6)
-                .AddSphere(Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.34f, 0.3f, 0.34f)), new Color(0.90f, 0.22f, 0.20f), 6, 3).Build("Hydrant");
-            Planter = b.Clear().AddBox(Box(new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.6f, 1f)), new Color(0.80f, 0.50f, 0.38f))
-                .AddSphere(Box(new Vector3(0f, 0.85f, 0f), new Vector3(1f, 0.8f, 1f)), _leaves[1], 7, 4).Build("Planter");
+            // The small round props carry far versions with four-sided parts, as the city's props do.
+            Bin = b.BuildWithFar("Bin", b => b.AddCylinder(Box(new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f)), new Color(0.30f, 0.58f, 0.40f), 8)
+                .AddCylinder(Box(new Vector3(0f, 0.93f, 0f), new Vector3(0.66f, 0.08f, 0.66f)), _metal, 8));
+            Hydrant = b.BuildWithFar("Hydrant", b => b.AddCylinder(Box(new Vector3(0f, 0.35f, 0f), new Vector3(0.32f, 0.7f, 0.32f)), new Color(0.90f, 0.22f, 0.20f), 6)
+                .AddSphere(Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.34f, 0.3f, 0.34f)), new Color(0.90f, 0.22f, 0.20f), 6, 3));
+            Planter = b.BuildWithFar("Planter", b => b.AddBox(Box(new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.6f, 1f)), new Color(0.80f, 0.50f, 0.38f))
+                .AddSphere(Box(new Vector3(0f, 0.85f, 0f), new Vector3(1f, 0.8f, 1f)), _leaves[1], 7, 4));
             Mailbox = b.Clear().AddBox(Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.45f)), new Color(0.22f, 0.42f, 0.80f))
                 .AddBox(Box(new Vector3(0f, 1.05f, 0f), new Vector3(0.56f, 0.1f, 0.5f)), new Color(0.95f, 0.95f, 0.95f)).Build("Mailbox");
-            TrafficCone = b.Clear().AddBox(Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.5f, 0.06f, 0.5f)), new Color(0.95f, 0.45f, 0.15f))
-                .AddCone(Box(new Vector3(0f, 0.4f, 0f), new Vector3(0.4f, 0.7f, 0.4f)), new Color(0.98f, 0.52f, 0.18f), 6).Build("Cone");
+            TrafficCone = b.BuildWithFar("Cone", b => b.AddBox(Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.5f, 0.06f, 0.5f)), new Color(0.95f, 0.45f, 0.15f))
+                .AddCone(Box(new Vector3(0f, 0.4f, 0f), new Vector3(0.4f, 0.7f, 0.4f)), new Color(0.98f, 0.52f, 0.18f), 6));
             Crate = b.Clear().AddBox(Box(new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f)), _wood).Build("Crate");
             Shelter = b.Clear().AddBox(Box(new Vector3(0f, 1.2f, 0.6f), new Vector3(2.6f, 2.2f, 0.06f)), _glass)
                 .AddBox(Box(new Vector3(-1.3f, 1.2f, 0f), new Vector3(0.06f, 2.2f, 1.2f)), _glass)
@@ -629,7 +630,12 @@ public static class CrowdScene
         {
             var body = Color.White;
             var dark = new Color(0.16f, 0.17f, 0.20f);
-            b.Clear().AddBox(Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.7f, 4f)), body);
+            return b.BuildWithFar("Car", b => AddCar(b, body, dark));
+        }
+
+        private static void AddCar(MeshBuilder b, Color body, Color dark)
+        {
+            b.AddBox(Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.7f, 4f)), body);
             b.AddBox(Box(new Vector3(0f, 1.15f, -0.2f), new Vector3(1.6f, 0.55f, 2.1f)), new Color(0.45f, 0.50f, 0.58f));
             b.AddBox(Box(new Vector3(0f, 1.45f, -0.2f), new Vector3(1.5f, 0.06f, 2f)), body);
             for (int i = 0; i < 4; i++)
@@ -639,7 +645,6 @@ public static class CrowdScene
                 var m = Matrix4x4.CreateScale(0.7f, 0.25f, 0.7f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.35f, z);
                 b.AddCylinder(m, dark, 6);
             }
-            return b.Build("Car");
         }
 
         private static Mesh BuildPerson(MeshBuilder b, Color shirt)

@@ -1,0 +1,57 @@
+using hole.platform.rendering;
+
+namespace hole.desktop.rendering;
+
+/// <summary>
+/// The cells of a static chunk that hold far versions of one kind (meshes, or contact shadows),
+/// and which of them are drawn far this frame. A whole row of the grid turns far at once, when the
+/// widest part those versions coarsen is under <see cref="FarLevel.PIXELS"/> at the row's nearest
+/// such member: the chunk's buffers run along the rows, so the far cells stay together in long runs.
+/// </summary>
+internal sealed class FarRows
+{
+    private readonly Bounds[] _rowBounds = new Bounds[StaticChunk.SIDE];
+    private float _width;
+
+    /// <summary>Cells holding a far version; of those, the ones drawn far this frame.</summary>
+    public ulong Capable { get; private set; }
+    public ulong Far { get; private set; }
+
+    public void Clear()
+    {
+        _width = 0f;
+        Capable = 0;
+        Far = 0;
+    }
+
+    /// <param name="width">Metres across the widest part the member's far version coarsens.</param>
+    public void Add(int cell, Bounds bounds, float width)
+    {
+        int row = cell / StaticChunk.SIDE;
+        _rowBounds[row] = (Capable & RowBits(row)) != 0 ? _rowBounds[row].Encapsulate(bounds) : bounds;
+        Capable |= 1UL << cell;
+        _width = MathF.Max(_width, width);
+    }
+
+    public void Choose(in FarLevel level, ulong visible)
+    {
+        Far = 0;
+        for (int row = 0; row < StaticChunk.SIDE; row++)
+        {
+            ulong capable = Capable & visible & RowBits(row);
+            if (capable != 0 && level.IsSmall(_width, _rowBounds[row])) Far |= capable;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="cell"/> draws from the far buffer. A cell with no far version of
+    /// this kind looks the same from either buffer, so it carries on the choice of the cell before it.
+    /// </summary>
+    public bool IsFar(int cell, bool previous)
+    {
+        ulong bit = 1UL << cell;
+        return (Capable & bit) != 0 ? (Far & bit) != 0 : previous;
+    }
+
+    private static ulong RowBits(int row) => ((1UL << StaticChunk.SIDE) - 1) << (row * StaticChunk.SIDE);
+}
