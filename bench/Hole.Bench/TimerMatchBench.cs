@@ -36,7 +36,9 @@ public static class TimerMatchBench
         void Frame()
         {
             UiScreen.Of(world).SetSize(SCREEN_WIDTH, SCREEN_HEIGHT);
-            foreach (var camera in RenderingWorld.For(world).Cameras) camera.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
+            // By index, as the program does: a foreach over the read-only list would box its enumerator, and the harness's bytes would count as the game's.
+            var cameras = RenderingWorld.For(world).Cameras;
+            for (int c = 0; c < cameras.Count; c++) cameras[c].SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
             host.Step();
         }
 

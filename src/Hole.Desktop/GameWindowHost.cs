@@ -137,7 +137,9 @@ public sealed class GameWindowHost : Game, IWindowMode
         for (int i = 0; i < steps && !ReachedEnd(); i++)
         {
             UiScreen.Of(_world).SetSize(width, height);
-            foreach (var camera in RenderingWorld.For(_world).Cameras) camera.SetScreenSize(width, height);
+            // By index: a foreach over the read-only list would box its enumerator every step.
+            var cameras = RenderingWorld.For(_world).Cameras;
+            for (int c = 0; c < cameras.Count; c++) cameras[c].SetScreenSize(width, height);
             _host.Step();
         }
         _stepped = true;

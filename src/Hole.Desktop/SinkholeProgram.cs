@@ -242,7 +242,9 @@ public static class SinkholeProgram
             long start = Stopwatch.GetTimestamp();
             // Without a window the game still lays out and culls for the window size asked for.
             screen.SetSize(options.WindowWidth, options.WindowHeight);
-            foreach (var camera in rendering.Cameras) camera.SetScreenSize(options.WindowWidth, options.WindowHeight);
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            var cameras = rendering.Cameras;
+            for (int c = 0; c < cameras.Count; c++) cameras[c].SetScreenSize(options.WindowWidth, options.WindowHeight);
             host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
             // Nobody can press the end screen's buttons headless: a match run stops a little after it ends,

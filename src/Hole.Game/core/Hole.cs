@@ -71,6 +71,10 @@ public sealed class Hole : Behaviour
     private SkinParameters? _currentSkinParameters;
     private Skin? _currentSkin;
     [NonSerialized] private Transform? _cachedTransform;
+    // Level-ups, deaths and comebacks come again and again: each part keeps one tween of each kind and replays it.
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _growTweens = new();
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _closeTweens = new();
+    [NonSerialized] private readonly Dictionary<Transform, Tween> _openTweens = new();
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
     public event Action<int>? OnLevelChanged;
@@ -225,8 +229,15 @@ public sealed class Hole : Behaviour
             if (t is null) continue;
             t.DoKill();
             if (!animate || t.LocalScale == scale) t.LocalScale = scale;
-            else t.DoScale(scale, SIZE_GROW_DURATION).SetEase(Ease.OutBack);
+            else Scale(_growTweens, t, scale, SIZE_GROW_DURATION, Ease.OutBack);
         }
+    }
+
+    /// <summary>Tweens <paramref name="t"/> to <paramref name="scale"/>, replaying the tween of that kind it kept from last time.</summary>
+    private static void Scale(Dictionary<Transform, Tween> kept, Transform t, Vector3 scale, float seconds, Ease ease)
+    {
+        if (kept.TryGetValue(t, out var tween)) tween.RestartTo(scale);
+        else kept.Add(t, t.DoScale(scale, seconds).SetEase(ease));
     }
 
     /// <summary>The size the pit is drawn at this frame (it trails <see cref="Size"/> while it grows).</summary>
@@ -288,6 +299,10 @@ public sealed class Hole : Behaviour
         StartRoutine(DeathCountdown());
     }
 
+    // The seconds a swallowed hole waits, as shown over it every frame: made once, not formatted each frame.
+    private static readonly string[] _countdownDigits =
+        Enumerable.Range(0, (int)DEATH_DURATION + 2).Select(static n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private IEnumerator DeathCountdown()
     {
         float countdown = DEATH_DURATION;
@@ -296,7 +311,7 @@ public sealed class Hole : Behaviour
             countdown -= Time.DeltaTime;
             if (references.deathTimerImage is { } image) image.FillAmount = countdown / DEATH_DURATION;
             if (references.deathTimerText is { } text)
-                text.SetPlainText(((int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1).ToString(CultureInfo.InvariantCulture));
+                text.SetPlainText(_countdownDigits[(int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1]);
             yield return null;
             if (!(countdown > 0f))
             {
@@ -330,11 +345,11 @@ public sealed class Hole : Behaviour
             t.DoKill();
             if (!grow)
             {
-                t.DoScale(_closedPitScale, SIZE_TWEEN_DURATION);
+                Scale(_closeTweens, t, _closedPitScale, SIZE_TWEEN_DURATION, Ease.Default);
                 continue;
             }
             t.LocalScale = _closedPitScale;
-            t.DoScale(grown, SIZE_TWEEN_DURATION).SetEase(Ease.OutBack);
+            Scale(_openTweens, t, grown, SIZE_TWEEN_DURATION, Ease.OutBack);
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
     private Vector3 _savedPosition;
     private Quaternion _savedRotation = Quaternion.Identity;
 
+    // Refilled at each comeback; kept so a long match's respawns find the colliders without a new array.
+    [NonSerialized] private readonly List<Collider> _colliders = new();
+
     protected override void Start()
     {
         // The pose within the city: the match turns the city after its objects have started.
@@ -40,7 +43,10 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
         Transform.SetLocalPositionAndRotation(_savedPosition, _savedRotation);
         // Still on a hole's layer it would drop straight through the street again.
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true)) collider.GameObject.Layer = onGround;
+        _colliders.Clear();
+        GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var collider in _colliders) collider.GameObject.Layer = onGround;
+        _colliders.Clear();
         if (GetComponentInChildren<Rigidbody>(includeInactive: true) is { } body)
         {
             body.Velocity = Vector3.Zero;

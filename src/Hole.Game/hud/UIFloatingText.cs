@@ -25,6 +25,25 @@ public sealed class UIFloatingText : Behaviour
 
     public EditorReferences references = new();
 
+    // A capture pops a "+n" many times a second: each label keeps its fade and rise and replays them.
+    [NonSerialized] private readonly Dictionary<Text, (Tween Fade, Tween Rise)> _tweens = new();
+
+    // A capture pays one of a few amounts: each "+n" is made once and kept for the rest of the match.
+    [NonSerialized] private readonly Dictionary<int, string> _gainTexts = new();
+
+    /// <summary>"+<paramref name="points"/>" over the hole.</summary>
+    public void ShowGain(int points) => ShowText(GainText(points));
+
+    public string GainText(int points)
+    {
+        if (!_gainTexts.TryGetValue(points, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "+{0}", points);
+            _gainTexts.Add(points, text);
+        }
+        return text;
+    }
+
     public void ShowText(string str)
     {
         var t = references.textPool?.GetNext<Text>();
@@ -36,9 +55,38 @@ public sealed class UIFloatingText : Behaviour
         t.SetPlainText(str);
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
-        t.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => t.GameObject.SetActive(false));
         rect.DoKill();
-        rect.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear);
+        Replay(t, GainTweens);
+    }
+
+    private static (Tween Fade, Tween Rise) GainTweens(Text label) => (
+        label.DoFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() => label.GameObject.SetActive(false)),
+        label.RectTransform.DoAnchorPosY(70f, 1f).SetEase(Ease.Linear));
+
+    // The labels and their tweens are made while the match loads (stopped until first shown), so the first captures copy nothing.
+    protected override void Start()
+    {
+        if (references.textPool is not { } pool) return;
+        if (pool.PoolSize == 0) pool.Reallocate();
+        foreach (var go in pool.Objects)
+        {
+            if (go.GetComponent<Text>() is not { } label || _tweens.ContainsKey(label)) continue;
+            var tweens = GainTweens(label);
+            tweens.Fade.Kill();
+            tweens.Rise.Kill();
+            _tweens.Add(label, tweens);
+        }
+    }
+
+    /// <summary>Plays the label's fade and rise again, or makes them with <paramref name="make"/> the first time.</summary>
+    private void Replay(Text label, Func<Text, (Tween Fade, Tween Rise)> make)
+    {
+        if (_tweens.TryGetValue(label, out var tweens))
+        {
+            tweens.Fade.Restart();
+            tweens.Rise.Restart();
+        }
+        else _tweens.Add(label, make(label));
     }
 
     public void ShowLevelUp(Color color, bool isMaxLevel)
@@ -50,9 +98,10 @@ public sealed class UIFloatingText : Behaviour
         t.Color = color;
         rect.AnchoredPosition = new Vector2(0f, 20f);
         t.DoKill();
-        t.DoFade(0f, 0.3f).SetDelay(1f).OnComplete(() => { if (t.IsAlive) t.GameObject.SetActive(false); });
         rect.DoKill();
-        rect.DoAnchorPosY(90f, 1f).SetEase(Ease.OutBack);
+        Replay(t, static label => (
+            label.DoFade(0f, 0.3f).SetDelay(1f).OnComplete(() => { if (label.IsAlive) label.GameObject.SetActive(false); }),
+            label.RectTransform.DoAnchorPosY(90f, 1f).SetEase(Ease.OutBack)));
     }
 
     /// <summary>

@@ -89,12 +89,8 @@ public sealed class PlayerData
     public static PlayerData For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        // Asked for on every capture of a match: a plain look-up, the closure only in the method that makes it.
-        return world.Services.Get<PlayerData>() ?? Create(world);
+        return world.Services.GetOrCreate(world, static w => new PlayerData(StoreOf(w), w.Log, ProfileClock.For(w)));
     }
-
-    private static PlayerData Create(GameWorld world) =>
-        world.Services.GetOrCreate(() => new PlayerData(StoreOf(world), world.Log, ProfileClock.For(world)));
 
     /// <summary>The world's preference store; an in-memory one is registered when it has none.</summary>
     public static PreferenceStore StoreOf(GameWorld world)

@@ -28,5 +28,5 @@ public sealed class ProfileClock
 
     public DateTime UtcNow => Source is { } source ? source.GetUtcNow().UtcDateTime : _wall.UtcNow;
 
-    public static ProfileClock For(GameWorld world) => world.Services.GetOrCreate(() => new ProfileClock(world.Time.Wall));
+    public static ProfileClock For(GameWorld world) => world.Services.GetOrCreate(world, static w => new ProfileClock(w.Time.Wall));
 }

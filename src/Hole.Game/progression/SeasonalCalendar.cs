@@ -27,7 +27,7 @@ public sealed class SeasonalCalendar
 
     public SeasonalCalendar(ProfileClock clock) => _clock = clock;
 
-    public static SeasonalCalendar For(GameWorld world) => world.Services.GetOrCreate(() => new SeasonalCalendar(ProfileClock.For(world)));
+    public static SeasonalCalendar For(GameWorld world) => world.Services.GetOrCreate(world, static w => new SeasonalCalendar(ProfileClock.For(w)));
 
     /// <summary>The one event that is on whatever the date; <see cref="SkinManager.EventName.None"/> follows the calendar.</summary>
     public SkinManager.EventName Forced { get; set; } = SkinManager.EventName.None;

@@ -11,7 +11,7 @@ public sealed class AnalyticsManager
     public AnalyticsManager(KestrinKit kit) => _kit = kit;
 
     public static AnalyticsManager For(GameWorld world) =>
-        world.Services.GetOrCreate(() => new AnalyticsManager(KestrinKit.For(world)));
+        world.Services.GetOrCreate(world, static w => new AnalyticsManager(KestrinKit.For(w)));
 
     public void GameStart() => _kit.OnGameStarted();
 

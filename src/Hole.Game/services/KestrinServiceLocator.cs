@@ -9,7 +9,7 @@ public sealed class KestrinServiceLocator
 
     private KestrinServiceLocator(GameWorld world) => _world = world;
 
-    public static KestrinServiceLocator For(GameWorld world) => world.Services.GetOrCreate(() => new KestrinServiceLocator(world));
+    public static KestrinServiceLocator For(GameWorld world) => world.Services.GetOrCreate(world, static w => new KestrinServiceLocator(w));
 
     public AnalyticsManager Analytics => AnalyticsManager.For(_world);
 

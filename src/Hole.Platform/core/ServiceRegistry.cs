@@ -29,4 +29,17 @@ public sealed class ServiceRegistry
         _services[typeof(T)] = made;
         return made;
     }
+
+    /// <summary>
+    /// The service, made by <paramref name="create"/> from <paramref name="state"/> the first time it
+    /// is asked for. Looked up every frame, a lambda capturing its arguments would allocate on each
+    /// call; a static one handed the state does not.
+    /// </summary>
+    public T GetOrCreate<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(state);
+        _services[typeof(T)] = made;
+        return made;
+    }
 }

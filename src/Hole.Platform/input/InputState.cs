@@ -38,7 +38,7 @@ public sealed class InputState
     public static InputState Of(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrCreate(() => new InputState(world.Log));
+        return world.Services.GetOrCreate(world, static w => new InputState(w.Log));
     }
 
     /// <summary>The backend's side: raw events since the last frame.</summary>

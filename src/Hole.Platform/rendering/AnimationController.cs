@@ -94,7 +94,46 @@ public sealed class AnimationController : Behaviour
     protected override void Awake()
     {
         _awake = true;
-        foreach (var clip in _clips) MeetParts(clip);
+        // Pooled walkers and cars wake in the middle of a match: the room for their parts is made in
+        // one go, where growing the lists and arrays part by part allocated several times over.
+        Reserve(CountDistinctParts());
+        for (int c = 0; c < _clips.Count; c++) MeetParts(_clips[c]);
+    }
+
+    private int CountDistinctParts()
+    {
+        int distinct = 0;
+        for (int c = 0; c < _clips.Count; c++)
+        {
+            var channels = _clips[c].Channels;
+            for (int k = 0; k < channels.Count; k++)
+                if (!NamedBefore(c, k, channels[k].Part)) distinct++;
+        }
+        return distinct;
+    }
+
+    // A handful of channels per clip, so looking back costs less than a set would.
+    private bool NamedBefore(int clip, int channel, Transform part)
+    {
+        for (int c = 0; c <= clip; c++)
+        {
+            var channels = _clips[c].Channels;
+            int end = c == clip ? channel : channels.Count;
+            for (int k = 0; k < end; k++)
+                if (ReferenceEquals(channels[k].Part, part)) return true;
+        }
+        return false;
+    }
+
+    private void Reserve(int parts)
+    {
+        if (_parts.Capacity < parts) _parts.Capacity = parts;
+        if (_rest.Capacity < parts) _rest.Capacity = parts;
+        if (_touched.Length < parts)
+        {
+            Array.Resize(ref _touched, parts);
+            Array.Resize(ref _sum, parts * PROPERTY_COUNT);
+        }
     }
 
     protected override void Start()
@@ -117,7 +156,8 @@ public sealed class AnimationController : Behaviour
 
     private void MeetParts(AnimationClip clip)
     {
-        foreach (var channel in clip.Channels) PartIndex(channel.Part);
+        var channels = clip.Channels;
+        for (int k = 0; k < channels.Count; k++) PartIndex(channels[k].Part);
     }
 
     private int PartIndex(Transform part)

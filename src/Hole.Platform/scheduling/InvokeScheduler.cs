@@ -126,8 +126,17 @@ public sealed class InvokeScheduler
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is null) continue;
-            return target => m.Invoke(target, null);
+            // A typed delegate where it can be, not MethodInfo.Invoke: a match makes a delayed call for every object it swallows, and a reflected call allocates.
+            if (m.ReturnType != typeof(void) || !t.IsAssignableTo(typeof(Behaviour))) return target => m.Invoke(target, null);
+            var open = typeof(InvokeScheduler).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t);
+            return (Action<Behaviour>)open.Invoke(null, [m])!;
         }
         return null;
+    }
+
+    private static Action<Behaviour> Open<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
     }
 }

@@ -68,6 +68,12 @@ public sealed class PreferenceStore
     private bool _dirty;
     private string? _leftAlone;
 
+    // A profile is saved as often as once a second while bests climb: the text is written into the
+    // same buffer, by the same writer and in the same key order list each time, not into new ones.
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new();
+    private readonly List<string> _saveOrder = new();
+    private Utf8JsonWriter? _saveWriter;
+
     /// <summary>Loads <paramref name="filePath"/> (missing means empty). Never throws on a bad file.</summary>
     public PreferenceStore(string filePath, DebugLog log)
         : this(filePath, log, TimeProvider.System, null)
@@ -175,7 +181,7 @@ public sealed class PreferenceStore
         {
             var bytes = Serialize();
             var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
             WriteTemp(bytes);
             File.Move(TempPath, FilePath, overwrite: true);
         }
@@ -202,9 +208,10 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    private void WriteTemp(byte[] bytes)
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        using var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Unbuffered: the text is written in one go, so a stream buffer would only be one more copy.
+        using var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         var target = _wrapWrite?.Invoke(file) ?? file;
         target.Write(bytes);
         target.Flush();
@@ -325,41 +332,48 @@ public sealed class PreferenceStore
               + $"{start}, and the next save replaces it");
     }
 
-    private byte[] Serialize()
+    /// <summary>The file's text, in a buffer the next save writes over.</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        var buffer = _saveBuffer;
+        buffer.ResetWrittenCount();
+        var writer = _saveWriter ??= new Utf8JsonWriter(buffer, _writerOptions);
+        writer.Reset(buffer);
+        // Sorted so the file is stable between saves and easy to diff by hand.
+        _saveOrder.Clear();
+        foreach (var key in _entries.Keys) _saveOrder.Add(key);
+        _saveOrder.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject();
+        writer.WriteString("format", FORMAT_NAME);
+        writer.WriteNumber("version", FORMAT_VERSION);
+        writer.WriteStartObject("entries");
+        foreach (var key in _saveOrder)
         {
-            writer.WriteStartObject();
-            writer.WriteString("format", FORMAT_NAME);
-            writer.WriteNumber("version", FORMAT_VERSION);
-            writer.WriteStartObject("entries");
-            // Sorted so the file is stable between saves and easy to diff by hand.
-            foreach (var (key, entry) in _entries.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            var entry = _entries[key];
+            writer.WriteStartObject(key);
+            switch (entry.Kind)
             {
-                writer.WriteStartObject(key);
-                switch (entry.Kind)
-                {
-                    case EntryKind.Int:
-                        writer.WriteString("kind", KIND_INT);
-                        writer.WriteNumber("value", entry.IntValue);
-                        break;
-                    case EntryKind.Float:
-                        writer.WriteString("kind", KIND_FLOAT);
-                        WriteFloat(writer, entry.FloatValue);
-                        break;
-                    default:
-                        writer.WriteString("kind", KIND_STRING);
-                        writer.WriteString("value", entry.Text);
-                        break;
-                }
-                writer.WriteEndObject();
+                case EntryKind.Int:
+                    writer.WriteString("kind", KIND_INT);
+                    writer.WriteNumber("value", entry.IntValue);
+                    break;
+                case EntryKind.Float:
+                    writer.WriteString("kind", KIND_FLOAT);
+                    WriteFloat(writer, entry.FloatValue);
+                    break;
+                default:
+                    writer.WriteString("kind", KIND_STRING);
+                    writer.WriteString("value", entry.Text);
+                    break;
             }
             writer.WriteEndObject();
-            writer.WriteEndObject();
         }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        _saveOrder.Clear();
         buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        return buffer.WrittenSpan;
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)
@@ -376,7 +390,10 @@ public sealed class PreferenceStore
         {
             // "R" is the shortest text that round-trips; the current culture would write "0,5".
             writer.WritePropertyName("value");
-            writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
+            Span<char> text = stackalloc char[32];
+            writer.WriteRawValue(value.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture)
+                ? text[..length]
+                : value.ToString("R", CultureInfo.InvariantCulture));
         }
     }
 

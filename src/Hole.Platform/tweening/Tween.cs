@@ -54,6 +54,12 @@ public abstract class Tween
     internal Sequence? Parent => _parent;
     internal bool IsLocked => _locked;
 
+    /// <summary>On one of the manager's lists (alive, or dead and not compacted away yet).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>The manager update during which the tween was restarted; it waits for the next one, as a new tween does.</summary>
+    internal long RestartedInUpdate { get; set; } = -1;
+
     internal double TotalDuration
     {
         get
@@ -88,6 +94,31 @@ public abstract class Tween
         }
         Die();
     }
+
+    /// <summary>
+    /// Plays the tween again from the start with the settings and callbacks it has: a tween that
+    /// pops up over and over (a score text) is made once and replayed instead of made anew. A
+    /// running one is killed first. Like a new tween it is first advanced by the next manager
+    /// update and reads its start value when its delay has passed. Not for sequences or tweens
+    /// inside one.
+    /// </summary>
+    public void Restart()
+    {
+        if (_parent is not null || this is Sequence) throw new InvalidOperationException("Only a tween outside sequences can be restarted.");
+        Kill();
+        _state = TweenState.Running;
+        _locked = false;
+        _paused = false;
+        _started = false;
+        _delayDone = false;
+        _completed = false;
+        _delayElapsed = 0;
+        _position = 0;
+        _manager.Relist(this);
+    }
+
+    /// <summary>Takes <paramref name="endValue"/> as the new end value; false when the tween animates another type.</summary>
+    internal virtual bool TrySetEndValue<TValue>(TValue endValue) where TValue : struct => false;
 
     /// <summary>Jumps to the end and completes; no effect on endless tweens.</summary>
     public void Complete()

@@ -16,6 +16,7 @@ public sealed class TweenManager
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _incoming = new();
     private bool _updating;
+    private long _updates;
 
     /// <param name="isTargetAlive">False for a destroyed target.</param>
     /// <param name="onError">
@@ -66,12 +67,14 @@ public sealed class TweenManager
     {
         if (_updating) throw new InvalidOperationException("TweenManager.Update was called from inside a tween.");
         _updating = true;
+        _updates++;
         try
         {
             for (int i = 0; i < _incoming.Count; i++)
             {
                 var tween = _incoming[i];
                 if (tween.IsActive && tween.Parent is null) _active.Add(tween);
+                else tween.Listed = false;
             }
             _incoming.Clear();
 
@@ -80,7 +83,7 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var tween = _active[i];
-                if (tween.Parent is not null) continue;
+                if (tween.Parent is not null || tween.RestartedInUpdate == _updates) continue;
                 try
                 {
                     tween.Advance(deltaTime, unscaledDeltaTime);
@@ -104,8 +107,18 @@ public sealed class TweenManager
 
     private T Register<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         _incoming.Add(tween);
         return tween;
+    }
+
+    /// <summary>A restarted tween: back on a list unless it is still on one (killed this frame, not compacted yet).</summary>
+    internal void Relist(Tween tween)
+    {
+        tween.RestartedInUpdate = _updating ? _updates : -1;
+        if (tween.Listed) return;
+        tween.Listed = true;
+        _incoming.Add(tween);
     }
 
     private void Compact()
@@ -114,7 +127,11 @@ public sealed class TweenManager
         for (int read = 0; read < _active.Count; read++)
         {
             var tween = _active[read];
-            if (!tween.IsActive || tween.Parent is not null) continue;
+            if (!tween.IsActive || tween.Parent is not null)
+            {
+                tween.Listed = false;
+                continue;
+            }
             _active[write++] = tween;
         }
         _active.RemoveRange(write, _active.Count - write);

@@ -11,6 +11,19 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Restarts the tween (see <see cref="Tween.Restart"/>) towards a new end value, which must be of
+    /// the type it animates: something that grows again and again replays one tween to each new size.
+    /// </summary>
+    public static T RestartTo<T, TValue>(this T tween, TValue endValue) where T : Tween where TValue : struct
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween is Sequence || tween.Parent is not null) throw new InvalidOperationException("Only a tween outside sequences can be restarted.");
+        if (!tween.TrySetEndValue(endValue)) throw new ArgumentException($"The tween does not animate a {typeof(TValue).Name}.", nameof(endValue));
+        tween.Restart();
+        return tween;
+    }
+
     /// <summary>Seconds of (scaled) time from creation before the tween starts and reads its start value.</summary>
     public static T SetDelay<T>(this T tween, float delay) where T : Tween
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace hole.platform.tweening;
 
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
@@ -7,7 +9,7 @@ internal sealed class ValueTween<T, TMath> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endValue;
+    private T _endValue;
     private readonly float _duration;
     private Ease _ease = Ease.Default;
     private bool _relative;
@@ -27,6 +29,13 @@ internal sealed class ValueTween<T, TMath> : Tween
     }
 
     private protected override double LoopDuration => _duration;
+
+    internal override bool TrySetEndValue<TValue>(TValue endValue)
+    {
+        if (typeof(TValue) != typeof(T)) return false;
+        _endValue = Unsafe.As<TValue, T>(ref endValue);
+        return true;
+    }
 
     internal override void SetEaseCore(Ease ease) => _ease = ease;
 

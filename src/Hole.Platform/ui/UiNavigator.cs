@@ -29,7 +29,7 @@ public sealed class UiNavigator
 
     private UiNavigator(GameWorld world) => _world = world;
 
-    public static UiNavigator For(GameWorld world) => world.Services.GetOrCreate(() => new UiNavigator(world));
+    public static UiNavigator For(GameWorld world) => world.Services.GetOrCreate(world, static w => new UiNavigator(w));
 
     public static UiNavigator? Find(GameWorld world) => world.Services.Get<UiNavigator>();
 

@@ -35,6 +35,30 @@ public class FloatingTextAndGameOverTests
     }
 
     [Fact]
+    public void APlusTextOnALabelUsedBeforeRisesAndFadesAgain()
+    {
+        using var f = new HudFixture();
+        var floating = f.Hud.FloatingText;
+        var pool = floating.references.textPool!;
+        // One text at a time, each gone before the next: once every label has been used, the next one is used again.
+        for (int i = 0; i < pool.PoolSize; i++)
+        {
+            floating.ShowText("+1");
+            f.StepSeconds(1.1f);
+        }
+        floating.ShowText("+2");
+        var again = pool.Objects.Single(o => o.ActiveSelf).GetComponent<Text>()!;
+        Assert.Equal(20f, again.RectTransform.AnchoredPosition.Y);
+
+        f.StepSeconds(0.75f);
+        Assert.True(again.RectTransform.AnchoredPosition.Y is > 20f and < 70f);
+        Assert.True(again.Color.A is > 0f and < 1f);
+        f.StepSeconds(0.35f);
+        Assert.False(again.GameObject.ActiveSelf);
+        Assert.Equal(70f, again.RectTransform.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void AKillLaterInAStreakTakesOverTheMessageWhereItIs()
     {
         using var f = new HudFixture();

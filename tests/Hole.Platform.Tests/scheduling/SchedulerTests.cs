@@ -145,6 +145,39 @@ public class SchedulerTests
         Assert.Equal(2, _journal.Count);
     }
 
+    public class DelayedBase : Behaviour
+    {
+        public List<string> journal = new();
+
+        private void Inherited() => journal.Add("base private");
+
+        protected virtual void Overridden() => journal.Add("base virtual");
+
+        public int Counted()
+        {
+            journal.Add("returns a value");
+            return journal.Count;
+        }
+    }
+
+    public sealed class DelayedDerived : DelayedBase
+    {
+        protected override void Overridden() => journal.Add("derived override");
+    }
+
+    [Theory]
+    [InlineData("Inherited", "base private")]
+    [InlineData("Overridden", "derived override")]
+    [InlineData("Counted", "returns a value")]
+    public void InvokeByNameCallsTheMethodTheObjectHas(string method, string expected)
+    {
+        var d = new GameObject(World, "d").AddComponent<DelayedDerived>();
+        d.journal = _journal;
+        d.Invoke(method, 0.1f);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(new[] { expected }, _journal);
+    }
+
     [Fact]
     public void InvokeOfMissingMethodWarnsInsteadOfThrowing()
     {

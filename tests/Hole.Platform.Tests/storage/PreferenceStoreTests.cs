@@ -206,6 +206,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void EachSaveWritesTheProfileAsItIsNowNotAfterTheLastOne()
+    {
+        // The saves share one buffer: a shorter profile after a longer one must not keep the longer one's tail.
+        var store = Open();
+        for (int i = 0; i < 40; i++) store.SetString("key" + i, new string('x', 50));
+        Assert.True(store.Save());
+        for (int i = 1; i < 40; i++) store.DeleteKey("key" + i);
+        store.SetFloat("f", 0.1f);
+        Assert.True(store.Save());
+
+        var reopened = Open();
+        Assert.Equal(2, reopened.Count);
+        Assert.Equal(new string('x', 50), reopened.GetString("key0"));
+        Assert.Equal(0.1f, reopened.GetFloat("f"));
+    }
+
+    [Fact]
     public void SaveWritesOnlyWhenSomethingChanged()
     {
         var store = Open();

@@ -410,8 +410,60 @@ public class TweenTests
         Assert.Equal(1, M.ActiveCount);
     }
 
+    [Theory]
+    [InlineData("after it completed", 2)]
+    [InlineData("while it runs", 1)]
+    [InlineData("killed earlier in the frame", 1)]
+    [InlineData("from its own OnComplete", 2)]
+    public void RestartedTweenPlaysAgainFromAFreshStartOnceAnUpdate(string when, int expectedCompletes)
+    {
+        var box = new Box();
+        int completes = 0;
+        Tween tween = null!;
+        tween = Linear(box, 10f, 0.5f).OnComplete(() =>
+        {
+            if (++completes > 1 || when != "from its own OnComplete") return;
+            box.X = 2f;
+            tween.Restart();
+        });
+        _h.Step(when == "after it completed" || when == "from its own OnComplete" ? 0.5f : 0.25f);
+        if (when == "killed earlier in the frame") tween.Kill();
+        if (when != "from its own OnComplete")
+        {
+            box.X = 2f;
+            tween.Restart();
+        }
+
+        // Nothing moves before the next update; then it plays from the value it finds, one step an update.
+        Assert.Equal(2f, box.X);
+        Assert.True(tween.IsActive);
+        _h.Step(0.25f);
+        Assert.Equal(6f, box.X);
+        _h.Step(0.25f);
+        Assert.Equal(10f, box.X);
+        Assert.Equal(expectedCompletes, completes);
+        Assert.Equal(0, M.ActiveCount);
+    }
+
+    [Fact]
+    public void RestartedTowardsANewEndItGoesThereFromWhereItStands()
+    {
+        var box = new Box();
+        var tween = Linear(box, 10f, 0.5f);
+        _h.Step(0.25f);
+        tween.RestartTo(20f);
+
+        _h.Step(0.25f);
+        Assert.Equal(12.5f, box.X);
+        _h.Step(0.25f);
+        Assert.Equal(20f, box.X);
+    }
+
     public static TheoryData<string, Type, Action<TweenManager>> Misuse => new()
     {
+        { "restarting towards a value of another type", typeof(ArgumentException), m => Fresh(m).RestartTo(Vector3.One) },
+        { "restarting a tween inside a sequence", typeof(InvalidOperationException), m => { var t = Fresh(m); m.Sequence().Append(t); t.Restart(); } },
+        { "restarting a sequence", typeof(InvalidOperationException), m => m.Sequence().Restart() },
         { "negative duration", typeof(ArgumentOutOfRangeException), m => m.To(() => 0f, _ => { }, 1f, -1f) },
         { "loops below -1", typeof(ArgumentOutOfRangeException), m => m.To(() => 0f, _ => { }, 1f, 1f).SetLoops(-2) },
         { "delay after the first update", typeof(InvalidOperationException), m => Updated(m).SetDelay(1f) },

@@ -269,7 +269,8 @@ public sealed class TimerHud
         var template = Outlined(templates, "Plus Text", UIFloatingText.TEXT_FONT_SIZE, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 30f));
         var pool = poolRect.GameObject.AddComponent<ObjectPool>();
         pool.template = template.GameObject;
-        pool.initialSize = 16;
+        // Enough for a fast streak of captures, so a match does not copy labels while it is played.
+        pool.initialSize = 48;
         pool.reallocationSize = 16;
 
         var levelUp = Outlined(area, "Level Up", 34f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(400f, 44f));

@@ -174,7 +174,7 @@ public sealed class GameManager : ModeGameManager, IStatsReporter, IStarRewardSo
         if (ReferenceEquals(hole, CurrentHole))
         {
             _captures++;
-            Hud?.floatingText?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0}", gain));
+            Hud?.floatingText?.ShowGain(gain);
             if (fo.ObjectType == FallingObject.FallingObjectType.Animal && fo.ObjectTags is { Length: >= 2 } tags) CheckAnimalsAchievement(tags[0], tags[1]);
         }
         if (hole.Level != level) CheckGameOver();

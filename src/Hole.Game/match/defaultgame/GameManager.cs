@@ -51,7 +51,6 @@ public sealed partial class GameManager : ModeGameManager, IStatsReporter, IStar
 
     [NonSerialized] private readonly List<Hole> _ranking = new();
     [NonSerialized] private readonly HashSet<FallingObjectBehaviour> _reported = new();
-    [NonSerialized] private readonly Dictionary<int, string> _gainTexts = new();
     [NonSerialized] private int _captures;
     [NonSerialized] private int _duplicateCaptures;
     [NonSerialized] private int _deaths;
@@ -193,19 +192,8 @@ public sealed partial class GameManager : ModeGameManager, IStatsReporter, IStar
         hole.AddPoints(pts);
         if (!ReferenceEquals(hole, CurrentHole)) return;
         _captures++;
-        Hud?.floatingText?.ShowText(GainText(pts));
+        Hud?.floatingText?.ShowGain(pts);
         OnLocalCapture(fo, hole);
-    }
-
-    // A capture pays one of a few amounts: each "+N" is made once per match.
-    private string GainText(int points)
-    {
-        if (!_gainTexts.TryGetValue(points, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, "+{0}", points);
-            _gainTexts.Add(points, text);
-        }
-        return text;
     }
 
     public override void ProcessKill(int killerHoleId, int victimHoleId)

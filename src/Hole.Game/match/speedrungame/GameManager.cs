@@ -145,6 +145,25 @@ public sealed class GameManager : ModeGameManager, IStatsReporter
         if (_fallingObjects.Remove(fo)) _totalPoints -= SizeClass(fo);
     }
 
+    // The share a size pays changes only when the city's total does: its "+n %" texts are kept until then.
+    [NonSerialized] private readonly Dictionary<int, string> _shareTexts = new();
+    [NonSerialized] private int _shareTextsTotal;
+
+    private string ShareText(int size)
+    {
+        if (_shareTextsTotal != _totalPoints)
+        {
+            _shareTexts.Clear();
+            _shareTextsTotal = _totalPoints;
+        }
+        if (!_shareTexts.TryGetValue(size, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "+{0:0.00}%", size * 100.0 / _totalPoints);
+            _shareTexts.Add(size, text);
+        }
+        return text;
+    }
+
     public override void ProcessCapture(FallingObjectBehaviour fob, int holeId)
     {
         if (HasGameEnded || fob.FallingObject is not { } fo) return;
@@ -163,7 +182,7 @@ public sealed class GameManager : ModeGameManager, IStatsReporter
         _captures++;
         Hud?.progression?.SetProgression(Math.Clamp(hole.Points, 0, Math.Max(_totalPoints, 0)), _totalPoints);
         if (_totalPoints > 0)
-            Hud?.floatingText?.ShowText(string.Format(CultureInfo.InvariantCulture, "+{0:0.00}%", size * 100.0 / _totalPoints));
+            Hud?.floatingText?.ShowText(ShareText(size));
         if (fo.ObjectType == FallingObject.FallingObjectType.Animal && fo.ObjectTags is { Length: >= 2 } tags) CheckAnimalsAchievement(tags[0], tags[1]);
         if (_totalPoints > 0 && hole.Points >= _totalPoints) GameEnd();
     }
