@@ -50,6 +50,9 @@ public sealed class Geometry
         return span;
     }
 
+    /// <summary>Takes back the last <paramref name="count"/> indices added (a baker that left some faces out).</summary>
+    public void DropLastIndices(int count) => IndexCount -= Math.Clamp(count, 0, IndexCount);
+
     public void Append(Geometry other)
     {
         if (other.IndexCount == 0) return;

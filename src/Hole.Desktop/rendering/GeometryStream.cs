@@ -34,12 +34,7 @@ public sealed class GeometryStream
         VertexCount = IndexCount = 0;
     }
 
-    /// <param name="floorY">
-    /// Faces that lie at or below this height and face down are left out: from anywhere above the
-    /// street they are seen from behind, so a culling draw never shows them (an object's underside
-    /// resting on the ground). Negative infinity keeps every face.
-    /// </param>
-    public void Append(Geometry geometry, float floorY = float.NegativeInfinity)
+    public void Append(Geometry geometry)
     {
         var sink = _sink ?? throw new InvalidOperationException("Begin the stream before appending.");
         if (geometry.IndexCount == 0) return;
@@ -55,11 +50,6 @@ public sealed class GeometryStream
             vertices = vertices[n..];
         }
         var indices = geometry.Indices;
-        if (floorY > float.NegativeInfinity)
-        {
-            AppendAboveFloor(sink, geometry, offset, floorY);
-            return;
-        }
         while (!indices.IsEmpty)
         {
             if (_stagedIndices == _indices.Length) FlushIndices(sink);
@@ -70,32 +60,6 @@ public sealed class GeometryStream
             IndexCount += n;
             indices = indices[n..];
         }
-    }
-
-    private void AppendAboveFloor(IGeometrySink sink, Geometry geometry, int offset, float floorY)
-    {
-        var vertices = geometry.Vertices.Span;
-        var indices = geometry.Indices;
-        for (int t = 0; t + 2 < indices.Length; t += 3)
-        {
-            var a = vertices[indices[t]].Position;
-            var b = vertices[indices[t + 1]].Position;
-            var c = vertices[indices[t + 2]].Position;
-            if (a.Y <= floorY && b.Y <= floorY && c.Y <= floorY && FacesDown(a, b, c)) continue;
-            if (_stagedIndices + 3 > _indices.Length) FlushIndices(sink);
-            _indices[_stagedIndices] = indices[t] + offset;
-            _indices[_stagedIndices + 1] = indices[t + 1] + offset;
-            _indices[_stagedIndices + 2] = indices[t + 2] + offset;
-            _stagedIndices += 3;
-            IndexCount += 3;
-        }
-    }
-
-    /// <summary>Front faces wind so that the cross product of their edges points out; down means mostly down.</summary>
-    private static bool FacesDown(Microsoft.Xna.Framework.Vector3 a, Microsoft.Xna.Framework.Vector3 b, Microsoft.Xna.Framework.Vector3 c)
-    {
-        var n = Microsoft.Xna.Framework.Vector3.Cross(b - a, c - a);
-        return n.Y < 0f && n.Y * n.Y > 0.9f * n.LengthSquared();
     }
 
     /// <summary>Sends what is still staged.</summary>

@@ -40,8 +40,13 @@ public static class MeshBaker
     /// </summary>
     /// <param name="light">Multiplies the colour by the light the face receives; null leaves it flat (unlit materials).</param>
     /// <param name="pitFadeDepth">How far below <paramref name="groundY"/> a lit vertex has gone dark (0: no darkening).</param>
+    /// <param name="floorY">
+    /// Faces lying at or below this height and facing down are left out: from anywhere above the
+    /// street they are seen from behind, so a draw that culls back faces never shows them (the
+    /// undersides of things resting on the street). Negative infinity keeps every face.
+    /// </param>
     public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into,
-        float groundY = 0f, float pitFadeDepth = 0f)
+        float groundY = 0f, float pitFadeDepth = 0f, float floorY = float.NegativeInfinity)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -69,12 +74,25 @@ public static class MeshBaker
             vertices[i] = new BakedVertex(new XVector3(p.X, p.Y, p.Z), ColorGrading.ToXna(c, premultiply));
         }
         var target = into.AddIndices(indices.Length);
+        int written = 0;
         for (int t = 0; t < indices.Length; t += 3)
         {
-            target[t] = first + indices[t];
-            target[t + 1] = first + indices[mirror ? t + 2 : t + 1];
-            target[t + 2] = first + indices[mirror ? t + 1 : t + 2];
+            int a = indices[t], b = indices[mirror ? t + 2 : t + 1], c = indices[mirror ? t + 1 : t + 2];
+            if (floorY > float.NegativeInfinity && LiesFaceDownOnFloor(vertices[a].Position, vertices[b].Position, vertices[c].Position, floorY)) continue;
+            target[written] = first + a;
+            target[written + 1] = first + b;
+            target[written + 2] = first + c;
+            written += 3;
         }
+        into.DropLastIndices(indices.Length - written);
+    }
+
+    /// <summary>Front faces wind so that the cross product of their edges points out; down means mostly down.</summary>
+    private static bool LiesFaceDownOnFloor(XVector3 a, XVector3 b, XVector3 c, float floorY)
+    {
+        if (a.Y > floorY || b.Y > floorY || c.Y > floorY) return false;
+        var n = XVector3.Cross(b - a, c - a);
+        return n.Y < 0f && n.Y * n.Y > 0.9f * n.LengthSquared();
     }
 
     /// <summary>How much light is left <paramref name="depth"/> below the street with a fade of <paramref name="fadeDepth"/>: 1 at the top, 0 at the bottom, easing in.</summary>

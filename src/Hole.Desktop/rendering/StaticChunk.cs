@@ -24,12 +24,6 @@ internal sealed class StaticChunk : IDisposable
     private static readonly Comparison<RenderItem> _byCell = static (a, b) => a.SubCell.CompareTo(b.SubCell);
     private static readonly int _shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
 
-    /// <summary>
-    /// Down-facing faces at or below this height are not uploaded where faces are culled: seen from
-    /// anywhere above the street they show their backs (the undersides of props resting on it).
-    /// </summary>
-    public const float HIDDEN_FLOOR = WorldRenderer.GROUND_HEIGHT + 0.05f;
-
     private readonly List<RenderItem> _members = new();
     private readonly GpuBuffer?[] _buffers = new GpuBuffer?[BatchKeys.COUNT];
     private readonly int[] _rangeStart = new int[BatchKeys.COUNT * CELLS];
@@ -46,6 +40,7 @@ internal sealed class StaticChunk : IDisposable
     private readonly float _cellSize;
     private ulong _usedCells;
     private ulong _visibleCells;
+    private bool _farStale;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -88,7 +83,6 @@ internal sealed class StaticChunk : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
         Array.Clear(_rangeCount);
-        Array.Clear(_farRangeCount);
         Array.Clear(_farKeys);
         _farMeshes.Clear();
         _farShadows.Clear();
@@ -140,17 +134,24 @@ internal sealed class StaticChunk : IDisposable
             }
             stream.End();
         }
-        RebuildFar(device, stream);
+        // The far buffers wait until a frame draws far cells: the chunk a hole is eating, rebuilt
+        // again and again, is near the camera and seldom needs them.
+        _farStale = true;
         Dirty = false;
     }
+
+    /// <summary>Whether this frame draws far cells from far buffers that are not yet built for the chunk's members.</summary>
+    public bool NeedsFar => _farStale && (_farMeshes.Far | _farShadows.Far) != 0;
 
     /// <summary>
     /// The far buffer of each key that has far versions: all the key's members again, in the same
     /// cell order, the far version where there is one. Cells without far versions are in it too,
     /// the same in both buffers, so they can carry on whichever run they are next to.
     /// </summary>
-    private void RebuildFar(GraphicsDevice device, GeometryStream stream)
+    public void RebuildFar(GraphicsDevice device, GeometryStream stream)
     {
+        _farStale = false;
+        Array.Clear(_farRangeCount);
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
             if (!_farKeys[k])
@@ -198,7 +199,7 @@ internal sealed class StaticChunk : IDisposable
     {
         if (geometry.IsEmpty) return;
         if (rangeCount[slot] == 0) rangeStart[slot] = stream.IndexCount;
-        stream.Append(geometry, BatchKeys.CullsBackFaces(slot / CELLS) ? HIDDEN_FLOOR : float.NegativeInfinity);
+        stream.Append(geometry);
         rangeCount[slot] = stream.IndexCount - rangeStart[slot];
     }
 
@@ -246,7 +247,7 @@ internal sealed class StaticChunk : IDisposable
         for (int c = 0; c < CELLS; c++)
         {
             int slot = key * CELLS + c;
-            bool far = _farRangeCount[slot] > 0 && rows.IsFar(c, lastFar);
+            bool far = !_farStale && _farRangeCount[slot] > 0 && rows.IsFar(c, lastFar);
             int count = far ? _farRangeCount[slot] : _rangeCount[slot];
             if (count == 0) continue;
             lastFar = far;

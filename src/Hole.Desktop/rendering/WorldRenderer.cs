@@ -24,6 +24,12 @@ public sealed class WorldRenderer : IDisposable
     public const float CHUNK_SIZE = 96f;
     public const int PROMOTE_AFTER_FRAMES = 4;
     public const float GROUND_HEIGHT = 0f;
+
+    /// <summary>
+    /// Down-facing faces at or below this height are not baked where back faces are culled: seen
+    /// from anywhere above the street (where every camera is) they show their backs.
+    /// </summary>
+    public const float HIDDEN_FLOOR = GROUND_HEIGHT + 0.05f;
     public const int PARALLEL_BAKE_THRESHOLD = 48;
     public const int PARTICLE_SIDES = 6;
     public const int DYNAMIC_PARTS_CAPACITY = 512;
@@ -162,7 +168,11 @@ public sealed class WorldRenderer : IDisposable
             ChunkRebuilds++;
         }
         var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
-        foreach (var chunk in _chunkList) chunk.Cull(frustum, far);
+        foreach (var chunk in _chunkList)
+        {
+            chunk.Cull(frustum, far);
+            if (chunk.NeedsFar) chunk.RebuildFar(_device, _stream);
+        }
         for (int k = 0; k < BatchKeys.COUNT; k++) UploadParts(_dynamicBuffers[k], _dynamic[k]);
         BuildTransparent();
         BuildParticles(rendering, camera, gray);
@@ -361,24 +371,25 @@ public sealed class WorldRenderer : IDisposable
         bool premultiply = pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay;
         var light = item.Material!.Lit ? _light : null;
         float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade);
+        float floor = BatchKeys.CullsBackFaces(item.Key) ? HIDDEN_FLOOR : float.NegativeInfinity;
+        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade, floor);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
             if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
         }
-        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade);
+        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade, floor);
     }
 
     /// <summary>The far versions a static chunk draws where the object is tiny on screen: its mesh's, and a four-sided contact shadow.</summary>
-    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade)
+    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade, float floor)
     {
         item.FarWidth = 0f;
         if (item.Mesh!.Far is { } farMesh)
         {
             var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
-            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade);
+            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade, floor);
             var m = item.Matrix;
             item.FarWidth = farMesh.CoarsenedWidth * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(),
                 MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));

@@ -64,43 +64,6 @@ public class GeometryStreamTests
         Assert.Equal(joined.Indices.ToArray(), sink.Indices);
     }
 
-    /// <summary>One triangle at height <paramref name="y"/>, facing down or up (front faces wind so Cross(b - a, c - a) points out).</summary>
-    private static void Flat(Geometry g, float y, bool down)
-    {
-        var v = g.AddVertices(3, out int first);
-        v[0] = new BakedVertex(new Vector3(0f, y, 0f), Color.White);
-        v[1] = new BakedVertex(new Vector3(down ? 1f : 0f, y, down ? 0f : 1f), Color.White);
-        v[2] = new BakedVertex(new Vector3(down ? 0f : 1f, y, down ? 1f : 0f), Color.White);
-        var idx = g.AddIndices(3);
-        idx[0] = first;
-        idx[1] = first + 1;
-        idx[2] = first + 2;
-    }
-
-    [Theory]
-    [InlineData(4096, 6144)]
-    [InlineData(5, 4)] // a page of indices holds one triangle at a time
-    public void AFloorLeavesOutOnlyTheDownFacingFacesLyingOnIt(int pageVertices, int pageIndices)
-    {
-        var g = new Geometry();
-        Flat(g, 0f, down: true);     // an underside resting on the street: left out
-        Flat(g, 0f, down: false);    // the street's own top
-        Flat(g, 2f, down: true);     // a canopy's underside, above the floor
-        Flat(g, -3f, down: true);    // the bottom of something in a pit: seen from above, its back
-
-        var sink = new RecordingSink();
-        var stream = new GeometryStream(pageVertices, pageIndices);
-        stream.Begin(sink);
-        stream.Append(Strip(1, 0f));
-        stream.Append(g, floorY: 0.05f);
-        stream.End();
-
-        // The strip's 4 vertices come first; every vertex is kept, only triangles go.
-        Assert.Equal(4 + 12, sink.Vertices.Count);
-        Assert.Equal([0, 1, 2, 0, 2, 3, 7, 8, 9, 10, 11, 12], sink.Indices);
-        Assert.Equal(sink.Indices.Count, stream.IndexCount);
-    }
-
     [Fact]
     public void StartsAgainFromZeroAfterEachBegin()
     {

@@ -49,6 +49,24 @@ public class MeshBakerTests
         Assert.True(Vector3.Distance(new Vector3(10f, 0f, -5f), centre) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0.5f, false, 10)]  // a box resting on the street: its underside goes, mirrored or not
+    [InlineData(0.5f, true, 10)]
+    [InlineData(2f, false, 12)]    // one held above the street keeps its underside
+    [InlineData(-3f, false, 10)]   // one down a pit: seen from above, its underside shows its back
+    [InlineData(0f, false, 10)]    // half sunk: only the bottom lies on the floor; the sides reach above it
+    public void AFloorLeavesOutOnlyTheDownFacingFacesLyingOnIt(float centreY, bool mirrored, int triangles)
+    {
+        var world = Matrix4x4.CreateScale(mirrored ? -1f : 1f, 1f, 1f) * Matrix4x4.CreateTranslation(3f, centreY, 0f);
+        var g = new Geometry();
+        MeshBaker.Bake(_box, world, Color.White, 0f, false, null, g, floorY: 0.05f);
+
+        Assert.Equal(triangles, g.IndexCount / 3);
+        Assert.Equal(_box.VertexCount, g.VertexCount);
+        Assert.DoesNotContain(Faces(g), f => f.Normal.Y < -0.9f && f.Centre.Y <= 0.05f);
+        Assert.True(AllFacesPointOut(g, new Vector3(3f, centreY, 0f)));
+    }
+
     [Fact]
     public void AppendedGeometryKeepsItsTrianglesOnItsOwnVertices()
     {
