@@ -18,6 +18,9 @@ internal sealed class RenderItem
     public MeshRenderer Renderer { get; }
 
     public int ChangeCount = -1;
+
+    /// <summary>The renderer's <see cref="MeshRenderer.RenderVersion"/> when it was last looked at in full.</summary>
+    public int RenderVersion = -1;
     public Mesh? Mesh;
     public Material? Material;
     public int MaterialVersion = -1;

@@ -89,6 +89,10 @@ public sealed class WorldRenderer : IDisposable
 
     private int _frameStamp;
     private int _lodStamp;
+    private Camera? _lastCamera;
+    private int _lastCullingMask;
+    private float _lastGray = -1f;
+    private int _lastLightVersion = -1;
 
     /// <summary>Depth-tested drawing that skips the pixels a hole's mask marked in the stencil.</summary>
     private static DepthStencilState OutsideOpenings(bool depthWrite) => new()
@@ -244,11 +248,26 @@ public sealed class WorldRenderer : IDisposable
         _shadowColor = settings.ShadowBlobColor;
         _gray = gray;
         var renderers = rendering.Renderers;
+        // Settings every item was baked with: while they hold, an unchanged renderer in a static chunk needs no look.
+        bool sameFrameSettings = ReferenceEquals(camera, _lastCamera) && camera.CullingMask == _lastCullingMask
+            && gray == _lastGray && _light.Version == _lastLightVersion;
+        _lastCamera = camera;
+        _lastCullingMask = camera.CullingMask;
+        _lastGray = gray;
+        _lastLightVersion = _light.Version;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var item = ItemFor(r);
             item.SeenStamp = stamp;
+            if (sameFrameSettings && item.Chunk is not null && r.RenderVersion == item.RenderVersion && item.LodStamp != _lodStamp
+                && item.Material!.Version == item.MaterialVersion)
+            {
+                statics++;
+                if (r.IsVisible) inView += item.Mesh!.Indices.Length / 3;
+                continue;
+            }
+            item.RenderVersion = r.RenderVersion;
             var go = r.GameObject;
             var mesh = r.Mesh;
             var material = r.Material;

@@ -25,16 +25,40 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
     [NonSerialized] internal int _lodStamp;
     [NonSerialized] internal bool _lodShown;
 
-    public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
-    public bool Enabled { get; set; } = true;
-    public Color? ColorOverride { get; set; }
+    [NonSerialized] private int _renderVersion;
+    private Mesh? _mesh;
+    private Material? _material;
+    private bool _enabled = true;
+    private Color? _colorOverride;
+    private bool _castsShadowBlob;
+    private float _shadowBlobSize;
+
+    public Mesh? Mesh { get => _mesh; set => Change(ref _mesh, value); }
+    public Material? Material { get => _material; set => Change(ref _material, value); }
+    public bool Enabled { get => _enabled; set => Change(ref _enabled, value); }
+    public Color? ColorOverride { get => _colorOverride; set => Change(ref _colorOverride, value); }
 
     /// <summary>Whether a soft round shadow is drawn on the ground under the object (the style has no real shadows).</summary>
-    public bool CastsShadowBlob { get; set; }
+    public bool CastsShadowBlob { get => _castsShadowBlob; set => Change(ref _castsShadowBlob, value); }
 
     /// <summary>Diameter of the shadow blob in metres; 0 or less takes the larger side of the world bounds' footprint.</summary>
-    public float ShadowBlobSize { get; set; }
+    public float ShadowBlobSize { get => _shadowBlobSize; set => Change(ref _shadowBlobSize, value); }
+
+    /// <summary>
+    /// Goes up whenever something this renderer is drawn from may have changed: its own settings,
+    /// its transform (or a parent's), its object's activation, layer or scene. The material's own
+    /// changes are its <see cref="Material.Version"/>. A backend that kept what it built from an
+    /// unchanged renderer can skip it.
+    /// </summary>
+    public int RenderVersion => _renderVersion;
+
+    private void Change<T>(ref T field, T value)
+    {
+        // Setting what is already there (a fade writing its colour every frame) is no change.
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _renderVersion++;
+    }
 
     /// <summary>Set by the visibility pass: whether the last pass found the renderer in the camera's view.</summary>
     [field: NonSerialized]
@@ -124,9 +148,17 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
         }
     }
 
-    void ITransformWatcher.TransformMoved() => _boundsFresh = false;
+    void ITransformWatcher.TransformMoved()
+    {
+        _boundsFresh = false;
+        _renderVersion++;
+    }
 
-    internal override void OnPlacementChanged() => _placementFresh = false;
+    internal override void OnPlacementChanged()
+    {
+        _placementFresh = false;
+        _renderVersion++;
+    }
 
     private void Refresh()
     {

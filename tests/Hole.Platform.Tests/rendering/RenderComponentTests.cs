@@ -37,6 +37,44 @@ public class RenderComponentTests
         Assert.Equal(paint.BaseColor, a.EffectiveColor);
     }
 
+    [Theory]
+    [InlineData("mesh")]
+    [InlineData("material")]
+    [InlineData("enabled")]
+    [InlineData("colour")]
+    [InlineData("shadow")]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("parent switched off")]
+    [InlineData("layer")]
+    public void RenderVersionMovesWithEverythingARendererIsDrawnFrom(string change)
+    {
+        // A backend skips renderers whose version stands still, so a change that does not move it would freeze their picture.
+        var parent = new GameObject(_host.World, "parent");
+        var go = new GameObject(_host.World, "prop", parent.Transform);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Material = new Material("paint", Color.White);
+        int before = r.RenderVersion;
+        r.Material = r.Material;
+        r.Enabled = true;
+        Assert.Equal(before, r.RenderVersion);
+
+        switch (change)
+        {
+            case "mesh": r.Mesh = new MeshBuilder().AddBox(System.Numerics.Matrix4x4.Identity, Color.White).Build("box"); break;
+            case "material": r.Material = new Material("other", Color.White); break;
+            case "enabled": r.Enabled = false; break;
+            case "colour": r.ColorOverride = new Color(1f, 0f, 0f); break;
+            case "shadow": r.CastsShadowBlob = true; break;
+            case "moved": go.Transform.LocalPosition = new System.Numerics.Vector3(1f, 0f, 0f); break;
+            case "parent moved": parent.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 2f); break;
+            case "parent switched off": parent.SetActive(false); break;
+            case "layer": go.Layer = 3; break;
+        }
+
+        Assert.NotEqual(before, r.RenderVersion);
+    }
+
     [Fact]
     public void MaterialVersionMovesOnlyOnRealChanges()
     {
