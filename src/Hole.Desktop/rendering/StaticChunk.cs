@@ -32,8 +32,8 @@ internal sealed class StaticChunk : IDisposable
     private readonly GpuBuffer?[] _farBuffers = new GpuBuffer?[BatchKeys.COUNT];
     private readonly int[] _farRangeStart = new int[BatchKeys.COUNT * CELLS];
     private readonly int[] _farRangeCount = new int[BatchKeys.COUNT * CELLS];
-    // The keys some member has a far version in, and where the far meshes and far shadows are.
-    private readonly bool[] _farKeys = new bool[BatchKeys.COUNT];
+    // The keys some member has a far version in (a bit per key), and where the far meshes and far shadows are.
+    private ulong _farKeys;
     private readonly FarRows _farMeshes = new();
     private readonly FarRows _farShadows = new();
     private readonly Vector2 _origin;
@@ -83,34 +83,33 @@ internal sealed class StaticChunk : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
         Array.Clear(_rangeCount);
-        Array.Clear(_farKeys);
+        _farKeys = 0;
         _farMeshes.Clear();
         _farShadows.Clear();
         _usedCells = 0;
         bool any = false;
         Bounds bounds = default;
-        Span<int> vertices = stackalloc int[BatchKeys.COUNT];
-        Span<int> indices = stackalloc int[BatchKeys.COUNT];
+        ulong keys = 0; // a bit per key, as for the far ones
         foreach (var m in _members)
         {
             int cell = m.SubCell;
             var cellBounds = m.Bounds;
-            Count(m.Key, m.Geometry, vertices, indices);
+            if (!m.Geometry.IsEmpty) keys |= 1UL << m.Key;
             if (m.Shadow is { IsEmpty: false } shadow)
             {
-                Count(_shadowKey, shadow, vertices, indices);
+                keys |= 1UL << _shadowKey;
                 // A cast shadow reaches past its object: the cell is seen while its shadow is.
                 foreach (var v in shadow.Vertices.Span) cellBounds = cellBounds.Encapsulate(new Vector3(v.Position.X, v.Position.Y, v.Position.Z));
             }
             ulong bit = 1UL << cell;
             if (m.FarGeometry is { IsEmpty: false })
             {
-                _farKeys[m.Key] = true;
+                _farKeys |= 1UL << m.Key;
                 _farMeshes.Add(cell, m.Bounds, m.FarWidth);
             }
             if (m.FarShadow is { IsEmpty: false })
             {
-                _farKeys[_shadowKey] = true;
+                _farKeys |= 1UL << _shadowKey;
                 _farShadows.Add(cell, m.Bounds, m.ShadowSize * MeshBaker.SHADOW_RIM_SHARE);
             }
             _cellBounds[cell] = (_usedCells & bit) != 0 ? _cellBounds[cell].Encapsulate(cellBounds) : cellBounds;
@@ -122,17 +121,8 @@ internal sealed class StaticChunk : IDisposable
         // One key at a time, so the stream fills one buffer at a time; inside a key the members keep their cell order.
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            if (indices[k] == 0 && _buffers[k] is null) continue;
-            var buffer = _buffers[k] ??= new GpuBuffer(dynamic: false);
-            buffer.Reserve(device, vertices[k], indices[k]);
-            if (indices[k] == 0) continue;
-            stream.Begin(buffer);
-            foreach (var m in _members)
-            {
-                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, m.Geometry, _rangeStart, _rangeCount);
-                if (k == _shadowKey && m.Shadow is { IsEmpty: false } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _rangeStart, _rangeCount);
-            }
-            stream.End();
+            if ((keys & (1UL << k)) == 0 && _buffers[k] is null) continue;
+            UploadKey(device, stream, k, _buffers[k] ??= new GpuBuffer(dynamic: false), far: false, _rangeStart, _rangeCount);
         }
         // The far buffers wait until a frame draws far cells: the chunk a hole is eating, rebuilt
         // again and again, is near the camera and seldom needs them.
@@ -154,45 +144,44 @@ internal sealed class StaticChunk : IDisposable
         Array.Clear(_farRangeCount);
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
-            if (!_farKeys[k])
-            {
-                _farBuffers[k]?.Reserve(device, 0, 0);
-                continue;
-            }
-            int vertices = 0, indices = 0;
-            foreach (var m in _members)
-            {
-                if (m.Key == k) CountFar(FarOf(m), ref vertices, ref indices);
-                if (k == _shadowKey && FarShadowOf(m) is { } shadow) CountFar(shadow, ref vertices, ref indices);
-            }
-            var buffer = _farBuffers[k] ??= new GpuBuffer(dynamic: false);
-            buffer.Reserve(device, vertices, indices);
-            stream.Begin(buffer);
-            foreach (var m in _members)
-            {
-                if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, FarOf(m), _farRangeStart, _farRangeCount);
-                if (k == _shadowKey && FarShadowOf(m) is { } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, _farRangeStart, _farRangeCount);
-            }
-            stream.End();
+            if ((_farKeys & (1UL << k)) == 0) _farBuffers[k]?.Reserve(device, 0, 0);
+            else UploadKey(device, stream, k, _farBuffers[k] ??= new GpuBuffer(dynamic: false), far: true, _farRangeStart, _farRangeCount);
         }
     }
 
-    private static void CountFar(Geometry geometry, ref int vertices, ref int indices)
+    /// <summary>
+    /// Fills <paramref name="buffer"/> with the members drawn with key <paramref name="k"/> (their
+    /// meshes, and for the shadow key their shadows), full or far versions, in cell order, and
+    /// notes each cell's range of indices.
+    /// </summary>
+    private void UploadKey(GraphicsDevice device, GeometryStream stream, int k, GpuBuffer buffer, bool far, int[] rangeStart, int[] rangeCount)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var m in _members)
+        {
+            if (m.Key == k) Count(MeshOf(m, far), ref vertices, ref indices);
+            if (k == _shadowKey && ShadowOf(m, far) is { } shadow) Count(shadow, ref vertices, ref indices);
+        }
+        buffer.Reserve(device, vertices, indices);
+        if (indices == 0) return;
+        stream.Begin(buffer);
+        foreach (var m in _members)
+        {
+            if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, MeshOf(m, far), rangeStart, rangeCount);
+            if (k == _shadowKey && ShadowOf(m, far) is { } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, rangeStart, rangeCount);
+        }
+        stream.End();
+    }
+
+    private static void Count(Geometry geometry, ref int vertices, ref int indices)
     {
         vertices += geometry.VertexCount;
         indices += geometry.IndexCount;
     }
 
-    private static Geometry FarOf(RenderItem m) => m.FarGeometry is { IsEmpty: false } far ? far : m.Geometry;
+    private static Geometry MeshOf(RenderItem m, bool far) => far && m.FarGeometry is { IsEmpty: false } g ? g : m.Geometry;
 
-    private static Geometry? FarShadowOf(RenderItem m) => m.FarShadow is { IsEmpty: false } far ? far : m.Shadow;
-
-    private static void Count(int key, Geometry geometry, Span<int> vertices, Span<int> indices)
-    {
-        if (geometry.IsEmpty) return;
-        vertices[key] += geometry.VertexCount;
-        indices[key] += geometry.IndexCount;
-    }
+    private static Geometry? ShadowOf(RenderItem m, bool far) => far && m.FarShadow is { IsEmpty: false } g ? g : m.Shadow;
 
     /// <summary>Streams <paramref name="geometry"/> on and grows the range of <paramref name="slot"/> (key and cell) over it.</summary>
     private static void AppendTo(GeometryStream stream, int slot, Geometry geometry, int[] rangeStart, int[] rangeCount)
