@@ -47,6 +47,8 @@ public sealed class GameWindowHost : Game, IWindowMode
     private long _frameStart;
     private long _drawStart;
     private long _presentStart;
+    private long _presentEnd;
+    private DeferredPresent? _present;
     private bool _stepped;
     private bool _frameUnrecorded;
     private bool _finished;
@@ -103,6 +105,8 @@ public sealed class GameWindowHost : Game, IWindowMode
         if (StartNote is { } note) _log.Warning(note);
         _log.Line($"Window {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, multisampling {device.PresentationParameters.MultiSampleCount}, {device.Adapter.Description}");
         _renderer = new WorldRenderer(device);
+        _present = DeferredPresent.For(device);
+        if (_present.Enabled) _log.Line("Software GL: each frame is shown after the next update, which runs while the rasterizer paints it");
         _colliders = new ColliderOverlay(device);
         Window.KeyDown += OnDebugKeyDown;
         Window.KeyUp += OnDebugKeyUp;
@@ -168,10 +172,14 @@ public sealed class GameWindowHost : Game, IWindowMode
     protected override void Draw(GameTime gameTime)
     {
         if (!_stepped || _renderer is null) return;
-        _drawStart = Stopwatch.GetTimestamp();
+        // A deferred frame is shown here, after this frame's update; otherwise EndDraw shows this one.
+        _presentStart = Stopwatch.GetTimestamp();
+        _present!.ShowPending();
+        _drawStart = _presentEnd = Stopwatch.GetTimestamp();
         var (width, height) = BackBufferSize();
         DrawFrame(width, height);
-        _presentStart = Stopwatch.GetTimestamp();
+        _present.Sent();
+        if (!_present.Enabled) _presentStart = Stopwatch.GetTimestamp();
     }
 
     private void DrawFrame(int width, int height)
@@ -189,21 +197,28 @@ public sealed class GameWindowHost : Game, IWindowMode
         _uiDrawCalls = Math.Max(_uiDrawCalls, _ui.DrawCalls);
     }
 
+    // A frame's cost runs from its update to the end of its own present, or, when presents are deferred, to
+    // the end of its draw (which began with showing the frame before): either way one turn of the loop.
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_present is not { Enabled: true }) base.EndDraw();
         if (!_frameUnrecorded || _finished) return;
         _frameUnrecorded = false;
         long end = Stopwatch.GetTimestamp();
         if (_stats.FirstHomeFrameSeconds is null && _world.Scenes.ActiveScene.Name == HomeScene.NAME) NoteFirstHomeFrame();
         _stats.Add(Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds, (_renderer?.DrawCalls ?? 0) + _colliderDrawCalls + _uiDrawCalls);
-        _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, _drawStart).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(_drawStart, _presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, end).TotalMilliseconds,
+        bool deferred = _present!.Enabled;
+        long drawEnd = deferred ? end : _presentStart;
+        long presentEnd = deferred ? _presentEnd : end;
+        _stats.AddBreakdown(Stopwatch.GetElapsedTime(_frameStart, deferred ? _presentStart : _drawStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(_drawStart, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(_presentStart, presentEnd).TotalMilliseconds,
             _renderer?.BatchMilliseconds ?? 0, _renderer?.Triangles ?? 0, _renderer?.TrianglesInView ?? 0);
         if (ReachedEnd())
         {
             _stats.Stop();
             _finished = true;
+            // The last frame is shown too: a run that stops on a frame count ends on the picture it drew.
+            _present.ShowPending();
             Exit();
         }
     }
@@ -275,6 +290,7 @@ public sealed class GameWindowHost : Game, IWindowMode
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
+        _present?.Drop();
     }
 
     public bool IsFullscreen => _graphics.IsFullScreen;
@@ -290,6 +306,7 @@ public sealed class GameWindowHost : Game, IWindowMode
             _graphics.PreferredBackBufferHeight = _options.WindowHeight;
         }
         _graphics.ApplyChanges();
+        _present?.Drop();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
