@@ -43,6 +43,9 @@ internal sealed class RenderItem
     /// <summary>Its round contact shadow with fewer sides, for a small object in a static chunk.</summary>
     public Geometry? FarShadow;
 
+    /// <summary>A mover whose <see cref="Geometry"/> holds its far mesh: it was tiny on screen when last baked.</summary>
+    public bool BakedFar;
+
     /// <summary>Metres across the widest part that the far mesh draws more coarsely.</summary>
     public float FarWidth;
 

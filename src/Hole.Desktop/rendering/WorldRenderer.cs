@@ -164,14 +164,14 @@ public sealed class WorldRenderer : IDisposable
         long batchStart = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherLight(rendering, gray);
         MarkLodLevels(rendering);
-        Collect(rendering, camera, gray, frustum, cameraPosition, settings);
+        var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
+        Collect(rendering, camera, gray, frustum, far, settings);
         foreach (var chunk in _chunkList)
         {
             if (!chunk.Dirty) continue;
             chunk.Rebuild(_device, _stream);
             ChunkRebuilds++;
         }
-        var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
         foreach (var chunk in _chunkList)
         {
             chunk.Cull(frustum, far);
@@ -237,8 +237,9 @@ public sealed class WorldRenderer : IDisposable
         return item;
     }
 
-    private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, NVector3 cameraPosition, RenderSettings settings)
+    private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, in FarLevel far, RenderSettings settings)
     {
+        var cameraPosition = camera.Transform.Position;
         int stamp = ++_frameStamp;
         foreach (var list in _dynamic) list.Clear();
         _transparent.Clear();
@@ -327,8 +328,9 @@ public sealed class WorldRenderer : IDisposable
             }
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
             {
-                // Only a chunk draws far versions, so a mover baked while in view has none yet.
-                if (item.WantsFar && !item.HasFar) item.Unbaked = true;
+                // A chunk keeps both versions, so a mover baked while in view (full or far alone) bakes again.
+                if (item.BakedFar || (item.WantsFar && !item.HasFar)) item.Unbaked = true;
+                item.BakedFar = false;
                 BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
@@ -338,6 +340,13 @@ public sealed class WorldRenderer : IDisposable
             // Movers off screen are not baked: most of a living city's walkers and traffic are out of view at any time.
             if (frustum.Intersects(item.Bounds))
             {
+                // A mover tiny on screen is drawn from its far mesh, chosen afresh each frame as a chunk's rows are.
+                bool small = mesh!.Far is { } farMesh && far.IsSmall(Scaled(farMesh.CoarsenedWidth, item.Matrix), item.Bounds);
+                if (small != item.BakedFar)
+                {
+                    item.BakedFar = small;
+                    item.Unbaked = true;
+                }
                 BakeWhenDue(item);
                 _drawDynamic.Add(item);
             }
@@ -391,7 +400,8 @@ public sealed class WorldRenderer : IDisposable
         var light = item.Material!.Lit ? _light : null;
         float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
         float floor = BatchKeys.CullsBackFaces(item.Key) ? HIDDEN_FLOOR : float.NegativeInfinity;
-        MeshBaker.Bake(item.Mesh!, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade, floor);
+        var mesh = item.BakedFar ? item.Mesh!.Far! : item.Mesh!;
+        MeshBaker.Bake(mesh, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade, floor);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
@@ -409,9 +419,7 @@ public sealed class WorldRenderer : IDisposable
         {
             var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
             MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade, floor);
-            var m = item.Matrix;
-            item.FarWidth = farMesh.CoarsenedWidth * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(),
-                MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));
+            item.FarWidth = Scaled(farMesh.CoarsenedWidth, item.Matrix);
         }
         if (item.HasSmallShadow && item.Shadow is { IsEmpty: false })
         {
@@ -419,6 +427,10 @@ public sealed class WorldRenderer : IDisposable
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, farShadow, MeshBaker.FAR_SHADOW_SEGMENTS);
         }
     }
+
+    /// <summary>A width in mesh units as wide as the object's matrix makes it at most, in metres.</summary>
+    private static float Scaled(float width, System.Numerics.Matrix4x4 m) =>
+        width * MathF.Max(new NVector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new NVector3(m.M21, m.M22, m.M23).Length(), new NVector3(m.M31, m.M32, m.M33).Length()));
 
     private StaticChunk ChunkAt(NVector3 p)
     {

@@ -59,6 +59,24 @@ public class CityMovablesTests
         Assert.True(catalog.Animals["Elephant"].GetComponent<FallingObject>()!.SizeRequired > catalog.Animals["Cat"].GetComponent<FallingObject>()!.SizeRequired);
     }
 
+    [Fact]
+    public void WheelsHaveCheaperFarVersionsAndBoxyPartsKeepTheirOneModel()
+    {
+        using var f = new MovableFixture(withManager: false);
+        var catalog = MovableTemplates.Build(f.World, f.Templates.Transform);
+
+        var renderers = catalog.All.SelectMany(m => m.GetComponentsInChildren<MeshRenderer>(true)).ToList();
+        foreach (var r in renderers)
+        {
+            if (r.Mesh!.Far is not { } far) continue;
+            Assert.True(far.TriangleCount <= r.Mesh.TriangleCount * MeshBuilder.FAR_WORTH_IT, $"{r.Mesh}: far {far}");
+            Assert.InRange(far.CoarsenedWidth, 0.01f, MeshBuilder.FAR_MAX_WIDTH);
+        }
+        // Every vehicle rolls on wheels drawn with four sides from afar; a body of boxes has nothing to cut.
+        Assert.All(catalog.Vehicles, v => Assert.Contains(v.GetComponentsInChildren<MeshRenderer>(true), r => r.Name.StartsWith("Wheel", StringComparison.Ordinal) && r.Mesh!.Far is not null));
+        Assert.Contains(renderers, r => r.Mesh!.Far is null);
+    }
+
     [Theory]
     [MemberData(nameof(MapIds))]
     public void EveryCityFillsItsSidewalksLanesAndMeadowsWithoutFlooding(string id)

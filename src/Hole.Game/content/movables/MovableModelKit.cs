@@ -38,9 +38,8 @@ internal sealed class MovableModelKit
     public Mesh Mesh(string name, Action<MeshBuilder> build)
     {
         if (_meshes.TryGetValue(name, out var mesh)) return mesh;
-        _builder.Clear();
-        build(_builder);
-        mesh = _builder.Build(name);
+        // Wheels and heads are round: from afar they are drawn with fewer sides.
+        mesh = _builder.BuildWithFar(name, build);
         _meshes[name] = mesh;
         return mesh;
     }
