@@ -9,6 +9,9 @@ namespace hole.desktop.rendering;
 /// </summary>
 internal sealed class GpuBuffer : IGeometrySink, IDisposable
 {
+    // Only ever zeros; shared by every buffer, grown to the largest range blanked.
+    private static int[] _zeros = new int[1024];
+
     private readonly bool _dynamic;
     private VertexBuffer? _vertices;
     private IndexBuffer? _indices;
@@ -72,6 +75,21 @@ internal sealed class GpuBuffer : IGeometrySink, IDisposable
         if (_indices is DynamicIndexBuffer di) di.SetData(IndexCount * sizeof(int), indices, 0, count, IndexCount == 0 ? SetDataOptions.Discard : SetDataOptions.NoOverwrite);
         else _indices.SetData(IndexCount * sizeof(int), indices, 0, count);
         IndexCount += count;
+    }
+
+    /// <summary>
+    /// Turns indices [start, start + count) into triangles with no area, so an object taken out of
+    /// an uploaded batch vanishes without the batch being sent again. They stay in the draw calls,
+    /// where the rasterizer drops each at once.
+    /// </summary>
+    public void Blank(int start, int count)
+    {
+        if (count <= 0) return;
+        if (_indices is null || start < 0 || start + count > IndexCount) throw new ArgumentOutOfRangeException(nameof(start), $"Indices {start}+{count} are not in the buffer's {IndexCount}.");
+        if (_zeros.Length < count) _zeros = new int[Capacity(count)];
+        // Every index points at the first vertex: each triangle's three corners are one point.
+        if (_indices is DynamicIndexBuffer di) di.SetData(start * sizeof(int), _zeros, 0, count, SetDataOptions.NoOverwrite);
+        else _indices.SetData(start * sizeof(int), _zeros, 0, count);
     }
 
     /// <summary>The room a GPU buffer is made with for this many elements: powers of two from 1024, so a growing count reallocates rarely.</summary>

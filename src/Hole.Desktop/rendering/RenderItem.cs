@@ -64,6 +64,9 @@ internal sealed class RenderItem
     /// <summary>Its small cell inside the chunk (the chunk's buffer order).</summary>
     public int SubCell;
 
+    /// <summary>Where its mesh and shadow sit in the chunk's full and far buffers (index ranges).</summary>
+    public ChunkSpan ChunkMesh, ChunkShadow, ChunkFarMesh, ChunkFarShadow;
+
     /// <summary>Changed since its vertices were last baked: a mover off screen is baked only once it is seen or settles.</summary>
     public bool Unbaked;
 

@@ -41,6 +41,8 @@ internal sealed class StaticChunk : IDisposable
     private ulong _usedCells;
     private ulong _visibleCells;
     private bool _farStale;
+    private int _uploadedIndices;
+    private int _blankIndices;
 
     public StaticChunk(Vector2 origin, float size)
     {
@@ -64,6 +66,7 @@ internal sealed class StaticChunk : IDisposable
     {
         int i = item.ChunkIndex;
         if (item.Chunk != this || i < 0 || i >= _members.Count || _members[i] != item) return;
+        if (!Dirty) Blank(item);
         int last = _members.Count - 1;
         if (i != last)
         {
@@ -76,10 +79,37 @@ internal sealed class StaticChunk : IDisposable
         Dirty = true;
     }
 
+    /// <summary>
+    /// Takes a member out of the uploaded buffers by blanking its indices, instead of sending the
+    /// whole chunk again: a hole eating through a street takes one object at a time out of a chunk
+    /// of hundreds. Once blanks are a quarter of the chunk, it is rebuilt without them.
+    /// </summary>
+    private void Blank(RenderItem item)
+    {
+        _blankIndices += Blank(_buffers[item.Key], item.ChunkMesh) + Blank(_buffers[_shadowKey], item.ChunkShadow);
+        if (!_farStale)
+        {
+            Blank(_farBuffers[item.Key], item.ChunkFarMesh);
+            Blank(_farBuffers[_shadowKey], item.ChunkFarShadow);
+        }
+        if (_blankIndices * 4 > _uploadedIndices) Dirty = true;
+    }
+
+    private static int Blank(GpuBuffer? buffer, ChunkSpan span)
+    {
+        if (buffer is null || span.Count == 0) return 0;
+        buffer.Blank(span.Start, span.Count);
+        return span.Count;
+    }
+
     /// <summary>Uploads the members' baked vertices per key, cell by cell, through <paramref name="stream"/>.</summary>
     public void Rebuild(GraphicsDevice device, GeometryStream stream)
     {
-        foreach (var m in _members) m.SubCell = CellOf(m.Bounds.Center);
+        foreach (var m in _members)
+        {
+            m.SubCell = CellOf(m.Bounds.Center);
+            m.ChunkMesh = m.ChunkShadow = m.ChunkFarMesh = m.ChunkFarShadow = default;
+        }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).Sort(_byCell);
         for (int i = 0; i < _members.Count; i++) _members[i].ChunkIndex = i;
         Array.Clear(_rangeCount);
@@ -124,9 +154,12 @@ internal sealed class StaticChunk : IDisposable
             if ((keys & (1UL << k)) == 0 && _buffers[k] is null) continue;
             UploadKey(device, stream, k, _buffers[k] ??= new GpuBuffer(dynamic: false), far: false, _rangeStart, _rangeCount);
         }
-        // The far buffers wait until a frame draws far cells: the chunk a hole is eating, rebuilt
-        // again and again, is near the camera and seldom needs them.
+        // The far buffers wait until a frame draws far cells: the chunk a hole is eating is near
+        // the camera and seldom needs them.
         _farStale = true;
+        _blankIndices = 0;
+        _uploadedIndices = 0;
+        foreach (var b in _buffers) _uploadedIndices += b?.IndexCount ?? 0;
         Dirty = false;
     }
 
@@ -142,6 +175,7 @@ internal sealed class StaticChunk : IDisposable
     {
         _farStale = false;
         Array.Clear(_farRangeCount);
+        foreach (var m in _members) m.ChunkFarMesh = m.ChunkFarShadow = default;
         for (int k = 0; k < BatchKeys.COUNT; k++)
         {
             if ((_farKeys & (1UL << k)) == 0) _farBuffers[k]?.Reserve(device, 0, 0);
@@ -167,8 +201,18 @@ internal sealed class StaticChunk : IDisposable
         stream.Begin(buffer);
         foreach (var m in _members)
         {
-            if (m.Key == k) AppendTo(stream, k * CELLS + m.SubCell, MeshOf(m, far), rangeStart, rangeCount);
-            if (k == _shadowKey && ShadowOf(m, far) is { } shadow) AppendTo(stream, k * CELLS + m.SubCell, shadow, rangeStart, rangeCount);
+            if (m.Key == k)
+            {
+                var span = AppendTo(stream, k * CELLS + m.SubCell, MeshOf(m, far), rangeStart, rangeCount);
+                if (far) m.ChunkFarMesh = span;
+                else m.ChunkMesh = span;
+            }
+            if (k == _shadowKey && ShadowOf(m, far) is { } shadow)
+            {
+                var span = AppendTo(stream, k * CELLS + m.SubCell, shadow, rangeStart, rangeCount);
+                if (far) m.ChunkFarShadow = span;
+                else m.ChunkShadow = span;
+            }
         }
         stream.End();
     }
@@ -183,13 +227,15 @@ internal sealed class StaticChunk : IDisposable
 
     private static Geometry? ShadowOf(RenderItem m, bool far) => far && m.FarShadow is { IsEmpty: false } g ? g : m.Shadow;
 
-    /// <summary>Streams <paramref name="geometry"/> on and grows the range of <paramref name="slot"/> (key and cell) over it.</summary>
-    private static void AppendTo(GeometryStream stream, int slot, Geometry geometry, int[] rangeStart, int[] rangeCount)
+    /// <summary>Streams <paramref name="geometry"/> on and grows the range of <paramref name="slot"/> (key and cell) over it; returns where it went.</summary>
+    private static ChunkSpan AppendTo(GeometryStream stream, int slot, Geometry geometry, int[] rangeStart, int[] rangeCount)
     {
-        if (geometry.IsEmpty) return;
-        if (rangeCount[slot] == 0) rangeStart[slot] = stream.IndexCount;
+        if (geometry.IsEmpty) return default;
+        int start = stream.IndexCount;
+        if (rangeCount[slot] == 0) rangeStart[slot] = start;
         stream.Append(geometry);
         rangeCount[slot] = stream.IndexCount - rangeStart[slot];
+        return new ChunkSpan(start, stream.IndexCount - start);
     }
 
     /// <summary>The cell's place in the buffer: rows of the grid, every other one run backwards.</summary>
