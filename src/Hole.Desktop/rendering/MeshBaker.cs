@@ -45,8 +45,13 @@ public static class MeshBaker
     /// street they are seen from behind, so a draw that culls back faces never shows them (the
     /// undersides of things resting on the street). Negative infinity keeps every face.
     /// </param>
+    /// <param name="eyeFloorY">
+    /// Faces pointing straight down at or below this height are left out too: the caller's camera is
+    /// above it, and from above such a face shows its back (the bottom of a bench seat, a lamp's head,
+    /// a car's body). Negative infinity keeps them.
+    /// </param>
     public static void Bake(Mesh mesh, NMatrix world, GameColor tint, float grayscale, bool premultiply, SceneLighting? light, Geometry into,
-        float groundY = 0f, float pitFadeDepth = 0f, float floorY = float.NegativeInfinity)
+        float groundY = 0f, float pitFadeDepth = 0f, float floorY = float.NegativeInfinity, float eyeFloorY = float.NegativeInfinity)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -78,7 +83,8 @@ public static class MeshBaker
         for (int t = 0; t < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[mirror ? t + 2 : t + 1], c = indices[mirror ? t + 1 : t + 2];
-            if (floorY > float.NegativeInfinity && LiesFaceDownOnFloor(vertices[a].Position, vertices[b].Position, vertices[c].Position, floorY)) continue;
+            if (floorY > float.NegativeInfinity && FacesDownBelow(vertices[a].Position, vertices[b].Position, vertices[c].Position, floorY, MOSTLY_DOWN)) continue;
+            if (eyeFloorY > float.NegativeInfinity && FacesDownBelow(vertices[a].Position, vertices[b].Position, vertices[c].Position, eyeFloorY, STRAIGHT_DOWN)) continue;
             target[written] = first + a;
             target[written + 1] = first + b;
             target[written + 2] = first + c;
@@ -87,12 +93,18 @@ public static class MeshBaker
         into.DropLastIndices(indices.Length - written);
     }
 
-    /// <summary>Front faces wind so that the cross product of their edges points out; down means mostly down.</summary>
-    private static bool LiesFaceDownOnFloor(XVector3 a, XVector3 b, XVector3 c, float floorY)
+    // Shares of a face's squared normal that its downward part must have: on the street "down" may
+    // lean a little; higher up only a face within a degree of straight down shows its back to every
+    // camera above it (one leaning more would face a camera far enough off to the side).
+    private const float MOSTLY_DOWN = 0.9f;
+    private const float STRAIGHT_DOWN = 0.9997f;
+
+    /// <summary>Front faces wind so that the cross product of their edges points out.</summary>
+    private static bool FacesDownBelow(XVector3 a, XVector3 b, XVector3 c, float floorY, float downShare)
     {
         if (a.Y > floorY || b.Y > floorY || c.Y > floorY) return false;
         var n = XVector3.Cross(b - a, c - a);
-        return n.Y < 0f && n.Y * n.Y > 0.9f * n.LengthSquared();
+        return n.Y < 0f && n.Y * n.Y > downShare * n.LengthSquared();
     }
 
     /// <summary>How much light is left <paramref name="depth"/> below the street with a fade of <paramref name="fadeDepth"/>: 1 at the top, 0 at the bottom, easing in.</summary>

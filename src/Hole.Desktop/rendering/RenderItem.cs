@@ -27,6 +27,7 @@ internal sealed class RenderItem
     public Color Color;
     public float Grayscale = -1f;
     public int LightVersion = -1;
+    public int FloorVersion = -1;
     public bool Drawable;
     public bool Casts;
     public int Key;

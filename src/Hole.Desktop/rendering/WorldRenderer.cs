@@ -30,6 +30,14 @@ public sealed class WorldRenderer : IDisposable
     /// from anywhere above the street (where every camera is) they show their backs.
     /// </summary>
     public const float HIDDEN_FLOOR = GROUND_HEIGHT + 0.05f;
+
+    /// <summary>
+    /// While the camera's eye is at least <see cref="EYE_FLOOR_FROM"/> up (a match's camera always is),
+    /// faces pointing straight down at or below this height are not baked either: from above they
+    /// show their backs. Under <see cref="EYE_FLOOR"/> + 1 m the cut is dropped and everything bakes again.
+    /// </summary>
+    public const float EYE_FLOOR = 8f;
+    public const float EYE_FLOOR_FROM = 10f;
     public const int PARALLEL_BAKE_THRESHOLD = 48;
     public const int PARTICLE_SIDES = 6;
     public const int DYNAMIC_PARTS_CAPACITY = 512;
@@ -93,6 +101,9 @@ public sealed class WorldRenderer : IDisposable
     private int _lastCullingMask;
     private float _lastGray = -1f;
     private int _lastLightVersion = -1;
+    private bool _eyeFloor;
+    private int _floorVersion;
+    private int _lastFloorVersion = -1;
 
     /// <summary>Depth-tested drawing that skips the pixels a hole's mask marked in the stencil.</summary>
     private static DepthStencilState OutsideOpenings(bool depthWrite) => new()
@@ -165,6 +176,7 @@ public sealed class WorldRenderer : IDisposable
         GatherLight(rendering, gray);
         MarkLodLevels(rendering);
         var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
+        UpdateEyeFloor(camera, cameraPosition);
         Collect(rendering, camera, gray, frustum, far, settings);
         foreach (var chunk in _chunkList)
         {
@@ -198,6 +210,16 @@ public sealed class WorldRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    // Only a perspective eye high above the cut sees every face under it from behind; the margin keeps a bobbing camera from re-baking the city.
+    private void UpdateEyeFloor(Camera camera, NVector3 eye)
+    {
+        bool perspective = camera.ProjectionMatrix.M44 == 0f;
+        bool on = perspective && eye.Y >= (_eyeFloor ? EYE_FLOOR + 1f : EYE_FLOOR_FROM);
+        if (on == _eyeFloor) return;
+        _eyeFloor = on;
+        _floorVersion++;
     }
 
     private void MarkLodLevels(RenderingWorld rendering)
@@ -251,11 +273,12 @@ public sealed class WorldRenderer : IDisposable
         var renderers = rendering.Renderers;
         // Settings every item was baked with: while they hold, an unchanged renderer in a static chunk needs no look.
         bool sameFrameSettings = ReferenceEquals(camera, _lastCamera) && camera.CullingMask == _lastCullingMask
-            && gray == _lastGray && _light.Version == _lastLightVersion;
+            && gray == _lastGray && _light.Version == _lastLightVersion && _floorVersion == _lastFloorVersion;
         _lastCamera = camera;
         _lastCullingMask = camera.CullingMask;
         _lastGray = gray;
         _lastLightVersion = _light.Version;
+        _lastFloorVersion = _floorVersion;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -282,7 +305,8 @@ public sealed class WorldRenderer : IDisposable
             bool casts = r.CastsShadowBlob;
             bool changed = changeCount != item.ChangeCount || drawable != item.Drawable || !ReferenceEquals(mesh, item.Mesh)
                 || !ReferenceEquals(material, item.Material) || (material is not null && material.Version != item.MaterialVersion)
-                || color != item.Color || gray != item.Grayscale || casts != item.Casts || _light.Version != item.LightVersion;
+                || color != item.Color || gray != item.Grayscale || casts != item.Casts || _light.Version != item.LightVersion
+                || _floorVersion != item.FloorVersion;
             if (changed)
             {
                 item.Chunk?.Remove(item);
@@ -295,6 +319,7 @@ public sealed class WorldRenderer : IDisposable
                 item.Color = color;
                 item.Grayscale = gray;
                 item.LightVersion = _light.Version;
+                item.FloorVersion = _floorVersion;
                 item.Casts = casts;
                 item.Geometry.Clear();
                 item.Shadow?.Clear();
@@ -399,26 +424,28 @@ public sealed class WorldRenderer : IDisposable
         bool premultiply = pass is BatchPass.Transparent or BatchPass.SeeThrough or BatchPass.Overlay;
         var light = item.Material!.Lit ? _light : null;
         float pitFade = pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough ? MeshBaker.PitFadeFor(item.Bounds.Size.Y) : 0f;
-        float floor = BatchKeys.CullsBackFaces(item.Key) ? HIDDEN_FLOOR : float.NegativeInfinity;
+        bool culls = BatchKeys.CullsBackFaces(item.Key);
+        float floor = culls ? HIDDEN_FLOOR : float.NegativeInfinity;
+        float eyeFloor = culls && _eyeFloor ? EYE_FLOOR : float.NegativeInfinity;
         var mesh = item.BakedFar ? item.Mesh!.Far! : item.Mesh!;
-        MeshBaker.Bake(mesh, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade, floor);
+        MeshBaker.Bake(mesh, item.Matrix, item.Color, _gray, premultiply, light, item.Geometry, GROUND_HEIGHT, pitFade, floor, eyeFloor);
         if (item.Casts && pass is BatchPass.Opaque or BatchPass.Transparent or BatchPass.SeeThrough)
         {
             var shadow = item.Shadow ??= new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
             MeshBaker.BakeShadowBlob(item.Bounds, item.ShadowSize, GROUND_HEIGHT, _shadowColor, _gray, shadow);
             if (_light.Count > 0) MeshBaker.BakeCastShadow(item.Bounds, GROUND_HEIGHT, _light.DirectionOf(0), _shadowColor, _gray, shadow);
         }
-        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade, floor);
+        if (item.Chunk is not null) BakeFar(item, premultiply, light, pitFade, floor, eyeFloor);
     }
 
     /// <summary>The far versions a static chunk draws where the object is tiny on screen: its mesh's, and a four-sided contact shadow.</summary>
-    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade, float floor)
+    private void BakeFar(RenderItem item, bool premultiply, SceneLighting? light, float pitFade, float floor, float eyeFloor)
     {
         item.FarWidth = 0f;
         if (item.Mesh!.Far is { } farMesh)
         {
             var far = item.FarGeometry ??= new Geometry(farMesh.VertexCount, farMesh.Indices.Length);
-            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade, floor);
+            MeshBaker.Bake(farMesh, item.Matrix, item.Color, _gray, premultiply, light, far, GROUND_HEIGHT, pitFade, floor, eyeFloor);
             item.FarWidth = Scaled(farMesh.CoarsenedWidth, item.Matrix);
         }
         if (item.HasSmallShadow && item.Shadow is { IsEmpty: false })

@@ -67,6 +67,21 @@ public class MeshBakerTests
         Assert.True(AllFacesPointOut(g, new Vector3(3f, centreY, 0f)));
     }
 
+    [Theory]
+    [InlineData(3f, 0f, 10)]      // a lamp's head under the eye's floor: its straight-down underside goes
+    [InlineData(8.4f, 0f, 10)]    // its underside at 7.9 m is under the floor; the sides reach above it and stay
+    [InlineData(8.6f, 0f, 12)]    // at 8.1 m it is above the floor and stays
+    [InlineData(3f, 5f, 12)]      // tilted: its underside would face a camera far enough off to the side
+    public void AnEyeFloorLeavesOutOnlyFacesPointingStraightDownUnderIt(float centreY, float tiltDegrees, int triangles)
+    {
+        var world = Matrix4x4.CreateRotationX(tiltDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(3f, centreY, 0f);
+        var g = new Geometry();
+        MeshBaker.Bake(_box, world, Color.White, 0f, false, null, g, floorY: 0.05f, eyeFloorY: 8f);
+
+        Assert.Equal(triangles, g.IndexCount / 3);
+        Assert.True(AllFacesPointOut(g, new Vector3(3f, centreY, 0f)));
+    }
+
     [Fact]
     public void AppendedGeometryKeepsItsTrianglesOnItsOwnVertices()
     {
