@@ -6,9 +6,10 @@ namespace hole.desktop.rendering;
 /// <summary>What the renderer remembers about one mesh renderer: the state it was baked from, its baked vertices and its batch.</summary>
 internal sealed class RenderItem
 {
-    public RenderItem(MeshRenderer renderer)
+    public RenderItem(MeshRenderer renderer, object owner)
     {
         Renderer = renderer;
+        Owner = owner;
         // Sized for the mesh and its shadows up front: an object first shown later (a detail level coming into view) then bakes without allocating.
         Geometry = renderer.Mesh is { } mesh ? new Geometry(mesh.VertexCount, mesh.Indices.Length) : new Geometry(24, 36);
         if (renderer.CastsShadowBlob) Shadow = new Geometry(MeshBaker.SHADOW_VERTICES, MeshBaker.SHADOW_INDICES);
@@ -17,11 +18,17 @@ internal sealed class RenderItem
 
     public MeshRenderer Renderer { get; }
 
+    /// <summary>The world renderer that made it: a renderer drawn by two (a test's, a window's) keeps one item in each.</summary>
+    public object Owner { get; }
+
     public int ChangeCount = -1;
 
     /// <summary>The renderer's <see cref="MeshRenderer.RenderVersion"/> when it was last looked at in full.</summary>
     public int RenderVersion = -1;
     public Mesh? Mesh;
+
+    /// <summary>Its mesh's triangles, counted once: the walk over every renderer adds them up without reading the mesh.</summary>
+    public int MeshTriangles;
     public Material? Material;
     public int MaterialVersion = -1;
     public Color Color;

@@ -249,13 +249,16 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    // The renderer carries its item, so the walk over every renderer each frame touches no table.
     private RenderItem ItemFor(MeshRenderer r)
     {
+        if (r.BackendState is RenderItem mine && ReferenceEquals(mine.Owner, this)) return mine;
         if (!_items.TryGetValue(r, out var item))
         {
-            item = new RenderItem(r);
+            item = new RenderItem(r, this);
             _items.Add(r, item);
         }
+        r.BackendState = item;
         return item;
     }
 
@@ -288,7 +291,7 @@ public sealed class WorldRenderer : IDisposable
                 && item.Material!.Version == item.MaterialVersion)
             {
                 statics++;
-                if (r.IsVisible) inView += item.Mesh!.Indices.Length / 3;
+                if (r.IsVisible) inView += item.MeshTriangles;
                 continue;
             }
             item.RenderVersion = r.RenderVersion;
@@ -314,6 +317,7 @@ public sealed class WorldRenderer : IDisposable
                 item.ChangeCount = changeCount;
                 item.Drawable = drawable;
                 item.Mesh = mesh;
+                item.MeshTriangles = mesh is null ? 0 : mesh.Indices.Length / 3;
                 item.Material = material;
                 item.MaterialVersion = material?.Version ?? -1;
                 item.Color = color;
@@ -478,6 +482,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (item.SeenStamp == stamp) continue;
             item.Chunk?.Remove(item);
+            if (ReferenceEquals(renderer.BackendState, item)) renderer.BackendState = null;
             _dead.Add(renderer);
         }
         foreach (var r in _dead) _items.Remove(r);

@@ -60,6 +60,13 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
         _renderVersion++;
     }
 
+    /// <summary>
+    /// Whatever the drawing backend keeps for this renderer, so it finds it without a lookup in a
+    /// table of thousands each frame. Run-time state: a copy of the object starts without it.
+    /// </summary>
+    [field: NonSerialized]
+    public object? BackendState { get; set; }
+
     /// <summary>Set by the visibility pass: whether the last pass found the renderer in the camera's view.</summary>
     [field: NonSerialized]
     public bool IsVisible { get; internal set; }

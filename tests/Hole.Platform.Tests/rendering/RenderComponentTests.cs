@@ -21,6 +21,18 @@ public class RenderComponentTests
     }
 
     [Fact]
+    public void ACopyStartsWithoutTheBackendStateOfItsOriginal()
+    {
+        var original = new GameObject(_host.World, "car").AddComponent<MeshRenderer>();
+        original.BackendState = new object();
+
+        var copy = _host.World.Instantiate(original.GameObject).GetComponent<MeshRenderer>()!;
+
+        Assert.Null(copy.BackendState);
+        Assert.NotNull(original.BackendState);
+    }
+
+    [Fact]
     public void PropertyColourOverridesTheSharedMaterialForOneRendererOnly()
     {
         var paint = new Material("car paint", new Color(0f, 0f, 1f));
