@@ -83,8 +83,7 @@ public static class MeshBaker
         for (int t = 0; t < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[mirror ? t + 2 : t + 1], c = indices[mirror ? t + 1 : t + 2];
-            if (floorY > float.NegativeInfinity && FacesDownBelow(vertices[a].Position, vertices[b].Position, vertices[c].Position, floorY, MOSTLY_DOWN)) continue;
-            if (eyeFloorY > float.NegativeInfinity && FacesDownBelow(vertices[a].Position, vertices[b].Position, vertices[c].Position, eyeFloorY, STRAIGHT_DOWN)) continue;
+            if (ShowsOnlyItsBack(vertices[a].Position, vertices[b].Position, vertices[c].Position, floorY, eyeFloorY)) continue;
             target[written] = first + a;
             target[written + 1] = first + b;
             target[written + 2] = first + c;
@@ -99,12 +98,20 @@ public static class MeshBaker
     private const float MOSTLY_DOWN = 0.9f;
     private const float STRAIGHT_DOWN = 0.9997f;
 
-    /// <summary>Front faces wind so that the cross product of their edges points out.</summary>
-    private static bool FacesDownBelow(XVector3 a, XVector3 b, XVector3 c, float floorY, float downShare)
+    /// <summary>
+    /// A face wholly at or below <paramref name="floorY"/> facing mostly down, or wholly at or below
+    /// <paramref name="eyeFloorY"/> facing straight down. Front faces wind so that the cross product of
+    /// their edges points out.
+    /// </summary>
+    private static bool ShowsOnlyItsBack(XVector3 a, XVector3 b, XVector3 c, float floorY, float eyeFloorY)
     {
-        if (a.Y > floorY || b.Y > floorY || c.Y > floorY) return false;
+        float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        if (top > floorY && top > eyeFloorY) return false;
         var n = XVector3.Cross(b - a, c - a);
-        return n.Y < 0f && n.Y * n.Y > downShare * n.LengthSquared();
+        if (n.Y >= 0f) return false;
+        float down = n.Y * n.Y;
+        float length = n.LengthSquared();
+        return (top <= floorY && down > MOSTLY_DOWN * length) || (top <= eyeFloorY && down > STRAIGHT_DOWN * length);
     }
 
     /// <summary>How much light is left <paramref name="depth"/> below the street with a fade of <paramref name="fadeDepth"/>: 1 at the top, 0 at the bottom, easing in.</summary>
