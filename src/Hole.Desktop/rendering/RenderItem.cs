@@ -6,7 +6,7 @@ namespace hole.desktop.rendering;
 /// <summary>What the renderer remembers about one mesh renderer: the state it was baked from, its baked vertices and its batch.</summary>
 internal sealed class RenderItem
 {
-    public RenderItem(MeshRenderer renderer, object owner)
+    public RenderItem(MeshRenderer renderer, WorldRenderer owner)
     {
         Renderer = renderer;
         Owner = owner;
@@ -19,7 +19,7 @@ internal sealed class RenderItem
     public MeshRenderer Renderer { get; }
 
     /// <summary>The world renderer that made it: a renderer drawn by two (a test's, a window's) keeps one item in each.</summary>
-    public object Owner { get; }
+    public WorldRenderer Owner { get; }
 
     public int ChangeCount = -1;
 

@@ -177,7 +177,7 @@ public sealed class WorldRenderer : IDisposable
         MarkLodLevels(rendering);
         var far = new FarLevel(cameraPosition, camera.ProjectionMatrix, _device.Viewport.Height);
         UpdateEyeFloor(camera, cameraPosition);
-        Collect(rendering, camera, gray, frustum, far, settings);
+        Collect(rendering, camera, gray, frustum, cameraPosition, far, settings);
         foreach (var chunk in _chunkList)
         {
             if (!chunk.Dirty) continue;
@@ -262,9 +262,8 @@ public sealed class WorldRenderer : IDisposable
         return item;
     }
 
-    private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, in FarLevel far, RenderSettings settings)
+    private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, NVector3 cameraPosition, in FarLevel far, RenderSettings settings)
     {
-        var cameraPosition = camera.Transform.Position;
         int stamp = ++_frameStamp;
         foreach (var list in _dynamic) list.Clear();
         _transparent.Clear();
