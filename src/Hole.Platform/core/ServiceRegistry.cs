@@ -22,13 +22,7 @@ public sealed class ServiceRegistry
     public T? GetLive<T>() where T : Component => Get<T>() is { IsAlive: true } c ? c : null;
 
     /// <summary>The service, made by <paramref name="create"/> the first time it is asked for.</summary>
-    public T GetOrCreate<T>(Func<T> create) where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create();
-        _services[typeof(T)] = made;
-        return made;
-    }
+    public T GetOrCreate<T>(Func<T> create) where T : class => GetOrCreate(create, static make => make());
 
     /// <summary>
     /// The service, made by <paramref name="create"/> from <paramref name="state"/> the first time it
