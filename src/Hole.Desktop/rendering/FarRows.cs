@@ -5,13 +5,18 @@ namespace hole.desktop.rendering;
 /// <summary>
 /// The cells of a static chunk that hold far versions of one kind (meshes, or contact shadows),
 /// and which of them are drawn far this frame. A whole row of the grid turns far at once, when the
-/// widest part those versions coarsen is under <see cref="FarLevel.PIXELS"/> at the row's nearest
-/// such member: the chunk's buffers run along the rows, so the far cells stay together in long runs.
+/// widest part its members' versions coarsen is under <see cref="FarLevel.PIXELS"/> at the row's
+/// nearest such member: the chunk's buffers run along the rows, so the far cells stay together in
+/// long runs. Each row goes by its own widest part, so one fountain does not hold a whole chunk
+/// of bollards and bicycles at full detail.
 /// </summary>
-internal sealed class FarRows
+public sealed class FarRows
 {
+    /// <summary>Cells in a row of the chunk's grid; cell <c>c</c> lies in row <c>c / ROW_LENGTH</c>.</summary>
+    public const int ROW_LENGTH = StaticChunk.SIDE;
+
     private readonly Bounds[] _rowBounds = new Bounds[StaticChunk.SIDE];
-    private float _width;
+    private readonly float[] _rowWidths = new float[StaticChunk.SIDE];
 
     /// <summary>Cells holding a far version; of those, the ones drawn far this frame.</summary>
     public ulong Capable { get; private set; }
@@ -19,7 +24,7 @@ internal sealed class FarRows
 
     public void Clear()
     {
-        _width = 0f;
+        Array.Clear(_rowWidths);
         Capable = 0;
         Far = 0;
     }
@@ -30,7 +35,7 @@ internal sealed class FarRows
         int row = cell / StaticChunk.SIDE;
         _rowBounds[row] = (Capable & RowBits(row)) != 0 ? _rowBounds[row].Encapsulate(bounds) : bounds;
         Capable |= 1UL << cell;
-        _width = MathF.Max(_width, width);
+        _rowWidths[row] = MathF.Max(_rowWidths[row], width);
     }
 
     public void Choose(in FarLevel level, ulong visible)
@@ -39,7 +44,7 @@ internal sealed class FarRows
         for (int row = 0; row < StaticChunk.SIDE; row++)
         {
             ulong capable = Capable & visible & RowBits(row);
-            if (capable != 0 && level.IsSmall(_width, _rowBounds[row])) Far |= capable;
+            if (capable != 0 && level.IsSmall(_rowWidths[row], _rowBounds[row])) Far |= capable;
         }
     }
 
