@@ -22,8 +22,6 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
     [NonSerialized] private Mesh? _boundsMesh;
     [NonSerialized] private Bounds _worldBounds;
     [NonSerialized] private BoundingSphere _worldSphere;
-    [NonSerialized] internal int _lodStamp;
-    [NonSerialized] internal bool _lodShown;
 
     [NonSerialized] private int _renderVersion;
     private Mesh? _mesh;
@@ -58,6 +56,13 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _renderVersion++;
+        TellCulling();
+    }
+
+    // The visibility pass reads this renderer again only after it says it changed.
+    private void TellCulling()
+    {
+        if (_registryIndex >= 0) _rendering?.Culling.MarkStale(_registryIndex);
     }
 
     /// <summary>
@@ -68,10 +73,12 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
     public object? BackendState { get; set; }
 
     /// <summary>Set by the visibility pass: whether the last pass found the renderer in the camera's view.</summary>
-    [field: NonSerialized]
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible => _registryIndex >= 0 && _rendering is { } rendering && rendering.Culling.IsVisible(_registryIndex);
 
     public Color EffectiveColor => ColorOverride ?? Material?.BaseColor ?? Color.White;
+
+    /// <summary>Place in the world's renderer list (and its cull table); -1 while not in it.</summary>
+    internal int ListIndex => _registryIndex;
 
     int IRegistered.RegistryIndex
     {
@@ -159,12 +166,24 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
     {
         _boundsFresh = false;
         _renderVersion++;
+        TellCulling();
     }
 
     internal override void OnPlacementChanged()
     {
         _placementFresh = false;
         _renderVersion++;
+        TellCulling();
+    }
+
+    /// <summary>What the visibility pass tests: whether the renderer can be drawn at all (switched on, live, with a mesh and a material), its layer and its world box.</summary>
+    internal bool DescribeForCulling(out int layer, out Bounds bounds)
+    {
+        var (live, placedLayer) = Placement;
+        layer = placedLayer;
+        bool drawable = _enabled && _mesh is not null && _material is not null && live;
+        bounds = drawable ? WorldBounds : default;
+        return drawable;
     }
 
     private void Refresh()
@@ -194,7 +213,6 @@ public sealed class MeshRenderer : Component, IRegistered, ITransformWatcher
     internal override void OnDetached()
     {
         Transform.Unwatch(this);
-        IsVisible = false;
         _rendering?.Remove(this);
     }
 }

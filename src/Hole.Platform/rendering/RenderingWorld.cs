@@ -33,6 +33,8 @@ public sealed class RenderingWorld
     /// <summary>Every renderer not yet destroyed, active or not; in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 
+    internal List<MeshRenderer> RendererList => _renderers.Items;
+
     /// <summary>Every camera not yet destroyed, in the order they were made.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
 
@@ -80,8 +82,25 @@ public sealed class RenderingWorld
     /// <summary>Active in the hierarchy of a scene that has finished loading.</summary>
     internal static bool IsLive(GameObject go) => go.ActiveInHierarchy && go.Scene.IsActivated;
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    /// <summary>The visibility pass's view of the renderers, kept in the order of <see cref="Renderers"/>.</summary>
+    internal readonly CullTable Culling = new();
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.ListIndex >= 0) return;
+        _renderers.Add(r);
+        Culling.Added(r.ListIndex);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int index = r.ListIndex;
+        var items = _renderers.Items;
+        if (index < 0 || index >= items.Count || !ReferenceEquals(items[index], r)) return;
+        _renderers.Remove(r);
+        Culling.Removed(index);
+    }
+
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) => _lights.Add(l);

@@ -46,41 +46,14 @@ public sealed class VisibilityPass : IFramePhase
                     var r = renderers[k];
                     if (r is null) continue;
                     // A renderer may sit in several levels (a trunk shared by two crowns): shown if any of them is current.
-                    if (r._lodStamp != stamp)
-                    {
-                        r._lodStamp = stamp;
-                        r._lodShown = false;
-                    }
-                    if (l == level) r._lodShown = true;
+                    rendering.Culling.MarkLevel(r.ListIndex, stamp, l == level);
                 }
             }
         }
     }
 
-    private static void MarkRenderers(RenderingWorld rendering, Camera? camera, int stamp)
-    {
-        var renderers = rendering.Renderers;
-        if (camera is null)
-        {
-            for (int i = 0; i < renderers.Count; i++) renderers[i].IsVisible = false;
-            return;
-        }
-        var frustum = camera.Frustum;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Enabled || r.Mesh is null || r.Material is null)
-            {
-                r.IsVisible = false;
-                continue;
-            }
-            var (live, layer) = r.Placement;
-            r.IsVisible = live
-                && camera.SeesLayer(layer)
-                && (r._lodStamp != stamp || r._lodShown)
-                && frustum.Intersects(r.WorldBounds);
-        }
-    }
+    private static void MarkRenderers(RenderingWorld rendering, Camera? camera, int stamp) =>
+        rendering.Culling.Mark(rendering.RendererList, camera, stamp);
 
     private static void NotifyListeners(GameWorld world, RenderingWorld rendering)
     {

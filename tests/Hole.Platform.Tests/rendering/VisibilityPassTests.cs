@@ -225,6 +225,30 @@ public class VisibilityPassTests
         Assert.False(copy.IsVisible);
     }
 
+    /// <summary>The list fills a leaver's place with its last renderer: each keeps its own answer, before the next pass and after it.</summary>
+    [Fact]
+    public void RenderersLeavingTheListLeaveTheOthersTheirOwnAnswers()
+    {
+        var rendering = RenderingWorld.For(World);
+        var first = AddRenderer(new Vector3(0f, 0f, 10f), name: "first");
+        var behind = AddRenderer(new Vector3(0f, 0f, -10f), name: "behind");
+        var last = AddRenderer(new Vector3(0f, 0f, -12f), name: "last");
+        _host.Step();
+        Assert.Equal((true, false, false), (first.IsVisible, behind.IsVisible, last.IsVisible));
+
+        // Taken out between frames, so no pass runs before the answers are read.
+        rendering.Remove(first);
+        Assert.Equal((false, false, false), (first.IsVisible, behind.IsVisible, last.IsVisible));
+
+        last.Transform.Position = new Vector3(0f, 0f, 12f);
+        _host.Step();
+        Assert.Equal((false, false, true), (first.IsVisible, behind.IsVisible, last.IsVisible));
+
+        rendering.Add(first);
+        _host.Step();
+        Assert.Equal((true, false, true), (first.IsVisible, behind.IsVisible, last.IsVisible));
+    }
+
     [Fact]
     public void CopiedDetailGroupSwitchesItsOwnRenderers()
     {
