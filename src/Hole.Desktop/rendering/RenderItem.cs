@@ -81,7 +81,6 @@ internal sealed class RenderItem
     /// <summary>Frames in a row with nothing changed; enough of them and it moves into a static chunk.</summary>
     public int StillFrames;
 
-    public int SeenStamp;
     public int LodStamp;
     public bool LodShown;
 }

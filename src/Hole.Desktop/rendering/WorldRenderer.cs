@@ -89,13 +89,15 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneLighting _light = new();
     private readonly List<RenderItem> _toBake = new();
     private readonly List<RenderItem> _drawDynamic = new();
+    // The materials of settled renderers and the versions last seen; a list too, to walk without boxing an enumerator.
+    private readonly Dictionary<Material, int> _settledMaterials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> _settledMaterialList = new();
     private readonly Action<int> _bakeItem;
     private readonly BakeWorkers _workers = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 6));
     private GameColor _shadowColor;
     private float _gray;
     private readonly BlendState _noColor = new() { ColorWriteChannels = ColorWriteChannels.None };
 
-    private int _frameStamp;
     private int _lodStamp;
     private Camera? _lastCamera;
     private int _lastCullingMask;
@@ -237,6 +239,8 @@ public sealed class WorldRenderer : IDisposable
                 for (int i = 0; i < renderers.Count; i++)
                 {
                     if (renderers[i] is not { } r || !r.IsAlive) continue;
+                    // Its level is chosen afresh each frame, so the walk must look at it.
+                    rendering.Unsettle(r);
                     var item = ItemFor(r);
                     if (item.LodStamp != stamp)
                     {
@@ -264,7 +268,6 @@ public sealed class WorldRenderer : IDisposable
 
     private void Collect(RenderingWorld rendering, Camera camera, float gray, Frustum frustum, NVector3 cameraPosition, in FarLevel far, RenderSettings settings)
     {
-        int stamp = ++_frameStamp;
         foreach (var list in _dynamic) list.Clear();
         _transparent.Clear();
         _toBake.Clear();
@@ -281,16 +284,26 @@ public sealed class WorldRenderer : IDisposable
         _lastGray = gray;
         _lastLightVersion = _light.Version;
         _lastFloorVersion = _floorVersion;
+        rendering.ClaimSettling(this);
+        // A shared material changed: its renderers are found by the full look below.
+        bool settledHold = sameFrameSettings && !SettledMaterialsChanged();
         for (int i = 0; i < renderers.Count; i++)
         {
+            // Most of a city sits unchanged in static chunks: the world's table says so without a look at the renderer.
+            if (settledHold && rendering.IsSettled(this, i))
+            {
+                statics++;
+                if (rendering.IsVisibleAt(i)) inView += rendering.SettledTriangles(i);
+                continue;
+            }
             var r = renderers[i];
             var item = ItemFor(r);
-            item.SeenStamp = stamp;
             if (sameFrameSettings && item.Chunk is not null && r.RenderVersion == item.RenderVersion && item.LodStamp != _lodStamp
                 && item.Material!.Version == item.MaterialVersion)
             {
                 statics++;
                 if (r.IsVisible) inView += item.MeshTriangles;
+                SettleWhenStill(rendering, i, item);
                 continue;
             }
             item.RenderVersion = r.RenderVersion;
@@ -352,6 +365,7 @@ public sealed class WorldRenderer : IDisposable
             if (item.Chunk is not null)
             {
                 statics++;
+                SettleWhenStill(rendering, i, item);
                 continue;
             }
             if (!changed && ++item.StillFrames >= PROMOTE_AFTER_FRAMES)
@@ -362,6 +376,7 @@ public sealed class WorldRenderer : IDisposable
                 BakeWhenDue(item);
                 ChunkAt(item.Bounds.Center).Add(item);
                 statics++;
+                SettleWhenStill(rendering, i, item);
                 continue;
             }
             dynamics++;
@@ -382,7 +397,7 @@ public sealed class WorldRenderer : IDisposable
         TrianglesInView = inView;
         StaticItemCount = statics;
         DynamicItemCount = dynamics;
-        if (_items.Count > renderers.Count) DropDestroyed(stamp);
+        if (_items.Count > renderers.Count) DropDestroyed(rendering);
 
         BakeChanged();
         int shadowKey = BatchKeys.Of(BatchPass.Shadow, false, true);
@@ -393,6 +408,32 @@ public sealed class WorldRenderer : IDisposable
         }
         foreach (var (_, item) in _transparent)
             if (item.Shadow is { IsEmpty: false } shadow) _dynamic[shadowKey].Add(shadow);
+    }
+
+    /// <summary>
+    /// Marks a chunk member settled in the world's table, so the next frames pass over it until
+    /// the renderer changes. Not a member of a detail group (its level is chosen each frame), and
+    /// its material is watched: the table hears of the renderer's own changes, not the material's.
+    /// </summary>
+    private void SettleWhenStill(RenderingWorld rendering, int index, RenderItem item)
+    {
+        if (item.LodStamp == _lodStamp || item.Material is not { } material) return;
+        if (_settledMaterials.TryAdd(material, material.Version)) _settledMaterialList.Add(material);
+        rendering.Settle(this, index, item.MeshTriangles);
+    }
+
+    /// <summary>Whether a material some settled renderer draws with changed since the last frame (and takes note of its new version).</summary>
+    private bool SettledMaterialsChanged()
+    {
+        bool changed = false;
+        foreach (var material in _settledMaterialList)
+        {
+            ref int seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_settledMaterials, material);
+            if (seen == material.Version) continue;
+            seen = material.Version;
+            changed = true;
+        }
+        return changed;
     }
 
     private void BakeWhenDue(RenderItem item)
@@ -474,12 +515,12 @@ public sealed class WorldRenderer : IDisposable
         return chunk;
     }
 
-    private void DropDestroyed(int stamp)
+    private void DropDestroyed(RenderingWorld rendering)
     {
         _dead.Clear();
         foreach (var (renderer, item) in _items)
         {
-            if (item.SeenStamp == stamp) continue;
+            if (rendering.Lists(renderer)) continue;
             item.Chunk?.Remove(item);
             if (ReferenceEquals(renderer.BackendState, item)) renderer.BackendState = null;
             _dead.Add(renderer);

@@ -20,7 +20,12 @@ internal sealed class CullTable
         public bool Drawable;
         public bool Stale;
         public bool Visible;
+        // The drawing backend's: what it made of the renderer still holds, and the triangles it counts for it.
+        public bool Settled;
+        public int Triangles;
     }
+
+    private object? _settler;
 
     private Entry[] _entries = new Entry[64];
     private int _count;
@@ -47,8 +52,40 @@ internal sealed class CullTable
 
     public void MarkStale(int index)
     {
-        if ((uint)index < (uint)_count) _entries[index].Stale = true;
+        if ((uint)index >= (uint)_count) return;
+        ref var e = ref _entries[index];
+        e.Stale = true;
+        e.Settled = false;
     }
+
+    /// <summary>
+    /// Makes <paramref name="backend"/> the one whose settled marks the table keeps. A newcomer
+    /// starts with none: marks another backend left say nothing about what this one has built.
+    /// </summary>
+    public void ClaimSettling(object backend)
+    {
+        if (ReferenceEquals(_settler, backend)) return;
+        _settler = backend;
+        for (int i = 0; i < _count; i++) _entries[i].Settled = false;
+    }
+
+    public bool IsSettledFor(object backend, int index) =>
+        ReferenceEquals(_settler, backend) && (uint)index < (uint)_count && _entries[index].Settled;
+
+    public void Settle(object backend, int index, int triangles)
+    {
+        if (!ReferenceEquals(_settler, backend) || (uint)index >= (uint)_count) return;
+        ref var e = ref _entries[index];
+        e.Settled = true;
+        e.Triangles = triangles;
+    }
+
+    public void Unsettle(int index)
+    {
+        if ((uint)index < (uint)_count) _entries[index].Settled = false;
+    }
+
+    public int SettledTriangles(int index) => (uint)index < (uint)_count ? _entries[index].Triangles : 0;
 
     public bool IsVisible(int index) => (uint)index < (uint)_count && _entries[index].Visible;
 

@@ -85,6 +85,37 @@ public sealed class RenderingWorld
     /// <summary>The visibility pass's view of the renderers, kept in the order of <see cref="Renderers"/>.</summary>
     internal readonly CullTable Culling = new();
 
+    // For a drawing backend that walks every renderer each frame. It marks a renderer settled once
+    // what it built of it holds while the renderer stays as it is; the mark goes as soon as the
+    // renderer moves or any of its settings, its object's activation, layer or scene changes, so the
+    // walk can pass over settled ones reading this table alone. One backend keeps marks at a time.
+
+    /// <summary>Makes <paramref name="backend"/> the one keeping settled marks; a new one starts with none.</summary>
+    public void ClaimSettling(object backend) => Culling.ClaimSettling(backend);
+
+    /// <summary>Whether <paramref name="backend"/> settled the renderer at <paramref name="index"/> in <see cref="Renderers"/> and it has not changed since.</summary>
+    public bool IsSettled(object backend, int index) => Culling.IsSettledFor(backend, index);
+
+    /// <summary>Marks the renderer at <paramref name="index"/> settled for <paramref name="backend"/>, with the triangles it counts as in view when seen.</summary>
+    public void Settle(object backend, int index, int triangles) => Culling.Settle(backend, index, triangles);
+
+    /// <summary>Drops the settled mark of <paramref name="r"/>: the backend must look at it again (it joined a detail group, say).</summary>
+    public void Unsettle(MeshRenderer r) => Culling.Unsettle(r.ListIndex);
+
+    /// <summary>The triangles the backend gave when it settled the renderer at <paramref name="index"/>.</summary>
+    public int SettledTriangles(int index) => Culling.SettledTriangles(index);
+
+    /// <summary>Whether the last visibility pass saw the renderer at <paramref name="index"/> in <see cref="Renderers"/>.</summary>
+    public bool IsVisibleAt(int index) => Culling.IsVisible(index);
+
+    /// <summary>Whether <paramref name="r"/> is still on <see cref="Renderers"/> (not destroyed, and of this world).</summary>
+    public bool Lists(MeshRenderer r)
+    {
+        int index = r.ListIndex;
+        var items = _renderers.Items;
+        return index >= 0 && index < items.Count && ReferenceEquals(items[index], r);
+    }
+
     internal void Add(MeshRenderer r)
     {
         if (r.ListIndex >= 0) return;
@@ -94,9 +125,8 @@ public sealed class RenderingWorld
 
     internal void Remove(MeshRenderer r)
     {
+        if (!Lists(r)) return;
         int index = r.ListIndex;
-        var items = _renderers.Items;
-        if (index < 0 || index >= items.Count || !ReferenceEquals(items[index], r)) return;
         _renderers.Remove(r);
         Culling.Removed(index);
     }

@@ -249,6 +249,49 @@ public class VisibilityPassTests
         Assert.Equal((true, false, true), (first.IsVisible, behind.IsVisible, last.IsVisible));
     }
 
+    /// <summary>A drawing backend passes over settled renderers: any change of theirs must take the mark away.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("recoloured")]
+    [InlineData("mesh swapped")]
+    [InlineData("switched off")]
+    [InlineData("object inactive")]
+    [InlineData("layer changed")]
+    public void ASettledRendererLosesItsMarkWhenItChanges(string change)
+    {
+        var rendering = RenderingWorld.For(World);
+        var parent = new GameObject(World, "parent");
+        var r = AddRenderer(new Vector3(0f, 0f, 10f), parent.Transform);
+        var other = AddRenderer(new Vector3(0f, 0f, 12f));
+        var backend = new object();
+        rendering.ClaimSettling(backend);
+        int index = rendering.Renderers.Count - 2;
+        Assert.Same(r, rendering.Renderers[index]);
+        rendering.Settle(backend, index, 12);
+        rendering.Settle(backend, index + 1, 12);
+
+        switch (change)
+        {
+            case "moved": r.Transform.Position += Vector3.UnitX; break;
+            case "parent moved": parent.Transform.Position += Vector3.UnitX; break;
+            case "recoloured": r.ColorOverride = Color.Black; break;
+            case "mesh swapped": r.Mesh = new MeshBuilder().AddBox(Matrix4x4.Identity, Color.White).Build("other"); break;
+            case "switched off": r.Enabled = false; break;
+            case "object inactive": r.GameObject.SetActive(false); break;
+            case "layer changed": r.GameObject.Layer = 3; break;
+        }
+
+        Assert.False(rendering.IsSettled(backend, index));
+        Assert.True(rendering.IsSettled(backend, index + 1));
+        Assert.Equal(12, rendering.SettledTriangles(index + 1));
+        // Another backend's marks say nothing about what this one built.
+        var second = new object();
+        rendering.ClaimSettling(second);
+        Assert.False(rendering.IsSettled(second, index + 1));
+        Assert.False(rendering.IsSettled(backend, index + 1));
+    }
+
     [Fact]
     public void CopiedDetailGroupSwitchesItsOwnRenderers()
     {
