@@ -89,7 +89,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneLighting _light = new();
     private readonly List<RenderItem> _toBake = new();
     private readonly List<RenderItem> _drawDynamic = new();
-    // The materials of settled renderers and the versions last seen; a list too, to walk without boxing an enumerator.
+    // The materials of settled renderers and the versions last seen, walked in the list's order each frame.
     private readonly Dictionary<Material, int> _settledMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> _settledMaterialList = new();
     private readonly Action<int> _bakeItem;
