@@ -30,8 +30,6 @@ internal sealed class CullTable
     private Entry[] _entries = new Entry[64];
     private int _count;
 
-    public int Count => _count;
-
     /// <summary>A renderer joined the list at <paramref name="index"/>, its end: unseen until the next pass reads it.</summary>
     public void Added(int index)
     {
