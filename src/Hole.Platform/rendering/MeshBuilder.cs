@@ -173,14 +173,25 @@ public sealed class MeshBuilder
         return AddLathe(transform, color, profile, segments);
     }
 
+    /// <summary>Rings a sphere keeps under <see cref="MaxSegments"/>: about as many steps from pole to pole as half its sides around.</summary>
+    private int FarRings => Math.Max(2, _maxSegments / 2 + 1);
+
     public MeshBuilder AddSphere(Matrix4x4 transform, Color color, int segments = 10, int rings = 6)
     {
         if (rings < 2) throw new ArgumentOutOfRangeException(nameof(rings), "A sphere needs at least 2 rings.");
+        // A sphere with its sides cut loses rings too, down to steps as coarse as its sides make
+        // around it, and keeps the area of the outline it was asked for, as the sides do.
+        float radius = 0.5f;
+        if (segments > _maxSegments && rings > FarRings)
+        {
+            radius *= MathF.Sqrt(PolygonArea(2 * rings) / PolygonArea(2 * FarRings));
+            rings = FarRings;
+        }
         Span<Vector2> profile = stackalloc Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
         {
             float a = MathF.PI * i / rings;
-            profile[i] = new Vector2(i == 0 || i == rings ? 0f : 0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a));
+            profile[i] = new Vector2(i == 0 || i == rings ? 0f : radius * MathF.Sin(a), -radius * MathF.Cos(a));
         }
         return AddLathe(transform, color, profile, segments);
     }
@@ -207,7 +218,8 @@ public sealed class MeshBuilder
     /// Sweeps a profile of (radius, height) points once around the y axis. The profile runs from
     /// bottom to top over the outside: faces point to the right of its direction of travel
     /// (outwards for a profile going up, down for one going out along the bottom). Edges of zero
-    /// length are skipped; a point at radius 0 closes the shape with a fan of triangles.
+    /// length are skipped; a flat end (an edge at one height to radius 0) is one polygon, and any
+    /// other point at radius 0 closes the shape with a fan of triangles.
     /// </summary>
     public MeshBuilder AddLathe(Matrix4x4 transform, Color color, ReadOnlySpan<Vector2> profile, int segments)
     {
@@ -234,6 +246,12 @@ public sealed class MeshBuilder
             bool apex0 = p0.X <= 1e-6f;
             bool apex1 = p1.X <= 1e-6f;
             if (apex0 && apex1) continue;
+            // A flat end is one polygon: two triangles fewer than a fan around its centre, and the same face.
+            if ((apex0 || apex1) && MathF.Abs(d.Y) <= 1e-6f * MathF.Abs(d.X))
+            {
+                EmitCap(apex0 ? p1 : p0, segments, new Vector3(0f, -d.X, 0f));
+                continue;
+            }
             for (int j = 0; j < segments; j++)
             {
                 float t0 = MathF.Tau * j / segments;
@@ -306,6 +324,26 @@ public sealed class MeshBuilder
     {
         if (Vector3.Dot(Vector3.Cross(c - a, d - b), outward) < 0f) EmitQuad(a, d, c, b);
         else EmitQuad(a, b, c, d);
+    }
+
+    /// <summary>The flat polygon of <paramref name="segments"/> corners on the circle through <paramref name="rim"/>, facing <paramref name="outward"/>.</summary>
+    private void EmitCap(Vector2 rim, int segments, Vector3 outward)
+    {
+        Span<Vector3> corners = segments <= 256 ? stackalloc Vector3[segments] : new Vector3[segments];
+        for (int j = 0; j < segments; j++) corners[j] = OnCircle(rim, MathF.Tau * j / segments);
+        bool reverse = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), outward) < 0f;
+        for (int j = 0; j < segments; j++) corners[j] = Vector3.Transform(corners[j], _transform);
+        if (reverse != _mirror) corners.Reverse();
+        // Corners a third of the way round apart give the face's direction best on a many-sided cap.
+        var n = SafeNormalize(Vector3.Cross(corners[segments / 3] - corners[0], corners[2 * segments / 3] - corners[0]));
+        int i = _positions.Count;
+        foreach (var corner in corners) AddVertex(corner, n);
+        for (int j = 1; j + 1 < segments; j++)
+        {
+            _indices.Add(i);
+            _indices.Add(i + j);
+            _indices.Add(i + j + 1);
+        }
     }
 
     private void EmitTriangle(Vector3 a, Vector3 b, Vector3 c)

@@ -30,11 +30,11 @@ public class MeshTests
     [Theory]
     [InlineData("box", 12, 0.5f, 0.5f)]
     [InlineData("wedge", 8, 0.5f, 0.5f)]
-    [InlineData("cylinder", 32, 0.5f, 0.5f)]
-    [InlineData("cone", 16, 0.5f, 0.5f)]
+    [InlineData("cylinder", 28, 0.5f, 0.5f)]
+    [InlineData("cone", 14, 0.5f, 0.5f)]
     [InlineData("sphere", 80, 0.5f, 0.5f)]
     [InlineData("capsule", 96, 0.5f, 1f)]
-    [InlineData("disc", 8, 0.5f, 0f)]
+    [InlineData("disc", 6, 0.5f, 0f)]
     [InlineData("ring", 16, 0.5f, 0f)]
     public void UnitPrimitiveHasItsSizeAndTriangleCount(string shape, int triangles, float halfWidth, float halfHeight)
     {
@@ -141,10 +141,10 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData(12, 4, 16)]
-    [InlineData(8, 4, 16)]
-    [InlineData(3, 4, 12)]
-    [InlineData(12, 12, 48)]
+    [InlineData(12, 4, 12)]
+    [InlineData(8, 4, 12)]
+    [InlineData(3, 4, 8)]
+    [InlineData(12, 12, 44)]
     public void MaxSegmentsCapsRoundShapesAndKeepsTheirArea(int asked, int cap, int triangles)
     {
         // Seen from above, a capped cylinder's footprint covers as much as the one asked for, so it looks no thinner from afar.
@@ -170,6 +170,37 @@ public class MeshTests
             if (n.Y > 0f) area += n.Length() / 2f;
         }
         return area;
+    }
+
+    [Theory]
+    [InlineData(8, 5, 4, 16)]
+    [InlineData(8, 5, 6, 36)]
+    [InlineData(4, 6, 4, 40)]
+    public void ACappedSphereLosesRingsWithItsSidesAndKeepsItsOutline(int segments, int rings, int cap, int triangles)
+    {
+        Mesh Ball(int r, int max) => new MeshBuilder { MaxSegments = max }.AddSphere(Matrix4x4.Identity, _red, segments, r).Build("ball");
+
+        Assert.Equal(triangles, Ball(rings, cap).TriangleCount);
+        // Seen from the side, the rings it lost take no more off (or on) than its sides do: a
+        // two-ring ball keeps its rings and only loses sides.
+        float sidesOnly = SideArea(Ball(2, cap)) / SideArea(Ball(2, int.MaxValue));
+        Assert.Equal(sidesOnly, SideArea(Ball(rings, cap)) / SideArea(Ball(rings, int.MaxValue)), 0.02f);
+    }
+
+    /// <summary>The area a convex mesh covers seen from the side, averaged over directions all round it.</summary>
+    private static float SideArea(Mesh mesh)
+    {
+        const int VIEWS = 16;
+        float area = 0f;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int v = 0; v < VIEWS; v++)
+        {
+            var view = new Vector3(MathF.Cos(MathF.PI * v / VIEWS), 0f, MathF.Sin(MathF.PI * v / VIEWS));
+            for (int t = 0; t < idx.Length; t += 3)
+                area += MathF.Max(0f, Vector3.Dot(Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]), view)) / 2f;
+        }
+        return area / VIEWS;
     }
 
     [Fact]
