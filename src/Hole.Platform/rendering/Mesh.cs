@@ -62,9 +62,10 @@ public sealed class Mesh
     public Mesh? Far { get; }
 
     /// <summary>
-    /// How wide (in mesh units) the widest round part is that was built with fewer sides than its
-    /// recipe asked for; 0 for a full model. It says how small on screen a far version must be to
-    /// look the same as the full one.
+    /// How wide (in mesh units) a four-sided round part would be whose corners stand as far off its
+    /// circle as those of the coarsest part this mesh built with fewer sides than its recipe asked
+    /// for (for a part cut to four sides, its own width); 0 for a full model. It says how small on
+    /// screen a far version must be to look the same as the full one.
     /// </summary>
     public float CoarsenedWidth { get; }
 

@@ -33,6 +33,10 @@ public sealed class MeshBuilder
     private Color _color = Color.White;
     private int _maxSegments = int.MaxValue;
     private float _coarsenedWidth;
+    // Set while a far version of a prop is built: wide balls (tree crowns) keep the sides their
+    // width needs. Only balls: their facets shade in patches either way, where fewer sides on a
+    // column or a tower show as wider stripes.
+    private bool _ballsByWidth;
 
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
@@ -40,14 +44,19 @@ public sealed class MeshBuilder
     /// <summary>Sides of a round part in a far version (see <see cref="BuildWithFar"/>).</summary>
     public const int FAR_SEGMENTS = 4;
 
+    /// <summary>The most sides a wide ball keeps in a far version (see <see cref="FAR_MAX_WIDTH"/>).</summary>
+    public const int FAR_BALL_SIDES = 6;
+
     /// <summary>A far version is kept only when it has at most this share of the full model's triangles.</summary>
     public const float FAR_WORTH_IT = 0.8f;
 
     /// <summary>
-    /// The widest round part (mesh units, metres in the game) a far version may coarsen. Tree
-    /// crowns, fountains and domes stay whole: they are seen from far off, and a renderer that
-    /// picks far versions by their widest coarsened part would keep whole areas of small props at
-    /// full detail out to the distance where such a part stops showing.
+    /// The widest round part (mesh units, metres in the game) a far version may cut to
+    /// <see cref="FAR_SEGMENTS"/> sides. A wider ball keeps as many more sides as it takes for its
+    /// corners to move no more than such a part's, up to <see cref="FAR_BALL_SIDES"/>; any other
+    /// part that wide, and a ball too wide even for that, stays whole.
+    /// A renderer picks far versions by their coarsest part, so one coarse wide part would keep
+    /// whole areas of small props at full detail out to the distance where it stops showing.
     /// </summary>
     public const float FAR_MAX_WIDTH = 1.5f;
 
@@ -81,13 +90,23 @@ public sealed class MeshBuilder
     /// carries the cut one as its <see cref="Mesh.Far"/> when that saves enough triangles and
     /// coarsens no round part wider than <see cref="FAR_MAX_WIDTH"/>.
     /// </summary>
-    public Mesh BuildWithFar(string name, Action<MeshBuilder> recipe)
+    /// <param name="wideBalls">
+    /// Whether balls wider than that keep the sides their width needs (see <see cref="FAR_MAX_WIDTH"/>)
+    /// instead of keeping the model whole: for a tree, not for a building, whose far version
+    /// would take its columns down to four sides while it is still large on screen.
+    /// </param>
+    public Mesh BuildWithFar(string name, Action<MeshBuilder> recipe, bool wideBalls = false)
     {
         int cap = _maxSegments;
         Clear();
         MaxSegments = Math.Min(cap, FAR_SEGMENTS);
+        _ballsByWidth = wideBalls;
         try { recipe(this); }
-        finally { _maxSegments = cap; }
+        finally
+        {
+            _maxSegments = cap;
+            _ballsByWidth = false;
+        }
         // Nothing round was cut: this is the full model already (a building of boxes).
         if (_coarsenedWidth == 0f) return Build(name);
         Mesh? far = _coarsenedWidth <= FAR_MAX_WIDTH ? Build(name + " far") : null;
@@ -173,8 +192,8 @@ public sealed class MeshBuilder
         return AddLathe(transform, color, profile, segments);
     }
 
-    /// <summary>Rings a sphere keeps under <see cref="MaxSegments"/>: about as many steps from pole to pole as half its sides around.</summary>
-    private int FarRings => Math.Max(2, _maxSegments / 2 + 1);
+    /// <summary>Rings a sphere keeps when cut to <paramref name="sides"/>: about as many steps from pole to pole as half its sides around.</summary>
+    private static int FarRings(int sides) => Math.Max(2, sides / 2 + 1);
 
     public MeshBuilder AddSphere(Matrix4x4 transform, Color color, int segments = 10, int rings = 6)
     {
@@ -182,10 +201,11 @@ public sealed class MeshBuilder
         // A sphere with its sides cut loses rings too, down to steps as coarse as its sides make
         // around it, and keeps the area of the outline it was asked for, as the sides do.
         float radius = 0.5f;
-        if (segments > _maxSegments && rings > FarRings)
+        int sides = SidesFor(segments, Across(transform), _ballsByWidth);
+        if (sides < segments && rings > FarRings(sides))
         {
-            radius *= MathF.Sqrt(PolygonArea(2 * rings) / PolygonArea(2 * FarRings));
-            rings = FarRings;
+            radius *= MathF.Sqrt(PolygonArea(2 * rings) / PolygonArea(2 * FarRings(sides)));
+            rings = FarRings(sides);
         }
         Span<Vector2> profile = stackalloc Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
@@ -193,7 +213,7 @@ public sealed class MeshBuilder
             float a = MathF.PI * i / rings;
             profile[i] = new Vector2(i == 0 || i == rings ? 0f : radius * MathF.Sin(a), -radius * MathF.Cos(a));
         }
-        return AddLathe(transform, color, profile, segments);
+        return Lathe(transform, color, profile, segments, sides);
     }
 
     /// <param name="capRings">Bands in each round end, from its pole to the cylinder part.</param>
@@ -225,16 +245,20 @@ public sealed class MeshBuilder
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
         if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        return Lathe(transform, color, profile, segments, SidesFor(segments, 2f * MaxRadius(profile) * Across(transform), byWidth: false));
+    }
+
+    /// <summary>The lathe of <see cref="AddLathe"/>, built with <paramref name="sides"/> where it asks for <paramref name="segments"/>.</summary>
+    private MeshBuilder Lathe(Matrix4x4 transform, Color color, ReadOnlySpan<Vector2> profile, int segments, int sides)
+    {
         // A capped shape keeps the area of the one asked for, so it does not look thinner from afar.
         float widen = 1f;
-        if (segments > _maxSegments)
+        if (sides < segments)
         {
-            widen = MathF.Sqrt(PolygonArea(segments) / PolygonArea(_maxSegments));
-            segments = _maxSegments;
-            float radius = 0f;
-            foreach (var point in profile) radius = MathF.Max(radius, point.X);
-            var across = MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).Length(), new Vector3(transform.M31, transform.M32, transform.M33).Length());
-            _coarsenedWidth = MathF.Max(_coarsenedWidth, 2f * radius * across);
+            widen = MathF.Sqrt(PolygonArea(segments) / PolygonArea(sides));
+            float width = 2f * MaxRadius(profile) * Across(transform);
+            _coarsenedWidth = MathF.Max(_coarsenedWidth, width * CornerError(sides) / CornerError(FAR_SEGMENTS));
+            segments = sides;
         }
         Begin(transform, color);
         for (int k = 0; k + 1 < profile.Length; k++)
@@ -269,6 +293,44 @@ public sealed class MeshBuilder
         }
         return this;
     }
+
+    /// <summary>
+    /// The sides a round part <paramref name="width"/> across gets where <paramref name="asked"/>
+    /// were asked for: at most <see cref="MaxSegments"/>, or <paramref name="byWidth"/>, as many
+    /// as its corners need to move no more than those of a four-sided part
+    /// <see cref="FAR_MAX_WIDTH"/> across.
+    /// </summary>
+    private int SidesFor(int asked, float width, bool byWidth)
+    {
+        int sides = Math.Min(asked, _maxSegments);
+        if (!byWidth) return sides;
+        float allowed = FAR_MAX_WIDTH * CornerError(FAR_SEGMENTS);
+        while (sides < asked && width * CornerError(sides) > allowed) sides++;
+        // A ball that needs more is a dome on a building or a great tree's crown: its far version
+        // would show where it is still large, and take the building's other round parts with it.
+        return sides <= FAR_BALL_SIDES ? sides : asked;
+    }
+
+    /// <summary>
+    /// How far, as a share of its radius, the corners or sides of a round part cut to
+    /// <paramref name="sides"/> (keeping its area) stand off the circle.
+    /// </summary>
+    private static float CornerError(int sides)
+    {
+        float corner = MathF.Sqrt(MathF.PI / PolygonArea(sides));
+        return MathF.Max(corner - 1f, 1f - corner * MathF.Cos(MathF.PI / sides));
+    }
+
+    private static float MaxRadius(ReadOnlySpan<Vector2> profile)
+    {
+        float radius = 0f;
+        foreach (var point in profile) radius = MathF.Max(radius, point.X);
+        return radius;
+    }
+
+    /// <summary>How much <paramref name="transform"/> stretches the widest way across the lathe's axis.</summary>
+    private static float Across(Matrix4x4 transform) =>
+        MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).Length(), new Vector3(transform.M31, transform.M32, transform.M33).Length());
 
     /// <summary>Area of a regular polygon with <paramref name="sides"/> corners on the unit circle.</summary>
     private static float PolygonArea(int sides) => 0.5f * sides * MathF.Sin(MathF.Tau / sides);

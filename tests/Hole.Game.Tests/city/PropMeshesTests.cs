@@ -33,9 +33,11 @@ public class PropMeshesTests
             Assert.InRange(far.Bounds.Size.X, mesh.Bounds.Size.X - 2f * slack, mesh.Bounds.Size.X + 2f * slack);
             Assert.InRange(far.Bounds.Size.Z, mesh.Bounds.Size.Z - 2f * slack, mesh.Bounds.Size.Z + 2f * slack);
         }
-        // Parked cars and bikes are mostly wheels; a building is boxes and keeps its one model.
+        // Parked cars and bikes are mostly wheels, trees mostly crowns (which keep six sides); a
+        // building is boxes and keeps its one model.
         Assert.Contains(PropKind.Car, withFar);
         Assert.Contains(PropKind.Bike, withFar);
+        Assert.Contains(PropKind.Tree, withFar);
         Assert.DoesNotContain(PropKind.Car, withoutFar);
         Assert.Contains(withoutFar, k => PropCatalog.CategoryOf(k) == PropCategory.Building);
     }

@@ -203,6 +203,32 @@ public class MeshTests
         return area / VIEWS;
     }
 
+    [Theory]
+    [InlineData("ball", 0.5f, 16)]
+    [InlineData("ball", 3f, 36)]
+    [InlineData("ball", 10f, 0)]
+    [InlineData("column", 0.5f, 12)]
+    [InlineData("column", 3f, 0)]
+    public void AFarVersionKeepsMoreSidesOnWiderBalls(string shape, float diameter, int farTriangles)
+    {
+        // A 0.5 m ball or post takes four sides; a 3 m crown six, so its corners move no more
+        // than a four-sided part's at the widest a far version may cut to four; a 10 m dome, and
+        // a 3 m column, whose fewer sides would show as wider stripes, stay whole.
+        var place = Matrix4x4.CreateScale(diameter, 1f, diameter);
+        void Recipe(MeshBuilder b)
+        {
+            if (shape == "ball") b.AddSphere(place, _red, 8, 5);
+            else b.AddCylinder(place, _red, 8);
+        }
+        var mesh = new MeshBuilder().BuildWithFar(shape, Recipe, wideBalls: true);
+
+        Assert.Equal(farTriangles, mesh.Far?.TriangleCount ?? 0);
+        if (mesh.Far is { } far) Assert.InRange(far.CoarsenedWidth, 0.01f, MathF.Min(1.1f * diameter, MeshBuilder.FAR_MAX_WIDTH));
+        // A model that does not ask for it keeps a wide ball whole.
+        var whole = new MeshBuilder().BuildWithFar(shape, Recipe);
+        Assert.Equal(diameter > MeshBuilder.FAR_MAX_WIDTH ? 0 : farTriangles, whole.Far?.TriangleCount ?? 0);
+    }
+
     [Fact]
     public void MaxSegmentsBelowATriangleIsRefused()
     {

@@ -27,8 +27,10 @@ public sealed partial class PropMeshes
         var key = (p.Kind, Quantize(p.Size.X), Quantize(p.Size.Y), Quantize(p.Size.Z), p.Variant);
         if (_cache.TryGetValue(key, out var mesh)) return mesh;
         string name = string.Create(CultureInfo.InvariantCulture, $"{p.Kind}{_cache.Count}");
-        // Wheels are most of a parked car's triangles: far off, four-sided ones look the same.
-        mesh = _b.BuildWithFar(name, _ => Build(p.Kind, p.Size, p.Variant));
+        // Wheels are most of a parked car's triangles: far off, four-sided ones look the same. So
+        // do crowns of six sides on a tree a few pixels across.
+        bool wideBalls = PropCatalog.CategoryOf(p.Kind) != PropCategory.Building;
+        mesh = _b.BuildWithFar(name, _ => Build(p.Kind, p.Size, p.Variant), wideBalls);
         _cache[key] = mesh;
         return mesh;
     }
