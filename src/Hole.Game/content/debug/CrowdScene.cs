@@ -650,13 +650,16 @@ public static class CrowdScene
         private static Mesh BuildPerson(MeshBuilder b, Color shirt)
         {
             var trousers = new Color(0.25f, 0.28f, 0.40f);
-            b.Clear().AddBox(Box(new Vector3(-0.12f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.2f)), trousers);
-            b.AddBox(Box(new Vector3(0.12f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.2f)), trousers);
-            b.AddBox(Box(new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 0.65f, 0.28f)), shirt);
-            b.AddBox(Box(new Vector3(-0.33f, 1.08f, 0f), new Vector3(0.13f, 0.6f, 0.16f)), shirt);
-            b.AddBox(Box(new Vector3(0.33f, 1.08f, 0f), new Vector3(0.13f, 0.6f, 0.16f)), shirt);
-            b.AddSphere(Box(new Vector3(0f, 1.62f, 0f), new Vector3(0.36f, 0.38f, 0.36f)), _skin, 6, 4);
-            return b.Build("Person");
+            // A far version too: the head is a third of a walker's triangles.
+            return b.BuildWithFar("Person", b =>
+            {
+                b.AddBox(Box(new Vector3(-0.12f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.2f)), trousers);
+                b.AddBox(Box(new Vector3(0.12f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.2f)), trousers);
+                b.AddBox(Box(new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 0.65f, 0.28f)), shirt);
+                b.AddBox(Box(new Vector3(-0.33f, 1.08f, 0f), new Vector3(0.13f, 0.6f, 0.16f)), shirt);
+                b.AddBox(Box(new Vector3(0.33f, 1.08f, 0f), new Vector3(0.13f, 0.6f, 0.16f)), shirt);
+                b.AddSphere(Box(new Vector3(0f, 1.62f, 0f), new Vector3(0.36f, 0.38f, 0.36f)), _skin, 6, 4);
+            });
         }
 
         private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
