@@ -32,7 +32,7 @@ public sealed class FarRows
     /// <param name="width">Metres across the widest part the member's far version coarsens.</param>
     public void Add(int cell, Bounds bounds, float width)
     {
-        int row = cell / StaticChunk.SIDE;
+        int row = cell / ROW_LENGTH;
         _rowBounds[row] = (Capable & RowBits(row)) != 0 ? _rowBounds[row].Encapsulate(bounds) : bounds;
         Capable |= 1UL << cell;
         _rowWidths[row] = MathF.Max(_rowWidths[row], width);
@@ -58,5 +58,5 @@ public sealed class FarRows
         return (Capable & bit) != 0 ? (Far & bit) != 0 : previous;
     }
 
-    private static ulong RowBits(int row) => ((1UL << StaticChunk.SIDE) - 1) << (row * StaticChunk.SIDE);
+    private static ulong RowBits(int row) => ((1UL << ROW_LENGTH) - 1) << (row * ROW_LENGTH);
 }

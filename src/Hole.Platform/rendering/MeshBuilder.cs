@@ -201,11 +201,12 @@ public sealed class MeshBuilder
         // A sphere with its sides cut loses rings too, down to steps as coarse as its sides make
         // around it, and keeps the area of the outline it was asked for, as the sides do.
         float radius = 0.5f;
-        int sides = SidesFor(segments, Across(transform), _ballsByWidth);
-        if (sides < segments && rings > FarRings(sides))
+        int sides = _ballsByWidth ? BallSides(segments, Across(transform)) : Math.Min(segments, _maxSegments);
+        int farRings = FarRings(sides);
+        if (sides < segments && rings > farRings)
         {
-            radius *= MathF.Sqrt(PolygonArea(2 * rings) / PolygonArea(2 * FarRings(sides)));
-            rings = FarRings(sides);
+            radius *= MathF.Sqrt(PolygonArea(2 * rings) / PolygonArea(2 * farRings));
+            rings = farRings;
         }
         Span<Vector2> profile = stackalloc Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
@@ -245,7 +246,7 @@ public sealed class MeshBuilder
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
         if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
-        return Lathe(transform, color, profile, segments, SidesFor(segments, 2f * MaxRadius(profile) * Across(transform), byWidth: false));
+        return Lathe(transform, color, profile, segments, Math.Min(segments, _maxSegments));
     }
 
     /// <summary>The lathe of <see cref="AddLathe"/>, built with <paramref name="sides"/> where it asks for <paramref name="segments"/>.</summary>
@@ -295,15 +296,13 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// The sides a round part <paramref name="width"/> across gets where <paramref name="asked"/>
-    /// were asked for: at most <see cref="MaxSegments"/>, or <paramref name="byWidth"/>, as many
-    /// as its corners need to move no more than those of a four-sided part
-    /// <see cref="FAR_MAX_WIDTH"/> across.
+    /// The sides a ball <paramref name="width"/> across gets in a far version where
+    /// <paramref name="asked"/> were asked for: <see cref="MaxSegments"/>, or as many more as its
+    /// corners need to move no more than those of a four-sided part <see cref="FAR_MAX_WIDTH"/> across.
     /// </summary>
-    private int SidesFor(int asked, float width, bool byWidth)
+    private int BallSides(int asked, float width)
     {
         int sides = Math.Min(asked, _maxSegments);
-        if (!byWidth) return sides;
         float allowed = FAR_MAX_WIDTH * CornerError(FAR_SEGMENTS);
         while (sides < asked && width * CornerError(sides) > allowed) sides++;
         // A ball that needs more is a dome on a building or a great tree's crown: its far version
