@@ -208,10 +208,9 @@ internal sealed class BodyRecord : ITransformWatcher
     /// The engine shape for a member: the one it had, when it stayed as it was, or else a shape
     /// at its new sizes and placement; null (with a warning) when it has no usable volume. A hole
     /// growing through a level reshapes its ring, pit and collar at every step of the tween, and
-    /// reuses what it can for that. A trigger keeps its shape object, resized and placed anew:
-    /// triggers make no contacts, so their shape ids order nothing. A solid collider gets a new
-    /// engine shape, whose id (newer than every other) keeps its contacts solved in the order
-    /// they always were, around its old inner shape resized.
+    /// reuses what it can for that: a shape keeps its object, resized and placed anew, so growing
+    /// makes nothing new for the collector. Its arbiters went with it when it left the body, and
+    /// it keeps its id, so its new contacts are ordered as its old ones were.
     /// </summary>
     private ColliderShape? ShapeFor(Collider collider, in ShapePose pose)
     {
@@ -219,14 +218,14 @@ internal sealed class BodyRecord : ITransformWatcher
         if (old is not null)
         {
             if (old.BuiltShapeVersion == collider.ShapeVersion && old.Pose.Matches(pose)) return Keep(old, collider);
-            if (old.IsTrigger && Resize(old.Inner, collider, pose))
+            if (Resize(old.Inner, collider, pose))
             {
                 old.Place(pose);
                 old.BuiltShapeVersion = collider.ShapeVersion;
                 return Keep(old, collider);
             }
         }
-        var inner = old is not null && Resize(old.Inner, collider, pose) ? old.Inner : Create(collider, pose);
+        var inner = Create(collider, pose);
         if (inner is null) return null;
         var rotation = JMatrix.CreateFromQuaternion(pose.Rotation.ToJ());
         var shape = new ColliderShape(inner, pose.Position.ToJ(), rotation, collider, this, pose)

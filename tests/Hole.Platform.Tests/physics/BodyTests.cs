@@ -196,6 +196,34 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void SolidWallOfAGrowingHoleKeepsItsEngineShapeAtItsNewSizeAndAllocatesNothing()
+    {
+        _f.Slab("Ground", top: 0f);
+        var hole = _f.KinematicRoot("Hole3", Vector3.Zero);
+        var wall = new GameObject(_f.World, "PitWall", hole.Transform) { Layer = _f.Layer("AlternateHole3") };
+        wall.Transform.LocalPosition = new Vector3(0f, -0.5f, 2f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 0.5f);
+        _f.Step(60);
+        var shape = box.BackendShape;
+
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                wall.Transform.LocalScale = new Vector3(1f + 0.05f * i, 1f, 1f);
+                _f.Step();
+            }
+        });
+
+        Assert.Equal(0L, allocated);
+        Assert.Same(shape, box.BackendShape);
+        var bounds = box.BackendShape!.WorldBoundingBox;
+        Assert.Equal(4f * 1.95f, bounds.Max.X - bounds.Min.X, 0.05f);
+        Assert.Equal(2f, (bounds.Max.Z + bounds.Min.Z) * 0.5f, 0.01f);
+    }
+
+    [Fact]
     public void PooledWalkerSwitchedOffAndOnComesBackLikeANewOneOnTheSameEngineBody()
     {
         _f.Slab("Ground", top: 0f);
