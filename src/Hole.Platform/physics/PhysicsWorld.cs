@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly List<BodyRecord> _rebuild = new();
     private readonly ShapeIndex _shapes = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Rigidbody> _scratchRigidbodies = new();
     private readonly List<BodyRecord> _woken = new();
     private List<BodyRecord> _toFollow = new();
     private List<BodyRecord> _following = new();
@@ -115,6 +116,9 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
     public int BodyCount => _records.Count;
     public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+
+    /// <summary>The engine's bodies, parked ones included.</summary>
+    internal int EngineBodyCount => _world.RigidBodies.Count;
     public int TriggerPairCount => _triggers.Active.Count;
 
     /// <summary>Engine steps taken so far.</summary>
@@ -192,6 +196,37 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         }
         _pending.Clear();
         RebuildPending();
+    }
+
+    /// <summary>
+    /// Builds the engine bodies of an object waiting out of the simulation (a pooled copy not yet
+    /// handed out), shapes and all, and parks them: its first activation then takes them up as a
+    /// returning copy does, instead of making a body and its shapes in the middle of a match. Only
+    /// rigidbodies that have no engine body yet are built; colliders without a rigidbody are not.
+    /// </summary>
+    public void Prepare(GameObject inactiveRoot)
+    {
+        if (_disposed || !inactiveRoot.IsAlive || inactiveRoot.ActiveInHierarchy) return;
+        if (_inStep) throw new InvalidOperationException("Physics objects changed while the engine was stepping.");
+        _scratchRigidbodies.Clear();
+        inactiveRoot.GetComponentsInChildren(_scratchRigidbodies, includeInactive: true);
+        foreach (var rigidbody in _scratchRigidbodies)
+        {
+            if (rigidbody.BackendBody is not null || rigidbody.ParkedBody is not null) continue;
+            var record = CreateRecord(rigidbody.Transform, rigidbody, null);
+            _scratchColliders.Clear();
+            rigidbody.GameObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+            foreach (var collider in _scratchColliders)
+            {
+                if (!collider.Enabled || !ReferenceEquals(collider.AttachedRigidbody, rigidbody)) continue;
+                record.Members.Add(collider);
+                if (collider.PhysicsId == 0) collider.PhysicsId = _nextColliderId++;
+            }
+            if (record.Members.Count > 0) record.Rebuild(_shapes);
+            RemoveRecord(record);
+        }
+        _scratchColliders.Clear();
+        _scratchRigidbodies.Clear();
     }
 
     internal void MarkDirty(Collider collider)

@@ -224,6 +224,39 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void CopyPreparedWhileItWaitsComesOutOnItsPreparedBodyAndMeetsTheWorld()
+    {
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(3f, 0.5f, 0f));
+        var waiting = new GameObject(_f.World, "Reserve");
+        waiting.SetActive(false);
+        var walker = _f.KinematicRoot("Walker", new Vector3(3f, 0f, 0f));
+        walker.Transform.SetParent(waiting.Transform);
+        walker.GameObject.Layer = _f.Layer("Hole3");
+        var capsule = walker.GameObject.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        _f.Record(capsule, _journal);
+        _f.Step();
+        int bodies = _f.Physics.EngineBodyCount;
+
+        _f.Physics.Prepare(waiting);
+        _f.Physics.Prepare(waiting);
+        Assert.Equal(bodies + 1, _f.Physics.EngineBodyCount);
+        var prepared = capsule.LastShape;
+        Assert.NotNull(prepared);
+        _f.Step(2);
+        Assert.Empty(_journal);
+
+        // Handed out, it takes up the body made for it, and its first step meets what stands there.
+        walker.Transform.SetParent(null);
+        _f.Step();
+        Assert.Equal(bodies + 1, _f.Physics.EngineBodyCount);
+        Assert.Same(prepared, capsule.BackendShape);
+        Assert.EndsWith(":Walker.Enter(Box)", Assert.Single(_journal));
+        Assert.True(walker.IsKinematic && !walker.IsSleeping);
+    }
+
+    [Fact]
     public void PooledWalkerSwitchedOffAndOnComesBackLikeANewOneOnTheSameEngineBody()
     {
         _f.Slab("Ground", top: 0f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using hole.platform.core;
+using hole.platform.physics;
 
 namespace hole.world.movables;
 
@@ -49,7 +50,12 @@ public sealed class ObjectPool : Behaviour
             holder.SetActive(false);
             _reserve = holder.Transform;
         }
-        for (int i = 0; i < missing; i++) World.Instantiate(template!, _reserve);
+        var physics = World.Services.Get<PhysicsWorld>();
+        for (int i = 0; i < missing; i++)
+        {
+            var copy = World.Instantiate(template!, _reserve);
+            physics?.Prepare(copy);
+        }
     }
 
     protected override void Start()
@@ -120,6 +126,8 @@ public sealed class ObjectPool : Behaviour
         var go = TakeReserved() ?? World.Instantiate(template!, Transform);
         go.Name = string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
         go.SetActive(false);
+        // Its engine body is made now, with the pool, not when the copy is first handed out.
+        World.Services.Get<PhysicsWorld>()?.Prepare(go);
         return go;
     }
 
