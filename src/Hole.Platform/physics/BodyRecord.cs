@@ -214,12 +214,14 @@ internal sealed class BodyRecord : ITransformWatcher
     /// </summary>
     private ColliderShape? ShapeFor(Collider collider, in ShapePose pose)
     {
-        var old = collider.LastShape is { RigidBody: null } last && ReferenceEquals(last.Owner, this) && last.IsTrigger == collider.IsTrigger ? last : null;
+        var old = collider.LastShape is { RigidBody: null } last && ReferenceEquals(last.Owner, this) ? last : null;
         if (old is not null)
         {
             if (old.BuiltShapeVersion == collider.ShapeVersion && old.Pose.Matches(pose)) return Keep(old, collider);
             if (Resize(old.Inner, collider, pose))
             {
+                // A pooled walker turns solid as it falls and back into a trigger on its path: the same shape serves both.
+                old.IsTrigger = collider.IsTrigger;
                 old.Place(pose);
                 old.BuiltShapeVersion = collider.ShapeVersion;
                 return Keep(old, collider);
@@ -239,6 +241,7 @@ internal sealed class BodyRecord : ITransformWatcher
 
     private static ColliderShape Keep(ColliderShape shape, Collider collider)
     {
+        shape.IsTrigger = collider.IsTrigger;
         shape.Translation = shape.Pose.Position.ToJ();
         shape.Layer = collider.GameObject.Layer;
         shape.SeenChangeCount = collider.Transform.ChangeCount;

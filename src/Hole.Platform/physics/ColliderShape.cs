@@ -24,7 +24,9 @@ internal sealed class ColliderShape : TransformedShape
     public RigidBodyShape Inner { get; }
     public Collider Collider { get; }
     public BodyRecord Owner { get; }
-    public bool IsTrigger { get; }
+
+    /// <summary>Changed only while the shape is out of its body, so the engine and the trigger list take it up anew.</summary>
+    public bool IsTrigger { get; set; }
 
     /// <summary>Read by the filters on worker threads; changed only between steps.</summary>
     public int Layer { get; set; }

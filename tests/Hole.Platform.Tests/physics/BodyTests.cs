@@ -257,6 +257,40 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void ColliderTurnedSolidAndBackKeepsItsEngineShapeAndActsAsEachInTurn()
+    {
+        var walker = _f.KinematicRoot("Walker", Vector3.Zero);
+        var collider = walker.GameObject.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(4f, 1f, 4f);
+        collider.Center = new Vector3(0f, -0.5f, 0f);
+        collider.IsTrigger = true;
+        _f.Step();
+        var shape = collider.BackendShape;
+
+        // A pooled walker turns solid as it falls into a hole and back into a trigger on its path, again and again.
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                collider.IsTrigger = !collider.IsTrigger;
+                _f.Step();
+            }
+        });
+        Assert.Equal(0L, allocated);
+        Assert.Same(shape, collider.BackendShape);
+
+        collider.IsTrigger = false;
+        var box = _f.DynamicBox("Box", new Vector3(0f, 1f, 0f));
+        _f.Step(60);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.05f);
+        collider.IsTrigger = true;
+        _f.Step(30);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"the box rests at {box.Transform.Position.Y} on a trigger");
+        Assert.Same(shape, collider.BackendShape);
+        Assert.True(shape!.IsTrigger);
+    }
+
+    [Fact]
     public void PooledWalkerSwitchedOffAndOnComesBackLikeANewOneOnTheSameEngineBody()
     {
         _f.Slab("Ground", top: 0f);
