@@ -220,8 +220,6 @@ internal sealed class BodyRecord : ITransformWatcher
             if (old.BuiltShapeVersion == collider.ShapeVersion && old.Pose.Matches(pose)) return Keep(old, collider);
             if (Resize(old.Inner, collider, pose))
             {
-                // A pooled walker turns solid as it falls and back into a trigger on its path: the same shape serves both.
-                old.IsTrigger = collider.IsTrigger;
                 old.Place(pose);
                 old.BuiltShapeVersion = collider.ShapeVersion;
                 return Keep(old, collider);
@@ -239,6 +237,7 @@ internal sealed class BodyRecord : ITransformWatcher
         return shape;
     }
 
+    // A pooled walker turns solid as it falls and back into a trigger on its path: the same shape serves both.
     private static ColliderShape Keep(ColliderShape shape, Collider collider)
     {
         shape.IsTrigger = collider.IsTrigger;
