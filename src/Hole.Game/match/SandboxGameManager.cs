@@ -139,6 +139,8 @@ public sealed class SandboxGameManager : BaseGameManager, IStatsReporter, ILocal
     public override void GameStart()
     {
         HasGameStarted = true;
+        // As a match does: room for every capture up front, so the set is not regrown between frames.
+        _reported.EnsureCapacity(2 * CurrentFallingObjects.Count);
         foreach (var hole in CurrentHoles)
             if (hole.GetComponent<HoleController>() is { } controller) controller.CanMove = true;
     }
