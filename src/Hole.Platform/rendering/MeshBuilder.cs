@@ -242,16 +242,14 @@ public sealed class MeshBuilder
     /// length are skipped; a flat end (an edge at one height to radius 0) is one polygon, and any
     /// other point at radius 0 closes the shape with a fan of triangles.
     /// </summary>
-    public MeshBuilder AddLathe(Matrix4x4 transform, Color color, ReadOnlySpan<Vector2> profile, int segments)
-    {
-        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
-        if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
-        return Lathe(transform, color, profile, segments, Math.Min(segments, _maxSegments));
-    }
+    public MeshBuilder AddLathe(Matrix4x4 transform, Color color, ReadOnlySpan<Vector2> profile, int segments) =>
+        Lathe(transform, color, profile, segments, Math.Min(segments, _maxSegments));
 
     /// <summary>The lathe of <see cref="AddLathe"/>, built with <paramref name="sides"/> where it asks for <paramref name="segments"/>.</summary>
     private MeshBuilder Lathe(Matrix4x4 transform, Color color, ReadOnlySpan<Vector2> profile, int segments, int sides)
     {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round shape needs at least 3 segments.");
+        if (profile.Length < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
         // A capped shape keeps the area of the one asked for, so it does not look thinner from afar.
         float widen = 1f;
         if (sides < segments)

@@ -233,6 +233,7 @@ public class MeshTests
     public void MaxSegmentsBelowATriangleIsRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder { MaxSegments = 2 });
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().AddSphere(Matrix4x4.Identity, _red, 2, 4));
         var builder = new MeshBuilder { MaxSegments = 4 }.AddSphere(Matrix4x4.Identity, _red, 8, 4);
         builder.Clear();
         Assert.Equal(0f, builder.AddBox(Matrix4x4.Identity, _red).Build("box").CoarsenedWidth);
