@@ -123,11 +123,12 @@ public sealed class ObjectPool : Behaviour
 
     private GameObject CreatePoolObject(int position)
     {
-        var go = TakeReserved() ?? World.Instantiate(template!, Transform);
+        var reserved = TakeReserved();
+        var go = reserved ?? World.Instantiate(template!, Transform);
         go.Name = string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
         go.SetActive(false);
-        // Its engine body is made now, with the pool, not when the copy is first handed out.
-        World.Services.Get<PhysicsWorld>()?.Prepare(go);
+        // Its engine body is made now, with the pool, not when the copy is first handed out (a reserved one has its own already).
+        if (reserved is null) World.Services.Get<PhysicsWorld>()?.Prepare(go);
         return go;
     }
 
