@@ -15,9 +15,11 @@ public static class FrameTimer
         var costs = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         long seen = before;
+        long atHalf = before;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
+            if (i == frames / 2) atHalf = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             frame();
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -26,7 +28,12 @@ public static class FrameTimer
             if (now != seen) allocating++;
             seen = now;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new BenchResult(caseName, costs, allocated).With("allocating_frames", allocating);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        // The second half shows the steady state: the broad phase of a freshly loaded city settles, and the pools reach their peak, in the first.
+        int secondHalfFrames = frames - frames / 2;
+        double secondHalf = secondHalfFrames == 0 ? 0 : (double)(after - atHalf) / secondHalfFrames;
+        return new BenchResult(caseName, costs, after - before)
+            .With("allocating_frames", allocating)
+            .With("alloc_bytes_per_frame_second_half", Math.Round(secondHalf, 1));
     }
 }

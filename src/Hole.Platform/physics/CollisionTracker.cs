@@ -16,6 +16,9 @@ internal sealed class CollisionTracker
     /// <summary>How many steps after its contact ended a pair that touches again is still the same collision.</summary>
     public const int REGRIP_STEPS = 6;
 
+    // Contacts ended in the last few steps, against bodies: a hole swallowing a pile ends dozens at once.
+    private const int ENDED_PER_BODY_DIVISOR = 4;
+
     private readonly Dictionary<ulong, ColliderShape> _shapesById;
     private readonly HookDispatcher _hooks;
     private readonly List<CollisionStart> _started = new();
@@ -33,6 +36,9 @@ internal sealed class CollisionTracker
         OnBeginCollide = Record;
         OnEndCollide = RecordEnd;
     }
+
+    /// <summary>Makes room for the contacts that end within a few steps of each other among this many bodies.</summary>
+    public void Reserve(int bodies) => _endedAtStep.EnsureCapacity(bodies / ENDED_PER_BODY_DIVISOR);
 
     /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
     public Action<Arbiter> OnBeginCollide { get; }

@@ -310,6 +310,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         else
         {
             record = new BodyRecord(this, _world, root, rigidbody, staticCollider) { Index = _records.Count };
+            EngineReserve.ForNewBody(_world, record.Body, Log);
+            _collisions.Reserve(_world.RigidBodies.Count);
             record.Body.BeginCollide += _onBeginCollide;
             record.Body.EndCollide += _collisions.OnEndCollide;
         }

@@ -16,14 +16,17 @@ namespace hole.platform.physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    // Room made up front for the pairs of one step: the rings of a busy match touch a few hundred things at once.
+    private const int INITIAL_PAIRS = 512;
+
     private readonly World _world;
     private readonly PhysicsLayers _layers;
     private readonly HookDispatcher _hooks;
     private readonly List<ColliderShape> _shapes;
     private readonly List<IDynamicTreeProxy> _hits = new();
-    private List<TriggerPair> _current = new();
-    private List<TriggerPair> _previous = new();
-    private readonly List<TriggerPair> _exits = new();
+    private List<TriggerPair> _current = new(INITIAL_PAIRS);
+    private List<TriggerPair> _previous = new(INITIAL_PAIRS);
+    private readonly List<TriggerPair> _exits = new(INITIAL_PAIRS);
     private int _pass;
 
     public TriggerTracker(World world, PhysicsLayers layers, HookDispatcher hooks, List<ColliderShape> triggerShapes)

@@ -257,6 +257,19 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void EngineMakesRoomAheadForTheBodiesOfThisEngineVersion()
+    {
+        // Sizing reaches into the engine by field name: an engine update that renames them must show up here, not as a quiet slowdown.
+        _f.Slab("Ground", top: 0f);
+        _f.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        _f.Step();
+
+        Assert.True(EngineReserve.Available);
+        Assert.DoesNotContain("cannot be sized ahead", _f.LogText.ToString());
+        Assert.Equal(2, _f.Physics.BodyCount);
+    }
+
+    [Fact]
     public void ColliderTurnedSolidAndBackKeepsItsEngineShapeAndActsAsEachInTurn()
     {
         var walker = _f.KinematicRoot("Walker", Vector3.Zero);
