@@ -41,6 +41,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called on a copy made by <see cref="GameWorld.Instantiate(GameObject, Transform?)"/> once all its
+    /// fields are copied, before any hook: room for run-time state can be made from the copied data here
+    /// (at load, for pooled copies), but nothing may be read from the scene or run.
+    /// </summary>
+    internal virtual void OnCloned()
+    {
+    }
+
     /// <summary>Called when the component is really destroyed, after the hooks of <see cref="Behaviour"/>.</summary>
     internal virtual void OnDetached()
     {

@@ -29,6 +29,7 @@ internal static class ObjectCloner
         foreach (var (src, dst) in map)
             if (src is Component sc) pairs.Add((sc, (Component)dst));
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (_, dst) in pairs) dst.OnCloned();
         root.Name = original.Name + "(Clone)";
         if (parent is null) scene.AddRoot(root);
         else root.Transform.SetParentRaw(parent);

@@ -91,11 +91,14 @@ public sealed class AnimationController : Behaviour
         Apply(time);
     }
 
+    // Pooled walkers and cars are copied while the city loads but wake in the middle of a match: the
+    // room for their parts is made with the copy, so waking takes the rest poses without allocating.
+    internal override void OnCloned() => Reserve(CountDistinctParts());
+
     protected override void Awake()
     {
         _awake = true;
-        // Pooled walkers and cars wake in the middle of a match: the room for their parts is made in
-        // one go, where growing the lists and arrays part by part allocated several times over.
+        // A controller built by hand (not copied) makes its room here, in one go rather than part by part.
         Reserve(CountDistinctParts());
         for (int c = 0; c < _clips.Count; c++) MeetParts(_clips[c]);
     }

@@ -206,4 +206,28 @@ public class AnimationTests
         AssertRotation(Rotations.Euler(0f, 10f, 0f), original.Leg.LocalRotation);
         Assert.Same(leg, copy.GetComponent<AnimationController>()!.Clips[0].Channels[0].Part);
     }
+    [Fact]
+    public void CopyMadeAheadWakesWithoutAllocating()
+    {
+        // Pooled walkers are copied at load and first handed out mid-match: waking must not size anything then.
+        var template = new GameObject(World, "walker template");
+        template.SetActive(false);
+        MakeWalker(template).Controller.DefaultClip = "Walk";
+        var copies = new GameObject[4];
+        for (int i = 0; i < copies.Length; i++) copies[i] = World.Instantiate(template);
+
+        long fewest = long.MaxValue;
+        foreach (var copy in copies)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            copy.SetActive(true);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            _host.Step(2);
+            copy.SetActive(false);
+            _host.Step(1);
+        }
+
+        Assert.Equal(0L, fewest);
+        Assert.Equal("Walk", copies[^1].GetComponent<AnimationController>()!.CurrentClip);
+    }
 }
