@@ -61,8 +61,8 @@ public sealed class FallingObjectTransparency : Component
     /// <summary>Builds the transparent copy; called once, right after the component is added.</summary>
     public void Init()
     {
-        _opaqueRenderers = new List<MeshRenderer>();
-        _transparentRenderers = new List<MeshRenderer>();
+        _opaqueRenderers.Clear();
+        _transparentRenderers.Clear();
         _fallingObject = GetComponent<FallingObject>();
 
         // The copy is made and stripped under a switched-off holder: what is stripped never wakes on
@@ -114,6 +114,23 @@ public sealed class FallingObjectTransparency : Component
 
     private static void StripAll<T>(GameObject copy) where T : Component
     {
-        foreach (var c in copy.GetComponentsInChildren<T>(includeInactive: true)) copy.World.DestroyImmediate(c);
+        // A copy is made for each building the camera first looks through: the list is kept, not made each time.
+        var found = Found<T>.List;
+        copy.GetComponentsInChildren(found, includeInactive: true);
+        try
+        {
+            for (int i = 0; i < found.Count; i++) copy.World.DestroyImmediate(found[i]);
+        }
+        finally
+        {
+            found.Clear();
+        }
+    }
+
+    private static class Found<T> where T : Component
+    {
+        [ThreadStatic] private static List<T>? _list;
+
+        public static List<T> List => _list ??= new List<T>();
     }
 }
