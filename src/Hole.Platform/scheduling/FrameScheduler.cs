@@ -22,15 +22,39 @@ public sealed class FrameScheduler
     public Routine Start(IEnumerator body, RoutinePhase phase = RoutinePhase.Update, GameObject? boundTo = null)
     {
         var routine = new Routine(body, phase, boundTo);
-        if (boundTo is not null && (!boundTo.IsAlive || !boundTo.ActiveInHierarchy))
+        Launch(routine);
+        return routine;
+    }
+
+    /// <summary>Whether <see cref="Restart"/> may take <paramref name="routine"/>: it has finished or was stopped, and its phase has let go of it.</summary>
+    public bool CanRestart(Routine routine) => !routine.IsRunning && !routine.Scheduled;
+
+    /// <summary>
+    /// Starts a finished <paramref name="routine"/> again on <paramref name="body"/>, in its phase and
+    /// bound to its object, exactly as <see cref="Start"/> would start a new one: something begun again
+    /// and again (a countdown) keeps one routine. See <see cref="CanRestart"/>.
+    /// </summary>
+    public void Restart(Routine routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!CanRestart(routine)) throw new InvalidOperationException("Only a routine that has finished, or was stopped before its phase last ran, can be restarted.");
+        routine.Rewind(body);
+        Launch(routine);
+    }
+
+    private void Launch(Routine routine)
+    {
+        if (routine.Owner is { } boundTo && (!boundTo.IsAlive || !boundTo.ActiveInHierarchy))
         {
             _world.Log.Warning($"Routine not started: {boundTo.Name} is inactive or destroyed.");
             routine.Stop();
-            return routine;
+            return;
         }
         Advance(routine);
-        if (routine.IsRunning) _incoming.Add(routine);
-        return routine;
+        if (!routine.IsRunning) return;
+        routine.Scheduled = true;
+        _incoming.Add(routine);
     }
 
     public void StopAll(GameObject owner)
@@ -70,7 +94,19 @@ public sealed class FrameScheduler
             if (IsWaiting(r)) continue;
             Advance(r);
         }
-        list.RemoveAll(static r => !r.IsRunning);
+        Drop(list);
+    }
+
+    private static void Drop(List<Routine> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var r = list[read];
+            if (r.IsRunning) list[write++] = r;
+            else r.Scheduled = false;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     private bool IsWaiting(Routine r)

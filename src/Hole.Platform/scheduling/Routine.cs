@@ -12,7 +12,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private readonly GameObject? _owner;
-    private readonly int _ownerDeactivations;
+    private int _ownerDeactivations;
 
     internal Routine(IEnumerator body, RoutinePhase phase, GameObject? owner)
     {
@@ -20,6 +20,22 @@ public sealed class Routine
         Phase = phase;
         _owner = owner;
         _ownerDeactivations = owner?._deactivationCount ?? 0;
+    }
+
+    /// <summary>Still on one of the scheduler's lists (a stopped routine stays there until the next run of its phase).</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Makes a finished routine run <paramref name="body"/> from its start, as a new one bound to the same object would.</summary>
+    internal void Rewind(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _ownerDeactivations = _owner?._deactivationCount ?? 0;
+        IsRunning = true;
+        ResumeAt = double.NegativeInfinity;
+        ResumeOnRealTime = false;
+        ResumeWhen = null;
+        ResumeAfter = null;
     }
 
     public RoutinePhase Phase { get; }

@@ -74,6 +74,52 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void RestartedRoutineRunsItsNewBodyAsANewOneWouldAndIsBoundAfresh()
+    {
+        var owner = new GameObject(World, "owner");
+        var r = World.Scheduler.Start(Countdown("a", 1), RoutinePhase.AfterUpdate, owner);
+        _host.StepSeconds(2f);
+        Assert.False(r.IsRunning);
+
+        // Stopped by a deactivation, then restarted once the object is back: the old stop does not carry over.
+        owner.SetActive(false);
+        owner.SetActive(true);
+        Assert.True(World.Scheduler.CanRestart(r));
+        _journal.Clear();
+        World.Scheduler.Restart(r, Countdown("b", 2));
+        Assert.Equal(new[] { $"b2@{World.Time.FrameCount}" }, _journal);
+        Assert.True(r.IsRunning);
+        Assert.Equal(RoutinePhase.AfterUpdate, r.Phase);
+        int start = World.Time.FrameCount;
+        _host.StepSeconds(3f);
+        Assert.Equal(new[] { $"b2@{start}", $"b1@{start + 59}", $"bgo@{start + 119}" }, _journal);
+        Assert.False(r.IsRunning);
+
+        World.Scheduler.Restart(r, Countdown("c", 3));
+        owner.SetActive(false);
+        _host.Step();
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void OnlyARoutineItsPhaseHasLetGoOfCanBeRestarted()
+    {
+        var r = World.Scheduler.Start(Countdown("a", 3));
+        Assert.False(World.Scheduler.CanRestart(r));
+        Assert.Throws<InvalidOperationException>(() => World.Scheduler.Restart(r, Countdown("b", 1)));
+
+        // Stopped, but still on the list its phase runs until that phase comes round.
+        r.Stop();
+        Assert.False(World.Scheduler.CanRestart(r));
+        _host.Step();
+        Assert.True(World.Scheduler.CanRestart(r));
+
+        var once = World.Scheduler.Start(Countdown("c", 0));
+        Assert.True(World.Scheduler.CanRestart(once));
+        Assert.Equal(new[] { "a3@0", "cgo@1" }, _journal);
+    }
+
+    [Fact]
     public void NestedRoutinesAndPhases()
     {
         IEnumerator Outer()
