@@ -75,6 +75,9 @@ public sealed class Hole : Behaviour
     [NonSerialized] private readonly Dictionary<Transform, Tween> _growTweens = new();
     [NonSerialized] private readonly Dictionary<Transform, Tween> _closeTweens = new();
     [NonSerialized] private readonly Dictionary<Transform, Tween> _openTweens = new();
+    // A hole dies again and again in a match: its countdown and the routine running it are kept and rewound.
+    [NonSerialized] private DeathCountdown? _countdown;
+    [NonSerialized] private platform.scheduling.Routine? _countdownRoutine;
 
     /// <summary>Raised with the level at the end of every <see cref="SetLevel"/>, also when it did not change.</summary>
     public event Action<int>? OnLevelChanged;
@@ -296,29 +299,76 @@ public sealed class Hole : Behaviour
             defaultgame.UIManager.For(World)?.DeathComponent?.Show();
             references.deathTimerObject?.SetActive(true);
         }
-        StartRoutine(DeathCountdown());
+        StartCountdown();
+    }
+
+    private void StartCountdown()
+    {
+        if (_countdown is { } countdown && _countdownRoutine is { } routine && World.Scheduler.CanRestart(routine))
+        {
+            countdown.Rewind();
+            World.Scheduler.Restart(routine, countdown);
+            return;
+        }
+        // The first death, or one while the last countdown still runs: that one keeps its own steps.
+        _countdown = new DeathCountdown(this);
+        _countdownRoutine = StartRoutine(_countdown);
     }
 
     // The seconds a swallowed hole waits, as shown over it every frame: made once, not formatted each frame.
     private static readonly string[] _countdownDigits =
         Enumerable.Range(0, (int)DEATH_DURATION + 2).Select(static n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private IEnumerator DeathCountdown()
+    private void ShowCountdown(float countdown)
     {
-        float countdown = DEATH_DURATION;
-        while (true)
+        if (references.deathTimerImage is { } image) image.FillAmount = countdown / DEATH_DURATION;
+        if (references.deathTimerText is { } text)
+            text.SetPlainText(_countdownDigits[(int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1]);
+    }
+
+    /// <summary>
+    /// The wait of a swallowed hole as routine steps, one a frame: counts down and shows the seconds
+    /// left each frame, and respawns the hole on the first frame after they have run out. Written out
+    /// by hand, unlike an iterator, so that it can be rewound for the next death.
+    /// </summary>
+    private sealed class DeathCountdown : IEnumerator
+    {
+        private readonly Hole _hole;
+        private float _left;
+        private bool _shown;
+        private bool _done;
+
+        public DeathCountdown(Hole hole)
         {
-            countdown -= Time.DeltaTime;
-            if (references.deathTimerImage is { } image) image.FillAmount = countdown / DEATH_DURATION;
-            if (references.deathTimerText is { } text)
-                text.SetPlainText(_countdownDigits[(int)MathF.Floor(Math.Clamp(countdown, 0f, DEATH_DURATION)) + 1]);
-            yield return null;
-            if (!(countdown > 0f))
-            {
-                Respawn();
-                yield break;
-            }
+            _hole = hole;
+            Rewind();
         }
+
+        public object? Current => null;
+
+        public void Rewind()
+        {
+            _left = DEATH_DURATION;
+            _shown = false;
+            _done = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (_shown && !(_left > 0f))
+            {
+                _done = true;
+                _hole.Respawn();
+                return false;
+            }
+            _shown = true;
+            _left -= _hole.Time.DeltaTime;
+            _hole.ShowCountdown(_left);
+            return true;
+        }
+
+        void IEnumerator.Reset() => Rewind();
     }
 
     public void Respawn()

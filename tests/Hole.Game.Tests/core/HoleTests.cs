@@ -134,6 +134,31 @@ public class HoleTests
     }
 
     [Fact]
+    public void EveryDeathCountsDownTheSameAndOnlyTheFirstAllocates()
+    {
+        using var f = new GameFixture();
+        var hole = f.SpawnHole(1, 0, 2, Vector3.Zero);
+        f.Step();
+        int frames = 0;
+        void DieAndComeBack()
+        {
+            hole.Die(true);
+            frames = 0;
+            while (hole.IsDead && frames < 400)
+            {
+                f.Step();
+                frames++;
+            }
+        }
+
+        // A hole dies again and again in a match: from the second time on nothing is made for it.
+        long bytes = SteadyAllocation.Of(DieAndComeBack);
+
+        Assert.InRange(frames, 299, 301);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void BotCountdownStaysHiddenAndAHoleOutForGoodStaysDead()
     {
         using var f = new GameFixture();
