@@ -110,6 +110,11 @@ public sealed class Hole : Behaviour
         references.crown = references.crownObject?.GetComponent<HoleCrown>();
         _cachedTransform = Transform;
         if (references.pseudoText is { } text && text.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Source = text;
+        // Room for one kept tween per scaled part, made here rather than at the first growth, death and respawn mid-match.
+        int parts = references.sizeTransforms.Count + references.lookTransforms.Count;
+        _growTweens.EnsureCapacity(references.lookTransforms.Count);
+        _closeTweens.EnsureCapacity(parts);
+        _openTweens.EnsureCapacity(parts);
     }
 
     protected override void Start()
