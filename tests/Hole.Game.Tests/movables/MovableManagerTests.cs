@@ -1,4 +1,5 @@
 using hole.platform.core;
+using hole.platform.splines;
 using hole.world;
 using hole.world.movables;
 using Xunit;
@@ -184,6 +185,40 @@ public class MovableManagerTests
         if (spawnInfinite) Assert.True(Live(set).Count > 3);
         else Assert.Equal(3, Live(set).Count);
         Assert.Null(falling.SplineController!.Path);
+    }
+
+    [Fact]
+    public void EveryPathIsTurnedWithTheCitySoAMovablePutDownLaterTakesItsCopyAsBuiltAfresh()
+    {
+        using var f = new MovableFixture();
+        var city = new GameObject(f.World, "City");
+        // One animal at start-up: the other paths are first asked for after the turn.
+        var set = Set(f, "Animals", 4);
+        var manager = City(f, set);
+        manager.Transform.SetParent(city.Transform);
+        manager.references.pathSpace = city.Transform;
+        f.Step();
+        city.Transform.SetPositionAndRotation(new System.Numerics.Vector3(3.5f, 0f, -7.25f), Rotations.Heading(37f));
+        f.Step();
+
+        manager.WorldPath(set.splines[0]);
+        var copies = new SplinePath[set.splines.Length];
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < copies.Length; i++) copies[i] = manager.WorldPath(set.splines[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+
+        var matrix = city.Transform.LocalToWorldMatrix;
+        for (int i = 0; i < copies.Length; i++)
+        {
+            var authored = set.splines[i];
+            var fresh = new SplinePath(authored.Points.Select(p => System.Numerics.Vector3.Transform(p, matrix)), authored.Interpolation, authored.Ends, authored.Name);
+            Assert.NotSame(authored, copies[i]);
+            Assert.Equal(fresh.Points, copies[i].Points);
+            foreach (float t in new[] { 0f, 0.3f, 0.77f, 1f }) Assert.Equal(fresh.Evaluate(t), copies[i].Evaluate(t));
+        }
+        // A movable put down now walks the same copy.
+        var placed = manager.PlaceMovable(set, set.splines[2])!;
+        Assert.Same(copies[2], placed.CachedSpline);
     }
 
     [Fact]

@@ -205,6 +205,14 @@ public sealed class MovableManager : Behaviour, IStatsReporter
     {
         _pathSpace.Frame = references.pathSpace;
         if (!_pathSpace.Refresh()) return;
+        // Every path of the city is turned now, in the frame the city turns: a movable put down
+        // later during play finds its path's copy ready instead of building one between frames.
+        foreach (var set in references.movableSets)
+        {
+            if (set?.splines is not { } splines) continue;
+            foreach (var path in splines)
+                if (path is not null) _pathSpace.ToWorld(path);
+        }
         foreach (var set in references.movableSets)
         {
             if (set is null) continue;

@@ -42,11 +42,19 @@ public sealed class PathSpace
     {
         if (_matrix.IsIdentity) return authored;
         if (_turned.TryGetValue(authored, out var turned)) return turned;
-        var matrix = _matrix;
-        turned = new SplinePath(authored.Points.Select(p => Vector3.Transform(p, matrix)), authored.Interpolation, authored.Ends, authored.Name);
+        turned = Turned(authored, _matrix);
         _turned[authored] = turned;
         _authoredOf[turned] = authored;
         return turned;
+    }
+
+    // Apart from ToWorld: a lambda there would capture the matrix on every call, a hit included.
+    private static SplinePath Turned(SplinePath authored, Matrix4x4 matrix)
+    {
+        var source = authored.Points;
+        var points = new Vector3[source.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = Vector3.Transform(source[i], matrix);
+        return new SplinePath(points, authored.Interpolation, authored.Ends, authored.Name);
     }
 
     /// <summary>The current copy of a path handed out before the frame last moved (or of an authored one).</summary>
