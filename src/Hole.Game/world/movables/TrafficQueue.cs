@@ -39,6 +39,7 @@ public sealed class TrafficQueue : Behaviour
     protected override void Update()
     {
         if (set?.movablePools is not { } pools) return;
+        Reserve(pools);
         Gather(pools);
         _blockers.Clear();
         for (int i = 0; i < _cars.Count; i++) _blockers.Add(Blocker(i));
@@ -51,6 +52,19 @@ public sealed class TrafficQueue : Behaviour
             _waited[car.Follower] = waited;
             car.Follower.Speed = waits && waited < MAX_WAIT ? 0f : car.Walk.CruiseSpeed;
         }
+    }
+
+    // Room for every vehicle the pools hold or keep in reserve, made once when they fill while the
+    // city loads, so the lists do not grow one doubling at a time as traffic comes out during play.
+    private void Reserve(ObjectPool[] pools)
+    {
+        int bound = 0;
+        foreach (var pool in pools)
+            if (pool is not null) bound += pool.PoolSize + pool.ReservedCount;
+        if (_cars.Capacity >= bound) return;
+        _cars.Capacity = bound;
+        _blockers.Capacity = bound;
+        _waited.EnsureCapacity(bound);
     }
 
     private void Gather(ObjectPool[] pools)
