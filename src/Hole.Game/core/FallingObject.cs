@@ -27,7 +27,11 @@ public sealed class FallingObject : Behaviour
     private FallingObjectType _objectType = FallingObjectType.InanimateObject;
     private string[]? _objectTags;
     private bool _pooledObject;
+    // Nearly every listened-to object has one listener (its movable's animation), woken with a
+    // pooled copy mid-match: it is held here, and only a second one starts the list.
+    [NonSerialized] private IFallingStateListener? _firstListener;
     [NonSerialized] private List<IFallingStateListener>? _fallingStateListeners;
+    [NonSerialized] private bool _hasListened;
     [NonSerialized] private bool _isFalling;
 
     public int SizeRequired { get => _sizeRequired; set => _sizeRequired = value; }
@@ -70,19 +74,46 @@ public sealed class FallingObject : Behaviour
 
     public void RegisterFallingStateListener(IFallingStateListener listener)
     {
-        _fallingStateListeners ??= new List<IFallingStateListener>();
-        _fallingStateListeners.Add(listener);
+        if (!_hasListened)
+        {
+            _hasListened = true;
+            _firstListener = listener;
+            return;
+        }
+        if (_firstListener is not null)
+        {
+            _fallingStateListeners ??= new List<IFallingStateListener>();
+            _fallingStateListeners.Insert(0, _firstListener);
+            _firstListener = null;
+        }
+        (_fallingStateListeners ??= new List<IFallingStateListener>()).Add(listener);
     }
 
-    public void UnregisterFallingStateListener(IFallingStateListener listener) => _fallingStateListeners?.Remove(listener);
+    public void UnregisterFallingStateListener(IFallingStateListener listener)
+    {
+        if (_firstListener is not null)
+        {
+            if (Equals(_firstListener, listener)) _firstListener = null;
+            return;
+        }
+        _fallingStateListeners?.Remove(listener);
+    }
 
-    /// <summary>Tells the listeners once per change; with nobody listening the state is not even stored.</summary>
+    /// <summary>Tells the listeners once per change; with nobody ever listening the state is not even stored.</summary>
     public void RaiseFallingStateChanged(bool state)
     {
-        if (_fallingStateListeners is null || state == _isFalling) return;
+        if (!_hasListened || state == _isFalling) return;
         _isFalling = state;
-        for (int i = 0; i < _fallingStateListeners.Count; i++)
-            _fallingStateListeners[i].OnFallingStateChanged(state);
+        int from = 0;
+        if (_firstListener is { } first)
+        {
+            first.OnFallingStateChanged(state);
+            // One registered while it was being told joins the list behind it, and is told in turn.
+            from = 1;
+        }
+        if (_fallingStateListeners is not { } listeners) return;
+        for (int i = from; i < listeners.Count; i++)
+            listeners[i].OnFallingStateChanged(state);
     }
 
     protected override void OnEnable() => BaseGameManager.For(World)?.RegisterFallingObject(this);

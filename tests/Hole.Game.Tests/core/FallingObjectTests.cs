@@ -30,6 +30,81 @@ public class FallingObjectTests
         Assert.Equal([true, false], listener.heard);
     }
 
+    private sealed class Named(string name, List<string> log) : IFallingStateListener
+    {
+        public void OnFallingStateChanged(bool falling) => log.Add(name + (falling ? "+" : "-"));
+    }
+
+    // Steps: "+a" registers a, "-a" unregisters it, "!" raises the other state.
+    [Theory]
+    [InlineData("+a ! ! -a !", "a+ a-")]
+    [InlineData("+a +b ! -a !", "a+ b+ b-")]
+    [InlineData("+a +b ! -b !", "a+ b+ a-")]
+    [InlineData("+a -a +b ! +c !", "b+ b- c-")]
+    [InlineData("+a -b +b -a +a !", "b+ a+")]
+    [InlineData("+a +b +c -b !", "a+ c+")]
+    public void ListenersHearInTheOrderTheyCameWhateverLeftBetween(string steps, string expected)
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", Vector3.Zero, 1);
+        var log = new List<string>();
+        var listeners = new Dictionary<char, Named>();
+        Named Of(char c) => listeners.TryGetValue(c, out var l) ? l : listeners[c] = new Named(c.ToString(), log);
+        bool falling = false;
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "!") fo.RaiseFallingStateChanged(falling = !falling);
+            else if (step[0] == '+') fo.RegisterFallingStateListener(Of(step[1]));
+            else fo.UnregisterFallingStateListener(Of(step[1]));
+        }
+        Assert.Equal(expected, string.Join(" ", log));
+    }
+
+    [Fact]
+    public void AListenerLeavingKeepsTheStateStoredAndOneJoiningWhileOthersHearIsToldToo()
+    {
+        using var f = new GameFixture();
+        var fo = f.SpawnBox("crate", Vector3.Zero, 1);
+        var gone = new Listener();
+        fo.RegisterFallingStateListener(gone);
+        fo.UnregisterFallingStateListener(gone);
+        fo.RaiseFallingStateChanged(true);
+        Assert.True(fo.IsFalling);
+        Assert.Empty(gone.heard);
+
+        var log = new List<string>();
+        var late = new Named("late", log);
+        var fo2 = f.SpawnBox("crate 2", new Vector3(3f, 0f, 0f), 1);
+        var joiner = new Joiner(fo2, late, log);
+        fo2.RegisterFallingStateListener(joiner);
+        fo2.RaiseFallingStateChanged(true);
+        Assert.Equal("joiner+ late+", string.Join(" ", log));
+    }
+
+    private sealed class Joiner(FallingObject fo, IFallingStateListener late, List<string> log) : IFallingStateListener
+    {
+        public void OnFallingStateChanged(bool falling)
+        {
+            log.Add("joiner" + (falling ? "+" : "-"));
+            fo.RegisterFallingStateListener(late);
+        }
+    }
+
+    [Fact]
+    public void AnObjectsOnlyListenerCostsNoList()
+    {
+        using var f = new GameFixture();
+        var warm = f.SpawnBox("warm", Vector3.Zero, 1);
+        warm.RegisterFallingStateListener(new Listener());
+        var fo = f.SpawnBox("crate", new Vector3(3f, 0f, 0f), 1);
+        var listener = new Listener();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fo.RegisterFallingStateListener(listener);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        fo.RaiseFallingStateChanged(true);
+        Assert.Equal([true], listener.heard);
+    }
+
     [Fact]
     public void ListenerAddedTwiceHearsTwiceAndOneUnregisterTakesOneOff()
     {
