@@ -8,8 +8,10 @@ public sealed class DeactivableFallingObject : FallingObjectBehaviour
 {
     private Rigidbody? _rigid;
 
-    // Refilled at each comeback; kept so a movable taken from its pool again finds its colliders without a new array.
-    [NonSerialized] private readonly List<Collider> _colliders = new();
+    // A pooled object gets a new companion each time it is handed out, so the colliders are
+    // gathered into one list the thread shares rather than one list (and its array) per companion.
+    // It is taken while in use, so a comeback started from a layer change would gather into its own.
+    [ThreadStatic] private static List<Collider>? _colliders;
 
     protected override void Awake()
     {
@@ -29,11 +31,13 @@ public sealed class DeactivableFallingObject : FallingObjectBehaviour
         // A pooled object put away while still over a pit comes back on the pit's layer and thinking it falls:
         // taken again as it was, it would drop through the street and its listeners would never hear the next fall.
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        _colliders.Clear();
-        GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
-        foreach (var collider in _colliders)
-            if (collider.GameObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) collider.GameObject.Layer = onGround;
-        _colliders.Clear();
+        var colliders = _colliders ?? new List<Collider>();
+        _colliders = null;
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].GameObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) colliders[i].GameObject.Layer = onGround;
+        colliders.Clear();
+        _colliders = colliders;
         FallingObject?.RaiseFallingStateChanged(false);
     }
 
