@@ -86,6 +86,32 @@ public class RankingAndIndicatorTests
         Assert.False(Shown(rows[1]));
     }
 
+    [Fact]
+    public void AnUpdateWhoseRowsReadAsBeforeMakesNoNewTextAndShowsTheSame()
+    {
+        using var f = new HudFixture();
+        var holes = new List<Hole>();
+        int[] points = [100, 90, 80, 70, 60, 50, 1];
+        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == 6));
+        var ranking = f.Hud.Ranking;
+        var shown = ranking.references.rankingElements.Append(ranking.references.localPlayerElement!)
+            .Select(row => row.references.scoreText!).ToList();
+        ranking.UpdateRanking(holes);
+        ranking.UpdateRanking(holes);
+        var before = shown.Select(t => t.Content).ToList();
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        ranking.UpdateRanking(holes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        // The very same strings: nothing was formatted again.
+        Assert.All(shown.Zip(before), p => Assert.Same(p.Second, p.First.Content));
+        Assert.Equal("7 - 1 point Bot6", TextOf(shown[^1]));
+
+        holes[1].AddPoints(5);
+        ranking.UpdateRanking(holes);
+        Assert.Equal("2 - 95 points Bot1", TextOf(shown[1]));
+    }
+
     [Theory]
     [InlineData("#3D8BFF", "#3D8BFF", "#FFFFFF")]
     [InlineData("#FFFFFF", "#3D8BFF", "#FFFFFF")]
