@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 using hole.platform.physics;
 
 namespace hole.core;
@@ -7,11 +8,6 @@ namespace hole.core;
 public sealed class DeactivableFallingObject : FallingObjectBehaviour
 {
     private Rigidbody? _rigid;
-
-    // A pooled object gets a new companion each time it is handed out, so the colliders are
-    // gathered into one list the thread shares rather than one list (and its array) per companion.
-    // It is taken while in use, so a comeback started from a layer change would gather into its own.
-    [ThreadStatic] private static List<Collider>? _colliders;
 
     protected override void Awake()
     {
@@ -31,13 +27,12 @@ public sealed class DeactivableFallingObject : FallingObjectBehaviour
         // A pooled object put away while still over a pit comes back on the pit's layer and thinking it falls:
         // taken again as it was, it would drop through the street and its listeners would never hear the next fall.
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        var colliders = _colliders ?? new List<Collider>();
-        _colliders = null;
+        // A pooled object gets a new companion each time it is handed out: the colliders go into a lent list, not one per companion.
+        var colliders = ScratchList<Collider>.Take();
         GameObject.GetComponentsInChildren(colliders, includeInactive: true);
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].GameObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) colliders[i].GameObject.Layer = onGround;
-        colliders.Clear();
-        _colliders = colliders;
+        ScratchList<Collider>.Give(colliders);
         FallingObject?.RaiseFallingStateChanged(false);
     }
 

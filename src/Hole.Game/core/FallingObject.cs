@@ -121,13 +121,15 @@ public sealed class FallingObject : Behaviour
     protected override void Start()
     {
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        var colliders = new List<Collider>();
+        // Every swallowable object of a city starts this way, thousands in a match: the colliders go into a lent list.
+        var colliders = ScratchList<Collider>.Take();
         GameObject.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (var collider in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            collider.GameObject.Tag = ProjectSettings.FALLING_OBJECT_TAG;
-            collider.GameObject.Layer = onGround;
+            colliders[i].GameObject.Tag = ProjectSettings.FALLING_OBJECT_TAG;
+            colliders[i].GameObject.Layer = onGround;
         }
+        ScratchList<Collider>.Give(colliders);
     }
 
     protected override void OnDisable()

@@ -114,8 +114,8 @@ public sealed class FallingObjectTransparency : Component
 
     private static void StripAll<T>(GameObject copy) where T : Component
     {
-        // A copy is made for each building the camera first looks through: the list is kept, not made each time.
-        var found = Found<T>.List;
+        // A copy is made for each building the camera first looks through: the list is lent, not made each time.
+        var found = ScratchList<T>.Take();
         copy.GetComponentsInChildren(found, includeInactive: true);
         try
         {
@@ -123,14 +123,7 @@ public sealed class FallingObjectTransparency : Component
         }
         finally
         {
-            found.Clear();
+            ScratchList<T>.Give(found);
         }
-    }
-
-    private static class Found<T> where T : Component
-    {
-        [ThreadStatic] private static List<T>? _list;
-
-        public static List<T> List => _list ??= new List<T>();
     }
 }
