@@ -110,15 +110,11 @@ public sealed class Hole : Behaviour
         references.crown = references.crownObject?.GetComponent<HoleCrown>();
         _cachedTransform = Transform;
         if (references.pseudoText is { } text && text.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Source = text;
-        // Room for one kept tween per scaled part, made here rather than at the first growth, death and respawn mid-match.
-        int parts = references.sizeTransforms.Count + references.lookTransforms.Count;
-        _growTweens.EnsureCapacity(references.lookTransforms.Count);
-        _closeTweens.EnsureCapacity(parts);
-        _openTweens.EnsureCapacity(parts);
     }
 
     protected override void Start()
     {
+        MakeScaleTweens();
         references.deathTimerObject?.SetActive(false);
         if (references.xpBarImage is { } ring) ring.FillAmount = 0f;
         _currentSkin?.PlayFX();
@@ -239,6 +235,34 @@ public sealed class Hole : Behaviour
             if (!animate || t.LocalScale == scale) t.LocalScale = scale;
             else Scale(_growTweens, t, scale, SIZE_GROW_DURATION, Ease.OutBack);
         }
+    }
+
+    /// <summary>
+    /// Makes every part's close, open and grow tweens now, stopped, so the first growth, death and
+    /// respawn of a match replay kept ones as every later one does: a match makes none.
+    /// </summary>
+    private void MakeScaleTweens()
+    {
+        foreach (var t in references.sizeTransforms)
+        {
+            KeepStopped(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
+            KeepStopped(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
+        }
+        foreach (var t in references.lookTransforms)
+        {
+            KeepStopped(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
+            KeepStopped(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
+            KeepStopped(_growTweens, t, SIZE_GROW_DURATION, Ease.OutBack);
+        }
+    }
+
+    // Killed before it ever runs, it never touches the part; Scale restarts it with the end it needs.
+    private static void KeepStopped(Dictionary<Transform, Tween> kept, Transform? t, float seconds, Ease ease)
+    {
+        if (t is null || kept.ContainsKey(t)) return;
+        var tween = t.DoScale(t.LocalScale, seconds).SetEase(ease);
+        tween.Kill();
+        kept.Add(t, tween);
     }
 
     /// <summary>Tweens <paramref name="t"/> to <paramref name="scale"/>, replaying the tween of that kind it kept from last time.</summary>
