@@ -22,16 +22,23 @@ public sealed class InvokeScheduler
         public bool Cancelled;
     }
 
+    // Calls made ready with the world: a hole swallowing a pile has a few hundred waiting at once.
+    private const int INITIAL_CALLS = 256;
+
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> _methods = new();
 
     private readonly GameWorld _world;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _incoming = new();
+    private readonly List<Pending> _pending = new(INITIAL_CALLS);
+    private readonly List<Pending> _incoming = new(INITIAL_CALLS);
 
     // Spent calls are kept for the next ones: a match schedules one for every object it swallows.
-    private readonly Stack<Pending> _free = new();
+    private readonly Stack<Pending> _free = new(INITIAL_CALLS);
 
-    public InvokeScheduler(GameWorld world) => _world = world;
+    public InvokeScheduler(GameWorld world)
+    {
+        _world = world;
+        for (int i = 0; i < INITIAL_CALLS; i++) _free.Push(new Pending());
+    }
 
     public int Count => _pending.Count + _incoming.Count;
 
