@@ -50,7 +50,13 @@ public sealed class UIIndicator : Behaviour
     }
 
     /// <summary>Places or hides the indicator for this frame.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(null);
+
+    /// <summary>
+    /// Places or hides the indicator for this frame, keeping it out of <paramref name="keepClear"/>
+    /// (in viewport space) when given: see <see cref="KeepOutOf"/>.
+    /// </summary>
+    public void Refresh(UiRect? keepClear)
     {
         if (_target is null || !_target.IsAlive) return;
         if (_target.IsDead)
@@ -72,6 +78,7 @@ public sealed class UIIndicator : Behaviour
         }
         GameObject.SetActive(true);
         Place(v);
+        if (keepClear is { } clear) KeepOutOf(clear);
     }
 
     /// <summary>Anchors clamped inside the margins; the arrow, drawn pointing down, turned by <see cref="AngleFromCentre"/> + 180.</summary>
@@ -88,6 +95,27 @@ public sealed class UIIndicator : Behaviour
         // The arrow points along the pivot's turned -y; the name keeps upright on the other side.
         if (references.nameText is { } name && references.nameOffset != 0f)
             name.RectTransform.AnchoredPosition = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * references.nameOffset;
+    }
+
+    /// <summary>
+    /// Moves a placed indicator down out of <paramref name="clear"/> (viewport space, y up) when it
+    /// would cover it: a rival off the top right would otherwise put its arrow and name over the
+    /// ranking there. It stays on its edge, as far below the ranking as it stood below the top
+    /// margin, and keeps pointing at the rival; the margins still hold.
+    /// </summary>
+    public void KeepOutOf(UiRect clear)
+    {
+        var rect = references.rectTransform ?? Transform as RectTransform;
+        if (rect?.Parent is not RectTransform layer || layer.Size.X <= 0f || layer.Size.Y <= 0f) return;
+        var half = rect.Size / layer.Size * 0.5f;
+        var anchor = rect.AnchorMin;
+        if (anchor.X + half.X <= clear.X || anchor.X - half.X >= clear.XMax) return;
+        if (anchor.Y + half.Y <= clear.Y || anchor.Y - half.Y >= clear.YMax) return;
+        // Shifted as a band, so two arrows that stood apart by it keep their order and their distance.
+        float below = clear.Y - half.Y;
+        anchor.Y = MathF.Max(MIN_ANCHOR.Y, below - MathF.Max(0f, MAX_ANCHOR.Y - anchor.Y));
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using hole.core;
 using hole.platform.core;
+using hole.platform.ui;
 
 namespace hole.hud;
 
@@ -9,6 +10,9 @@ public sealed class UIIndicatorManager : Behaviour
     public sealed class EditorReferences
     {
         public UIIndicator? template;
+
+        /// <summary>What the arrows must not cover (the ranking at the top right); nothing when not set.</summary>
+        public RectTransform? keepClear;
     }
 
     public EditorReferences references = new();
@@ -30,7 +34,18 @@ public sealed class UIIndicatorManager : Behaviour
 
     protected override void LateUpdate()
     {
+        var clear = KeepClearArea();
         foreach (var indicator in _indicators)
-            if (indicator.IsAlive) indicator.Refresh();
+            if (indicator.IsAlive) indicator.Refresh(clear);
+    }
+
+    /// <summary>The rectangle to keep clear in viewport space (0 to 1, y up), or null.</summary>
+    private UiRect? KeepClearArea()
+    {
+        if (references.keepClear is not { IsAlive: true } keep || !keep.GameObject.ActiveInHierarchy) return null;
+        var size = keep.LayoutRoot.Size;
+        if (size.X <= 0f || size.Y <= 0f) return null;
+        var r = keep.CanvasRect;
+        return UiRect.FromMinMax(r.Min / size, r.Max / size);
     }
 }

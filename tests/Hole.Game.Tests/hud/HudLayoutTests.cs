@@ -97,6 +97,40 @@ public class HudLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AnArrowTowardsARivalOffTheTopRightStaysOffTheRanking(int width, int height)
+    {
+        using var f = new HudFixture();
+        UiScreen.Of(f.World).SetSize(width, height);
+        var camera = new GameObject(f.World, "Main Camera") { Tag = hole.platform.rendering.Camera.MAIN_CAMERA_TAG }
+            .AddComponent<hole.platform.rendering.Camera>();
+        camera.Aspect = (float)width / height;
+        var rival = f.AddHole(1, 0, "Annabelle");
+        var indicator = f.Hud.Indicators.AddIndicator(null, rival)!;
+        var rows = f.Hud.Ranking.references.rankingElements.Append(f.Hud.Ranking.references.localPlayerElement!).ToList();
+        foreach (var row in rows)
+        {
+            row.GameObject.SetActive(true);
+            row.SetOffset(1f);
+        }
+
+        rival.SetPosition(new Vector3(400f, 0f, 40f));
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
+        var seen = camera.WorldToViewportPoint(rival.Transform.Position);
+        Assert.True(seen.X > 1f && seen.Y > 1f, $"the rival is off the top right ({seen})");
+        f.Step();
+
+        // It keeps to the right edge, below the rows, and still points at the rival.
+        Assert.True(indicator.GameObject.ActiveSelf);
+        Assert.Equal(UIIndicator.MAX_ANCHOR.X, indicator.references.rectTransform!.AnchorMin.X);
+        foreach (var part in new Transform[] { indicator.references.arrowImage!.Transform, indicator.references.nameText!.Transform })
+            foreach (var row in rows)
+                Assert.False(Overlap(RectOf(part), RectOf(row.references.contentTransform!)), $"{part.GameObject.Name} covers a ranking row at {width}x{height}");
+        float radians = (UIIndicator.AngleFromCentre(new Vector2(seen.X, seen.Y)) + 180f) * MathF.PI / 180f;
+        Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians), indicator.references.arrowPivot!.LocalRotation);
+    }
+
     [Fact]
     public void AResizeReLaysTheHudAtOnce()
     {

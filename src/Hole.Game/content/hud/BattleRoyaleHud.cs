@@ -49,6 +49,7 @@ public sealed class BattleRoyaleHud
         hud.GameRoot = game.GameObject;
         hud.Indicators = BuildIndicators(game);
         hud.Ranking = BuildRanking<UIRealTimeRankingBattleRoyale>(game);
+        hud.Indicators.references.keepClear = hud.Ranking.Transform as RectTransform;
         var (pill, figure) = BuildTopPill(game, "Players", Sprites.ICON_PERSON);
         hud.PlayerCounter = pill.GameObject.AddComponent<UICounter>();
         // "Alive: 20" is longer than the clock's figure.

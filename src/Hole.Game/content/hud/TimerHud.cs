@@ -76,6 +76,7 @@ public sealed class TimerHud
         hud.GameRoot = game.GameObject;
         hud.Indicators = BuildIndicators(game);
         hud.Ranking = BuildRanking<UIRealTimeRankingTimer>(game);
+        hud.Indicators.references.keepClear = hud.Ranking.Transform as RectTransform;
         BuildClock(hud, game);
         hud.FloatingText = BuildFloatingText(game);
         hud.RemainingTimeAlert = BuildRemainingTime(game);
