@@ -24,6 +24,18 @@ public class HudLayoutTests
             $"{what} at {rect} leaves the {width}x{height} canvas or its margins");
     }
 
+    /// <summary>Every ranking row shown at its farthest slide, the player's own last.</summary>
+    private static List<UIRealTimeRankingElement> ShowEveryRow(TimerHud hud)
+    {
+        var rows = hud.Ranking.references.rankingElements.Append(hud.Ranking.references.localPlayerElement!).ToList();
+        foreach (var row in rows)
+        {
+            row.GameObject.SetActive(true);
+            row.SetOffset(1f);
+        }
+        return rows;
+    }
+
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
@@ -38,12 +50,7 @@ public class HudLayoutTests
         Assert.Equal(TimerHud.REFERENCE_HEIGHT, h, 2);
 
         // The match view with every row at its farthest slide and the alerts up.
-        var rows = hud.Ranking.references.rankingElements.Append(hud.Ranking.references.localPlayerElement!).ToList();
-        foreach (var row in rows)
-        {
-            row.GameObject.SetActive(true);
-            row.SetOffset(1f);
-        }
+        var rows = ShowEveryRow(hud);
         var top = new List<(string, UiRect)>
         {
             ("clock", RectOf(hud.Timer.Transform)),
@@ -108,12 +115,7 @@ public class HudLayoutTests
         camera.Aspect = (float)width / height;
         var rival = f.AddHole(1, 0, "Annabelle");
         var indicator = f.Hud.Indicators.AddIndicator(null, rival)!;
-        var rows = f.Hud.Ranking.references.rankingElements.Append(f.Hud.Ranking.references.localPlayerElement!).ToList();
-        foreach (var row in rows)
-        {
-            row.GameObject.SetActive(true);
-            row.SetOffset(1f);
-        }
+        var rows = ShowEveryRow(f.Hud);
 
         rival.SetPosition(new Vector3(400f, 0f, 40f));
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
