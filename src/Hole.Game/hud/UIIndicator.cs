@@ -49,14 +49,11 @@ public sealed class UIIndicator : Behaviour
         if (references.arrowImage is { } arrow) arrow.Color = color;
     }
 
-    /// <summary>Places or hides the indicator for this frame.</summary>
-    public void Refresh() => Refresh(null);
-
     /// <summary>
     /// Places or hides the indicator for this frame, keeping it out of <paramref name="keepClear"/>
     /// (in viewport space) when given: see <see cref="KeepOutOf"/>.
     /// </summary>
-    public void Refresh(UiRect? keepClear)
+    public void Refresh(UiRect? keepClear = null)
     {
         if (_target is null || !_target.IsAlive) return;
         if (_target.IsDead)
