@@ -245,32 +245,32 @@ public sealed class Hole : Behaviour
     {
         foreach (var t in references.sizeTransforms)
         {
-            KeepStopped(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
-            KeepStopped(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
+            if (t is null) continue;
+            Kept(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
+            Kept(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
         }
         foreach (var t in references.lookTransforms)
         {
-            KeepStopped(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
-            KeepStopped(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
-            KeepStopped(_growTweens, t, SIZE_GROW_DURATION, Ease.OutBack);
+            if (t is null) continue;
+            Kept(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
+            Kept(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
+            Kept(_growTweens, t, SIZE_GROW_DURATION, Ease.OutBack);
         }
     }
 
-    // Killed before it ever runs, it never touches the part; Scale restarts it with the end it needs.
-    private static void KeepStopped(Dictionary<Transform, Tween> kept, Transform? t, float seconds, Ease ease)
+    /// <summary>The tween of this kind kept for <paramref name="t"/>, made stopped the first time: killed before it ever runs, it never touches the part.</summary>
+    private static Tween Kept(Dictionary<Transform, Tween> kept, Transform t, float seconds, Ease ease)
     {
-        if (t is null || kept.ContainsKey(t)) return;
-        var tween = t.DoScale(t.LocalScale, seconds).SetEase(ease);
+        if (kept.TryGetValue(t, out var tween)) return tween;
+        tween = t.DoScale(t.LocalScale, seconds).SetEase(ease);
         tween.Kill();
         kept.Add(t, tween);
+        return tween;
     }
 
-    /// <summary>Tweens <paramref name="t"/> to <paramref name="scale"/>, replaying the tween of that kind it kept from last time.</summary>
-    private static void Scale(Dictionary<Transform, Tween> kept, Transform t, Vector3 scale, float seconds, Ease ease)
-    {
-        if (kept.TryGetValue(t, out var tween)) tween.RestartTo(scale);
-        else kept.Add(t, t.DoScale(scale, seconds).SetEase(ease));
-    }
+    /// <summary>Tweens <paramref name="t"/> to <paramref name="scale"/> by replaying the tween of that kind kept for it.</summary>
+    private static void Scale(Dictionary<Transform, Tween> kept, Transform t, Vector3 scale, float seconds, Ease ease) =>
+        Kept(kept, t, seconds, ease).RestartTo(scale);
 
     /// <summary>The size the pit is drawn at this frame (it trails <see cref="Size"/> while it grows).</summary>
     public float VisibleSize => references.lookTransforms.Count > 0 && references.lookTransforms[0] is { } t ? t.LocalScale.X : _size;
