@@ -16,16 +16,15 @@ public sealed class Routine
 
     internal Routine(IEnumerator body, RoutinePhase phase, GameObject? owner)
     {
-        _stack.Push(body);
         Phase = phase;
         _owner = owner;
-        _ownerDeactivations = owner?._deactivationCount ?? 0;
+        Rewind(body);
     }
 
     /// <summary>Still on one of the scheduler's lists (a stopped routine stays there until the next run of its phase).</summary>
     internal bool Scheduled { get; set; }
 
-    /// <summary>Makes a finished routine run <paramref name="body"/> from its start, as a new one bound to the same object would.</summary>
+    /// <summary>Sets the routine to run <paramref name="body"/> from its start: a new one, or a finished one begun again.</summary>
     internal void Rewind(IEnumerator body)
     {
         _stack.Clear();
@@ -39,12 +38,12 @@ public sealed class Routine
     }
 
     public RoutinePhase Phase { get; }
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
 
     /// <summary>The object the routine is bound to; it stops when that object is destroyed or deactivated.</summary>
     public GameObject? Owner => _owner;
 
-    internal double ResumeAt { get; set; } = double.NegativeInfinity;
+    internal double ResumeAt { get; set; }
     internal bool ResumeOnRealTime { get; set; }
     internal Func<bool>? ResumeWhen { get; set; }
     internal Routine? ResumeAfter { get; set; }
