@@ -6,14 +6,21 @@ namespace hole.platform.ui;
 /// <summary>
 /// A label. With <see cref="RichText"/> on, <see cref="Content"/> is markup (see <see cref="Markup"/>);
 /// off, it is shown character for character. Text that came from a player goes through
-/// <see cref="SetPlainText"/> (or <see cref="Markup.Escape"/> when it is embedded in markup) so a
+/// <see cref="SetPlainText(string)"/> (or <see cref="Markup.Escape"/> when it is embedded in markup) so a
 /// name that looks like a tag shows as typed.
 /// </summary>
 public sealed class Text : Graphic
 {
     public const float DEFAULT_FONT_SIZE = 14f;
 
+    /// <summary>Room made up front for plain text given as characters: a one-line label with a long name fits.</summary>
+    public const int PLAIN_CAPACITY = 64;
+
     private string _content = "";
+    // Plain text given as characters lives here, and _content is made from it only when asked for.
+    private char[]? _plain;
+    private int _plainLength;
+    private bool _contentStale;
     private float _fontSize = DEFAULT_FONT_SIZE;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _richText = true;
@@ -29,15 +36,27 @@ public sealed class Text : Graphic
     /// <summary>The text as written: markup when <see cref="RichText"/> is on.</summary>
     public string Content
     {
-        get => _content;
+        get
+        {
+            if (_contentStale)
+            {
+                _content = new string(_plain!, 0, _plainLength);
+                _contentStale = false;
+            }
+            return _content;
+        }
         set
         {
             value ??= "";
-            if (_content == value) return;
+            if (Chars.SequenceEqual(value)) return;
             _content = value;
+            _contentStale = false;
             Reparse();
         }
     }
+
+    // The text as written, without making a string of characters given through SetPlainText.
+    private ReadOnlySpan<char> Chars => _contentStale ? _plain.AsSpan(0, _plainLength) : _content.AsSpan();
 
     public float FontSize
     {
@@ -62,7 +81,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Whether <see cref="Content"/> is parsed as markup. <see cref="SetPlainText"/> turns it off, <see cref="SetMarkup"/> on.</summary>
+    /// <summary>Whether <see cref="Content"/> is parsed as markup. <see cref="SetPlainText(string)"/> turns it off, <see cref="SetMarkup"/> on.</summary>
     public bool RichText
     {
         get => _richText;
@@ -104,8 +123,28 @@ public sealed class Text : Graphic
     /// <summary>Shows <paramref name="text"/> exactly as given, never as markup (names and other player input).</summary>
     public void SetPlainText(string text)
     {
+        text ??= "";
+        if (!_richText && Chars.SequenceEqual(text)) return;
         _richText = false;
-        _content = text ?? "";
+        _content = text;
+        _contentStale = false;
+        Reparse();
+    }
+
+    /// <summary>
+    /// <see cref="SetPlainText(string)"/> for text that changes often (a score row): the characters
+    /// are copied into a buffer this label keeps, and <see cref="Content"/> and <see cref="Runs"/>
+    /// are made from them only when read.
+    /// </summary>
+    public void SetPlainText(ReadOnlySpan<char> text)
+    {
+        if (!_richText && Chars.SequenceEqual(text)) return;
+        if (_plain is null || _plain.Length < text.Length)
+            _plain = new char[Math.Max(text.Length, _plain is null ? PLAIN_CAPACITY : _plain.Length * 2)];
+        text.CopyTo(_plain);
+        _plainLength = text.Length;
+        _richText = false;
+        _contentStale = true;
         Reparse();
     }
 
@@ -113,11 +152,12 @@ public sealed class Text : Graphic
     {
         _richText = true;
         _content = markup ?? "";
+        _contentStale = false;
         Reparse();
     }
 
     /// <summary>What is drawn, in colour runs; a run without a colour uses <see cref="Graphic.Color"/>.</summary>
-    public IReadOnlyList<TextRun> Runs => _runs ??= _richText ? Markup.Parse(_content) : PlainRuns(_content);
+    public IReadOnlyList<TextRun> Runs => _runs ??= _richText ? Markup.Parse(Content) : PlainRuns(Content);
 
     /// <summary>
     /// The colour to draw <paramref name="run"/> with: its markup colour, or the text's colour, with
