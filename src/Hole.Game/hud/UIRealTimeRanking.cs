@@ -13,10 +13,15 @@ public abstract class UIRealTimeRanking : Behaviour
     public struct GameRank
     {
         public int points;
-        public string content;
+        /// <summary>The row's characters, kept by the variant and good until its next update.</summary>
+        public ReadOnlyMemory<char> text;
         public Color textColor;
         public Color backgroundColor;
         public bool isLocalPlayer;
+
+        /// <summary><see cref="text"/> as a string, made on each call: the rows themselves take the characters.</summary>
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named like the row's fields beside it, as callers read it.")]
+        public readonly string content => text.ToString();
     }
 
     public sealed class EditorReferences
@@ -30,11 +35,11 @@ public abstract class UIRealTimeRanking : Behaviour
     /// <summary>One entry per hole, in the order given; a variant may hand back the same array on each update.</summary>
     public abstract GameRank[] ConvertToRanking(IReadOnlyList<Hole> holes);
 
-    /// <summary>A row showing <paramref name="content"/>: the player's in its skin's colours, a rival's light on dark.</summary>
-    protected static GameRank RankOf(Hole h, string content) => new()
+    /// <summary>A row showing <paramref name="text"/>: the player's in its skin's colours, a rival's light on dark.</summary>
+    protected static GameRank RankOf(Hole h, ReadOnlyMemory<char> text) => new()
     {
         points = h.Points,
-        content = content,
+        text = text,
         textColor = h.IsLocalPlayer ? HudColors.RankingColor(h) : HudColors.BotRankingColor(h),
         backgroundColor = h.IsLocalPlayer ? HudColors.MainColor(h) : HudColors.BotRowBackground,
         isLocalPlayer = h.IsLocalPlayer,
@@ -81,7 +86,7 @@ public abstract class UIRealTimeRanking : Behaviour
     private static void Fill(UIRealTimeRankingElement row, in GameRank rank, int position, float scale)
     {
         row.SetColor(rank.textColor, rank.backgroundColor);
-        row.SetText(rank.content);
+        row.SetText(rank.text.Span);
         row.SetOffset(rank.points / scale - 0.1f * position);
     }
 }

@@ -47,7 +47,7 @@ public sealed class UIRealTimeRankingElement : Behaviour
     }
 
     /// <summary>The row's text holds a player's name, so it is shown as typed, never as markup.</summary>
-    public void SetText(string str) => references.scoreText?.SetPlainText(str);
+    public void SetText(ReadOnlySpan<char> str) => references.scoreText?.SetPlainText(str);
 
     /// <summary>x from -30 (nothing) to -60 (the leader's score or more); a negative share stays at -30.</summary>
     public void SetOffset(float offsetPercent)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using hole.core;
 
 namespace hole.hud;
@@ -7,16 +6,17 @@ namespace hole.hud;
 public sealed class UIRealTimeRankingTimer : UIRealTimeRanking
 {
     // The ranking refreshes five times a second and most rows read the same as last time: each
-    // row keeps its text and what it was made from, and writes a new one only when that changed.
-    private GameRank[] _ranks = [];
-    private RowLabel[] _labels = [];
+    // row keeps its characters and what they were made from, and writes them again, in place,
+    // only when that changed.
+    [NonSerialized] private GameRank[] _ranks = [];
+    [NonSerialized] private RowLabel[] _labels = [];
 
     private struct RowLabel
     {
         public int points;
         public string? word;
         public string? name;
-        public string? text;
+        public RankingRowChars? chars;
     }
 
     /// <summary>One entry per hole, in the order given; the array is this update's and the next one refills it.</summary>
@@ -36,16 +36,18 @@ public sealed class UIRealTimeRankingTimer : UIRealTimeRanking
         return ranks;
     }
 
-    private static string Label(ref RowLabel label, int position, int points, string word, string name)
+    private static ReadOnlyMemory<char> Label(ref RowLabel label, int position, int points, string word, string name)
     {
-        if (label.text is null || label.points != points || !ReferenceEquals(label.word, word) || !ReferenceEquals(label.name, name))
+        if (label.chars is null || label.points != points || !ReferenceEquals(label.word, word) || !ReferenceEquals(label.name, name))
         {
-            label.text = string.Create(CultureInfo.InvariantCulture, $"{position} - {points}{word} {name}");
+            // "{position} - {points}{word} {name}"
+            label.chars ??= new RankingRowChars();
+            label.chars.Clear().Append(position).Append(" - ").Append(points).Append(word).Append(" ").Append(name);
             label.points = points;
             label.word = word;
             label.name = name;
         }
-        return label.text;
+        return label.chars.Written;
     }
 
     /// <summary>Singular for 0 and 1 point, plural from 2.</summary>

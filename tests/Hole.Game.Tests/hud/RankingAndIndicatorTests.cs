@@ -112,6 +112,31 @@ public class RankingAndIndicatorTests
         Assert.Equal("2 - 95 points Bot1", TextOf(shown[1]));
     }
 
+    [Fact]
+    public void RowsWhosePointsChangeAreWrittenAgainWithoutAllocating()
+    {
+        using var f = new HudFixture();
+        var holes = new List<Hole>();
+        int[] points = [100, 90, 80, 70, 60, 50, 2];
+        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == 6));
+        var ranking = f.Hud.Ranking;
+        var shown = ranking.references.rankingElements.Append(ranking.references.localPlayerElement!)
+            .Select(row => row.references.scoreText!).ToList();
+        // Every row has written a changed score once before the one measured.
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var h in holes) h.AddPoints(1);
+            ranking.UpdateRanking(holes);
+        }
+        foreach (var h in holes) h.AddPoints(1);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        ranking.UpdateRanking(holes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.Equal(["1 - 104 points Bot0", "2 - 94 points Bot1", "3 - 84 points Bot2", "4 - 74 points Bot3", "5 - 64 points Bot4", "7 - 6 points Bot6"],
+            shown.Select(TextOf));
+    }
+
     [Theory]
     [InlineData("#3D8BFF", "#3D8BFF", "#FFFFFF")]
     [InlineData("#FFFFFF", "#3D8BFF", "#FFFFFF")]
