@@ -18,10 +18,6 @@ public abstract class UIRealTimeRanking : Behaviour
         public Color textColor;
         public Color backgroundColor;
         public bool isLocalPlayer;
-
-        /// <summary><see cref="text"/> as a string, made on each call: the rows themselves take the characters.</summary>
-        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named like the row's fields beside it, as callers read it.")]
-        public readonly string content => text.ToString();
     }
 
     public sealed class EditorReferences

@@ -180,7 +180,7 @@ public sealed class BattleRoyaleMatchTests
         f.HoleOf(2).SetLevel(7);
         var ranking = (UIRealTimeRankingBattleRoyale)BattleRoyaleUi.For(f.World)!.RankingComponent!;
         var rows = ranking.ConvertToRanking([f.HoleOf(2), f.Local]);
-        Assert.Equal($"Lv 7 - {f.HoleOf(2).Pseudo}", rows[0].content);
+        Assert.Equal($"Lv 7 - {f.HoleOf(2).Pseudo}", rows[0].text.ToString());
         Assert.True(rows[1].isLocalPlayer);
     }
 
