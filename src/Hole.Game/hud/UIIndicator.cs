@@ -34,6 +34,9 @@ public sealed class UIIndicator : Behaviour
 
     public Hole? Target => _target;
 
+    /// <summary>The edge this frame's place is on; null while hidden, or when moved off its edge to keep the ranking clear.</summary>
+    public IndicatorEdge? Edge { get; private set; }
+
     protected override void Awake() => _mainCamera = Camera.FindMain(World);
 
     public void SetTarget(Hole target)
@@ -55,6 +58,7 @@ public sealed class UIIndicator : Behaviour
     /// </summary>
     public void Refresh(UiRect? keepClear = null)
     {
+        Edge = null;
         if (_target is null || !_target.IsAlive) return;
         if (_target.IsDead)
         {
@@ -76,6 +80,51 @@ public sealed class UIIndicator : Behaviour
         GameObject.SetActive(true);
         Place(v);
         if (keepClear is { } clear) KeepOutOf(clear);
+        if ((references.rectTransform ?? Transform as RectTransform) is { } rect) Edge = EdgeOf(rect.AnchorMin, v);
+    }
+
+    /// <summary>
+    /// The edge a place clamped from <paramref name="viewport"/> stands on. A corner counts as the
+    /// edge the rival lies further out past, so rivals round a corner split between its two edges.
+    /// </summary>
+    public static IndicatorEdge? EdgeOf(Vector2 anchor, Vector2 viewport)
+    {
+        bool right = anchor.X >= MAX_ANCHOR.X, left = anchor.X <= MIN_ANCHOR.X;
+        bool top = anchor.Y >= MAX_ANCHOR.Y, bottom = anchor.Y <= MIN_ANCHOR.Y;
+        bool side = right || left, end = top || bottom;
+        if (side && end)
+        {
+            float pastSide = right ? viewport.X - MAX_ANCHOR.X : MIN_ANCHOR.X - viewport.X;
+            float pastEnd = top ? viewport.Y - MAX_ANCHOR.Y : MIN_ANCHOR.Y - viewport.Y;
+            side = pastSide >= pastEnd;
+            end = !side;
+        }
+        if (side) return right ? IndicatorEdge.Right : IndicatorEdge.Left;
+        if (end) return top ? IndicatorEdge.Top : IndicatorEdge.Bottom;
+        return null;
+    }
+
+    /// <summary>Where along its edge the indicator stands: its anchor's y on a side, its x on the top or bottom.</summary>
+    public float Along
+    {
+        get
+        {
+            var rect = references.rectTransform ?? Transform as RectTransform;
+            if (rect is null) return 0f;
+            return Edge is IndicatorEdge.Left or IndicatorEdge.Right ? rect.AnchorMin.Y : rect.AnchorMin.X;
+        }
+    }
+
+    /// <summary>Moves the indicator along its edge to <paramref name="along"/>; it keeps pointing as it did.</summary>
+    public void SlideTo(float along)
+    {
+        var rect = references.rectTransform ?? Transform as RectTransform;
+        if (rect is null || Edge is null) return;
+        var anchor = rect.AnchorMin;
+        if (Edge is IndicatorEdge.Left or IndicatorEdge.Right) anchor.Y = along;
+        else anchor.X = along;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
     }
 
     /// <summary>Anchors clamped inside the margins; the arrow, drawn pointing down, turned by <see cref="AngleFromCentre"/> + 180.</summary>

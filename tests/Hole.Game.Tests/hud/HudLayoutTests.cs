@@ -133,6 +133,62 @@ public class HudLayoutTests
         Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians), indicator.references.arrowPivot!.LocalRotation);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void ArrowsTowardsRivalsInOneDirectionStandApartAndOffTheHud(int width, int height)
+    {
+        using var f = new HudFixture();
+        UiScreen.Of(f.World).SetSize(width, height);
+        var camera = new GameObject(f.World, "Main Camera") { Tag = hole.platform.rendering.Camera.MAIN_CAMERA_TAG }
+            .AddComponent<hole.platform.rendering.Camera>();
+        camera.Aspect = (float)width / height;
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
+        var rows = ShowEveryRow(f.Hud);
+        // Three far off to the right at much the same height, three round the top right, and two ahead past
+        // the top centre: at 4:3 the clock, the kill counter and the ranking leave room on the top edge for two.
+        var places = new[]
+        {
+            new Vector3(400f, 0f, 8f), new Vector3(410f, 0f, 9f), new Vector3(420f, 0f, 10f),
+            new Vector3(400f, 0f, 40f), new Vector3(380f, 0f, 44f), new Vector3(420f, 0f, 38f),
+            new Vector3(0f, 0f, 400f), new Vector3(4f, 0f, 420f),
+        };
+        var indicators = new List<UIIndicator>();
+        var rivals = new List<hole.core.Hole>();
+        for (int i = 0; i < places.Length; i++)
+        {
+            var rival = f.AddHole(i + 1, 0, "Rival" + i);
+            rival.SetPosition(places[i]);
+            rivals.Add(rival);
+            var seen = camera.WorldToViewportPoint(rival.Transform.Position);
+            Assert.False(seen.X is >= 0f and <= 1f && seen.Y is >= 0f and <= 1f, $"rival {i} is off screen ({seen})");
+            indicators.Add(f.Hud.Indicators.AddIndicator(null, rival)!);
+        }
+        f.Step();
+
+        var hud = new List<(string, UiRect)> { ("clock", RectOf(f.Hud.Timer.Transform)), ("kill counter", RectOf(f.Hud.KillCounter.Transform)) };
+        hud.AddRange(rows.Select(r => ("ranking row", RectOf(r.references.contentTransform!))));
+        var parts = new List<(int Owner, string What, UiRect Rect)>();
+        for (int i = 0; i < indicators.Count; i++)
+        {
+            Assert.True(indicators[i].GameObject.ActiveSelf);
+            parts.Add((i, "arrow", RectOf(indicators[i].references.arrowImage!.Transform)));
+            parts.Add((i, "name", RectOf(indicators[i].references.nameText!.Transform)));
+            // Slid along its edge, it still points at its rival.
+            var seen = camera.WorldToViewportPoint(rivals[i].Transform.Position);
+            float radians = (UIIndicator.AngleFromCentre(new Vector2(seen.X, seen.Y)) + 180f) * MathF.PI / 180f;
+            float dot = MathF.Abs(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians), indicators[i].references.arrowPivot!.LocalRotation));
+            Assert.True(dot > 0.99999f, $"rival {i}'s arrow turned away from it at {width}x{height}");
+        }
+        foreach (var (owner, what, rect) in parts)
+        {
+            foreach (var (part, other) in hud)
+                Assert.False(Overlap(rect, other), $"rival {owner}'s {what} covers the {part} at {width}x{height}");
+            foreach (var (otherOwner, otherWhat, otherRect) in parts)
+                if (otherOwner != owner && what == "arrow" && otherWhat == "arrow")
+                    Assert.False(Overlap(rect, otherRect), $"rival {owner}'s arrow covers rival {otherOwner}'s at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void AResizeReLaysTheHudAtOnce()
     {

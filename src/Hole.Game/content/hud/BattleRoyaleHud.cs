@@ -57,6 +57,8 @@ public sealed class BattleRoyaleHud
         hud.PlayerCounter.references.countText = figure;
         hud.PlayerCounter.references.countLocalizationLabel = PLAYER_COUNTER_KEY;
         hud.KillCounter = BuildKillCounter(game);
+        hud.Indicators.references.keepOff.Add((RectTransform)pill.Transform);
+        hud.Indicators.references.keepOff.Add((RectTransform)hud.KillCounter.Transform);
         hud.FloatingText = BuildFloatingText(game);
         hud.Tutorial = BuildTutorial(game);
         hud.Countdown = BuildCountdown(game);

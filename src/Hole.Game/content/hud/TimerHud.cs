@@ -78,6 +78,8 @@ public sealed class TimerHud
         hud.Ranking = BuildRanking<UIRealTimeRankingTimer>(game);
         hud.Indicators.references.keepClear = hud.Ranking.Transform as RectTransform;
         BuildClock(hud, game);
+        hud.Indicators.references.keepOff.Add((RectTransform)hud.Timer.Transform);
+        hud.Indicators.references.keepOff.Add((RectTransform)hud.KillCounter.Transform);
         hud.FloatingText = BuildFloatingText(game);
         hud.RemainingTimeAlert = BuildRemainingTime(game);
         hud.FinalRemainingTimeAlert = BuildFinalAlert(game);
@@ -256,6 +258,8 @@ public sealed class TimerHud
         indicator.references.nameText = name;
         indicator.references.nameOffset = 20f;
         manager.references.template = indicator;
+        // Along the top or bottom a name's box apart; along a side, an arrow and its name stand about this high.
+        manager.references.spacing = new Vector2(120f, 40f);
         return manager;
     }
 
