@@ -48,23 +48,12 @@ public static class EdgeSpread
         return false;
     }
 
-    // The nearest free place at or past x, and at or before it; spans that touch are passed together.
-    private static float Up(float x, IReadOnlyList<(float From, float To)> blocked)
-    {
-        for (bool moved = true; moved;)
-        {
-            moved = false;
-            for (int i = 0; i < blocked.Count; i++)
-                if (x > blocked[i].From && x < blocked[i].To)
-                {
-                    x = blocked[i].To;
-                    moved = true;
-                }
-        }
-        return x;
-    }
+    private static float Up(float x, IReadOnlyList<(float From, float To)> blocked) => OutOf(x, blocked, up: true);
 
-    private static float Down(float x, IReadOnlyList<(float From, float To)> blocked)
+    private static float Down(float x, IReadOnlyList<(float From, float To)> blocked) => OutOf(x, blocked, up: false);
+
+    // The nearest free place at or past x (up) or at or before it; spans that touch are passed together.
+    private static float OutOf(float x, IReadOnlyList<(float From, float To)> blocked, bool up)
     {
         for (bool moved = true; moved;)
         {
@@ -72,7 +61,7 @@ public static class EdgeSpread
             for (int i = 0; i < blocked.Count; i++)
                 if (x > blocked[i].From && x < blocked[i].To)
                 {
-                    x = blocked[i].From;
+                    x = up ? blocked[i].To : blocked[i].From;
                     moved = true;
                 }
         }
