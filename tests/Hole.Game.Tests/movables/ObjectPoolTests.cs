@@ -157,4 +157,34 @@ public class ObjectPoolTests
         Assert.Equal(0, b.ReservedCount);
         Assert.Equal(a.Objects.Select(o => o.Name), b.Objects.Select(o => o.Name));
     }
+
+    [Theory]
+    [InlineData(4, 4, 7, 8)]   // at 8 the probe sees every copy but the last handed out: seven out always leave it one
+    [InlineData(4, 4, 8, 16)]  // at 12 it skips free copies, so eight out may take the pool to 16, where it sees them all
+    public void AReserveCoveringTheBusiestMomentLeavesThePoolNothingToCopy(int initial, int growth, int peak, int reserve)
+    {
+        using var f = new MovableFixture(withManager: false);
+        var pool = Pool(f, initial, growth);
+        pool.Reserve(reserve);
+        var reserved = pool.Transform.GetChild(0).Children.Select(t => t.GameObject).ToHashSet();
+        Assert.Equal(reserve, reserved.Count);
+
+        // Copies come back and go out again in a changing order, never more than the peak out at once.
+        var random = new UniformRandom(3);
+        var handedOut = new List<GameObject>();
+        for (int round = 0; round < 200; round++)
+        {
+            if (handedOut.Count == peak || (handedOut.Count > 0 && random.Value < 0.4f))
+            {
+                int k = random.Range(0, handedOut.Count);
+                handedOut[k].SetActive(false);
+                handedOut.RemoveAt(k);
+            }
+            else handedOut.Add(pool.GetNext()!);
+        }
+
+        Assert.True(pool.PoolSize <= reserve, $"the pool reached {pool.PoolSize}");
+        Assert.All(pool.Objects, go => Assert.Contains(go, reserved));
+        Assert.Equal(reserve, pool.PoolSize + pool.ReservedCount);
+    }
 }

@@ -30,10 +30,14 @@ public static class CityMovables
     public const int MAX_VEHICLES = 200;
     public const int MAX_ANIMALS_PER_AREA = 6;
 
-    // What each pool of the set reaches by the end of a two-minute match on the shipped maps (the
-    // largest seen over seeds is a little above: such a pool still grows, by its usual step).
-    public const int PEOPLE_WORKING_POOL = 48;
-    public const int VEHICLES_WORKING_POOL = 20;
+    // The largest each pool of the set reaches in a two-minute match on the shipped maps, over
+    // seeds. A set's movables come from its pools at random, so one pool can have well above its
+    // share out (a walker pool up to 57, of about 230 walkers), and a pool's probe skips free
+    // copies at sizes that are not a power of two, so it grows a step or two past that. The set's
+    // cap does not bound a pool (all of it may come from one); a pool past this still grows. An
+    // animal area has at most 6 out, which a pool of 8 always finds room for.
+    public const int PEOPLE_WORKING_POOL = 64;
+    public const int VEHICLES_WORKING_POOL = 24;
     public const int ANIMALS_WORKING_POOL = 8;
 
     /// <summary>Builds the templates and the manager under <paramref name="parent"/> (the city's root, or the scene root when null).</summary>
