@@ -28,6 +28,9 @@ public class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so moving that many under this node later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     internal List<Transform> ChildList => _children;
 
     public Transform Root

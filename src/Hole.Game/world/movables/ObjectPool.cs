@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using hole.platform.core;
 using hole.platform.physics;
 
@@ -22,12 +23,15 @@ public sealed class ObjectPool : Behaviour
     public int initialSize = 24;
     public int reallocationSize = 24;
 
-    private GameObject[]? _pool;
+    private List<GameObject>? _pool;
     private int _index = -1;
     private bool _warnedNoTemplate;
     private Transform? _reserve;
+    // Sized with the reserve, so growing into it needs no new room for the slots, the copies or their names.
+    private int _workingSize;
+    private string[] _names = [];
 
-    public int PoolSize => _pool?.Length ?? 0;
+    public int PoolSize => _pool?.Count ?? 0;
 
     /// <summary>Position of the object handed out last; -1 before the first.</summary>
     public int Index => _index;
@@ -56,7 +60,16 @@ public sealed class ObjectPool : Behaviour
             var copy = World.Instantiate(template!, _reserve);
             physics?.Prepare(copy);
         }
+        if (workingSize <= _workingSize) return;
+        _workingSize = workingSize;
+        _pool?.EnsureCapacity(workingSize);
+        Transform.ReserveChildren(workingSize + 1);
+        int named = _names.Length;
+        Array.Resize(ref _names, workingSize);
+        for (int i = named; i < workingSize; i++) _names[i] = NameOf(i);
     }
+
+    private static string NameOf(int position) => string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
 
     protected override void Start()
     {
@@ -108,16 +121,16 @@ public sealed class ObjectPool : Behaviour
         if (_pool is null)
         {
             int size = Math.Max(0, initialSize);
-            _pool = new GameObject[size];
-            for (int i = 0; i < size; i++) _pool[i] = CreatePoolObject(i);
+            _pool = new List<GameObject>(Math.Max(size, _workingSize));
+            for (int i = 0; i < size; i++) _pool.Add(CreatePoolObject(i));
         }
         else
         {
             // A growth of zero would make GetNext spin for ever.
             int grow = Math.Max(1, reallocationSize);
-            int oldLength = _pool.Length;
-            Array.Resize(ref _pool, oldLength + grow);
-            for (int i = _pool.Length - 1; i >= oldLength; i--) _pool[i] = CreatePoolObject(i);
+            int oldLength = _pool.Count;
+            CollectionsMarshal.SetCount(_pool, oldLength + grow);
+            for (int i = _pool.Count - 1; i >= oldLength; i--) _pool[i] = CreatePoolObject(i);
         }
     }
 
@@ -125,7 +138,7 @@ public sealed class ObjectPool : Behaviour
     {
         var reserved = TakeReserved();
         var go = reserved ?? World.Instantiate(template!, Transform);
-        go.Name = string.Format(CultureInfo.InvariantCulture, POOL_OBJECT_NAME_FORMAT, position);
+        go.Name = position < _names.Length ? _names[position] : NameOf(position);
         go.SetActive(false);
         // Its engine body is made now, with the pool, not when the copy is first handed out (a reserved one has its own already).
         if (reserved is null) World.Services.Get<PhysicsWorld>()?.Prepare(go);
