@@ -51,6 +51,29 @@ public class MovableBehaviourTests
         Assert.Equal("Walk", m.GetComponent<MovableAnimation>()!.CurrentAnimation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyOfATemplateWhosePartsWereFoundSwitchesItsOwnCollidersAndCarriesOneAnimationSwitch(bool partsFound)
+    {
+        using var f = new MovableFixture();
+        var template = f.Walker();
+        if (partsFound) template.GetComponent<MovableAnimation>()!.FindParts();
+        var templateBox = template.GetComponent<BoxCollider>()!;
+        bool templateTrigger = templateBox.IsTrigger;
+
+        var m = f.Place(template, MovableFixture.Street(0f), 0.5f);
+        f.Step(2);
+        Assert.True(OnPathState(m));
+        m.GetComponent<FallingObject>()!.RaiseFallingStateChanged(true);
+
+        Assert.All(m.GetComponentsInChildren<Collider>(true), c => Assert.False(c.IsTrigger));
+        Assert.Equal(templateTrigger, templateBox.IsTrigger);
+        Assert.Single(m.GetComponentsInChildren<MovableAnimationEnabler>(true));
+        // The switch on the copy drives the copy's animation, off screen as the test's camera-less world is.
+        Assert.False(Animator(m).Enabled);
+    }
+
     [Fact]
     public void WithoutFallingClipsTheWalkGoesOnWhileFalling()
     {

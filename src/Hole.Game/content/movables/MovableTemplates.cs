@@ -45,6 +45,8 @@ public static class MovableTemplates
         PeopleTemplates.Build(kit, holder, catalog.People);
         VehicleTemplates.Build(kit, holder, catalog.Vehicles);
         AnimalTemplates.Build(kit, holder, catalog.Animals);
+        foreach (var template in catalog.All)
+            template.GetComponent<MovableAnimation>()?.FindParts();
         return catalog;
     }
 

@@ -39,16 +39,30 @@ public sealed class MovableAnimation : Behaviour, IFallingStateListener
     private Collider[] _colliders = [];
     private FallingObject? _fallingObject;
     private bool _leftPath;
+    // Set on a template by FindParts, and so on its copies, which carry the parts it found.
+    private bool _partsFound;
 
     public AnimationController? Animator => _animator;
     public string? CurrentAnimation => _currentAnimation;
     public MovableSplineAdapter? SplineAdapter => _splineAdapter;
 
+    /// <summary>
+    /// Finds the colliders and gives the renderer its off-screen animation switch now, instead of
+    /// on waking. Called on a finished template: its copies, made while the city loads, carry both,
+    /// so a copy handed out for the first time mid-match wakes without building them.
+    /// </summary>
+    public void FindParts()
+    {
+        _colliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        if (GetComponentInChildren<AnimationController>(includeInactive: true) is not null) AddAnimationSwitch();
+        _partsFound = true;
+    }
+
     protected override void Awake()
     {
         _splineAdapter = GetComponentInParent<MovableSplineAdapter>(includeInactive: true);
         _rigidbody = GetComponent<Rigidbody>();
-        _colliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        if (!_partsFound) _colliders = GetComponentsInChildren<Collider>(includeInactive: true);
         SetKinematic(_splineAdapter is not null);
 
         _animator = GetComponentInChildren<AnimationController>(includeInactive: true);
@@ -56,9 +70,7 @@ public sealed class MovableAnimation : Behaviour, IFallingStateListener
         {
             _currentAnimation = _animator.CurrentClip ?? _animator.DefaultClip;
             _animatorTransform = _animator.Transform;
-            var renderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
-            if (renderer is not null && renderer.GetComponent<MovableAnimationEnabler>() is null)
-                renderer.GameObject.AddComponent<MovableAnimationEnabler>();
+            if (!_partsFound) AddAnimationSwitch();
         }
         else _animatorTransform = Transform;
 
@@ -71,6 +83,13 @@ public sealed class MovableAnimation : Behaviour, IFallingStateListener
         // A pooled movable comes back from the pit still solid, perhaps on a hole's layer and still
         // counted as falling; back on a path it must walk like a new one and be takeable again.
         if (_leftPath) ReturnToPathState();
+    }
+
+    private void AddAnimationSwitch()
+    {
+        var renderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (renderer is not null && renderer.GetComponent<MovableAnimationEnabler>() is null)
+            renderer.GameObject.AddComponent<MovableAnimationEnabler>();
     }
 
     public void SetAnimation(string? anim)
