@@ -17,6 +17,12 @@ internal sealed class FrameList
         return _items.Count - 1;
     }
 
+    /// <summary>Grows the list's capacity, if need be, to hold <paramref name="room"/> more than it holds now.</summary>
+    public void KeepRoom(int room)
+    {
+        if (_items.Capacity < _items.Count + room) _items.Capacity = _items.Count + room;
+    }
+
     public void Remove(ref int slot)
     {
         if (slot < 0) return;

@@ -14,6 +14,8 @@ public sealed class GameObject
     internal bool _isDestroyed;
     internal bool _destroyQueued;
     internal bool _tearingDown;
+    // The lifecycle keeps room in its per-frame lists for this waiting copy's behaviours until it goes live or is destroyed.
+    internal bool _hasRoom;
     internal Scene _scene;
     internal int _deactivationCount;
     private int _layer;

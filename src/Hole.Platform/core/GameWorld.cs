@@ -129,6 +129,14 @@ public sealed class GameWorld
     };
 
     /// <summary>Copies <paramref name="original"/> and its hierarchy; the copy wakes at once when it is active.</summary>
+    /// <summary>
+    /// Makes room in the per-frame lists (updates, visibility) for the behaviours of
+    /// <paramref name="waitingCopy"/>, an inactive copy to be switched on later, such as a pooled
+    /// copy made while a level loads: switching it on in play then grows none of them. The room is
+    /// kept until the copy goes live or is destroyed.
+    /// </summary>
+    public void MakeRoomFor(GameObject waitingCopy) => Lifecycle.MakeRoomFor(waitingCopy);
+
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var scene = parent?.GameObject.Scene ?? Scenes.SceneForNewObjects;

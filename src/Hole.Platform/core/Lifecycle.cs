@@ -17,11 +17,58 @@ internal sealed class Lifecycle
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Behaviour> _visibilityListeners = new();
     private readonly Stack<List<Transform>> _snapshotPool = new();
+    // Behaviours of waiting copies that may join each list; the lists keep that much room past their length.
+    private int _fixedUpdateRoom, _updateRoom, _lateUpdateRoom, _visibilityRoom;
 
     public Lifecycle(GameWorld world) => _world = world;
 
     public int UpdateCount => _update.LiveCount;
     internal IReadOnlyList<Behaviour> VisibilityListeners => _visibilityListeners;
+
+    /// <summary>How many visibility listeners there may be without the list growing: those there are, the room kept for more.</summary>
+    internal int VisibilityListenerCapacity => _visibilityListeners.Capacity;
+
+    internal int RoomKept => _fixedUpdateRoom + _updateRoom + _lateUpdateRoom + _visibilityRoom;
+
+    public void MakeRoomFor(GameObject go)
+    {
+        if (go._hasRoom || go._isDestroyed || IsLive(go)) return;
+        go._hasRoom = true;
+        // The lists take it at the end of the frame, once for all the copies made in it.
+        CountRoom(go.Transform, 1);
+    }
+
+    private void ReleaseRoom(GameObject go)
+    {
+        go._hasRoom = false;
+        CountRoom(go.Transform, -1);
+    }
+
+    private void CountRoom(Transform t, int sign)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            var hooks = b._hooks;
+            if ((hooks & LifecycleHooks.FixedUpdate) != 0) _fixedUpdateRoom += sign;
+            if ((hooks & LifecycleHooks.Update) != 0) _updateRoom += sign;
+            if ((hooks & LifecycleHooks.LateUpdate) != 0) _lateUpdateRoom += sign;
+            if ((hooks & LifecycleHooks.Visibility) != 0) _visibilityRoom += sign;
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CountRoom(children[i], sign);
+    }
+
+    // At the end of a frame, when the lists are compact: a copy going live later takes the room it was given.
+    private void KeepRoom()
+    {
+        _fixedUpdate.KeepRoom(_fixedUpdateRoom);
+        _update.KeepRoom(_updateRoom);
+        _lateUpdate.KeepRoom(_lateUpdateRoom);
+        if (_visibilityListeners.Capacity < _visibilityListeners.Count + _visibilityRoom)
+            _visibilityListeners.Capacity = _visibilityListeners.Count + _visibilityRoom;
+    }
 
     private static bool IsLive(GameObject go) => go._activeInHierarchy && go._scene.IsActivated && !go._isDestroyed && !go._tearingDown;
 
@@ -42,6 +89,7 @@ internal sealed class Lifecycle
         // Always, not only on a change here: a scene's activation reaches its objects through this walk too.
         go.NotifyPlacementChanged();
         bool live = IsLive(go);
+        if (live && go._hasRoom) ReleaseRoom(go);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b) Sync(b, live);
@@ -199,6 +247,7 @@ internal sealed class Lifecycle
         _fixedUpdate.Compact(static b => ref b._fixedUpdateSlot);
         _update.Compact(static b => ref b._updateSlot);
         _lateUpdate.Compact(static b => ref b._lateUpdateSlot);
+        KeepRoom();
     }
 
     public void DestroyNow(GameObject go)
@@ -234,6 +283,7 @@ internal sealed class Lifecycle
     private void DestroySubtree(Transform t)
     {
         var go = t.GameObject;
+        if (go._hasRoom) ReleaseRoom(go);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {

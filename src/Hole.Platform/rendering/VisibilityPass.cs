@@ -59,6 +59,8 @@ public sealed class VisibilityPass : IFramePhase
     {
         var seen = rendering.VisibleListeners;
         seen.RemoveWhere(static b => !b.IsActiveAndEnabled);
+        // Sized with the listeners' list, room for waiting copies included, so one coming into view in play does not grow it.
+        seen.EnsureCapacity(world.Lifecycle.VisibilityListenerCapacity);
         var toVisible = rendering.BecameVisible;
         var toInvisible = rendering.BecameInvisible;
         var listeners = world.Lifecycle.VisibilityListeners;

@@ -35,6 +35,37 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.LateUpdate" }, _journal);
     }
 
+    [Theory]
+    [InlineData("wakes")]
+    [InlineData("is destroyed")]
+    [InlineData("goes with its holder")]
+    public void RoomKeptForAWaitingCopyIsGivenBackOnceWhenItWakesOrGoes(string end)
+    {
+        var holder = new GameObject(World, "holder");
+        holder.SetActive(false);
+        var copy = Add("copy", holder.Transform);
+        Add("part", copy.Transform);
+        World.MakeRoomFor(copy.GameObject);
+        World.MakeRoomFor(copy.GameObject);
+        int kept = World.Lifecycle.RoomKept;
+        // Two recorders, each in the three per-frame lists; asked twice, the copy still counts once.
+        Assert.Equal(6, kept);
+        _host.Step();
+        Assert.Equal(kept, World.Lifecycle.RoomKept);
+
+        switch (end)
+        {
+            case "wakes": holder.SetActive(true); break;
+            case "is destroyed": World.Destroy(copy.GameObject); break;
+            default: World.Destroy(holder); break;
+        }
+        _host.Step();
+        Assert.Equal(0, World.Lifecycle.RoomKept);
+        // A live object waits for nothing: it gets no room.
+        World.MakeRoomFor(new GameObject(World, "live"));
+        Assert.Equal(0, World.Lifecycle.RoomKept);
+    }
+
     [Fact]
     public void InactiveObjectWakesOnlyWhenActivated()
     {
