@@ -59,6 +59,7 @@ public sealed class ObjectPool : Behaviour
         {
             var copy = World.Instantiate(template!, _reserve);
             physics?.Prepare(copy);
+            World.MakeRoomFor(copy);
         }
         if (workingSize <= _workingSize) return;
         _workingSize = workingSize;
