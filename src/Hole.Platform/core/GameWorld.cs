@@ -128,7 +128,6 @@ public sealed class GameWorld
         _ => true,
     };
 
-    /// <summary>Copies <paramref name="original"/> and its hierarchy; the copy wakes at once when it is active.</summary>
     /// <summary>
     /// Makes room in the per-frame lists (updates, visibility) for the behaviours of
     /// <paramref name="waitingCopy"/>, an inactive copy to be switched on later, such as a pooled
@@ -137,6 +136,7 @@ public sealed class GameWorld
     /// </summary>
     public void MakeRoomFor(GameObject waitingCopy) => Lifecycle.MakeRoomFor(waitingCopy);
 
+    /// <summary>Copies <paramref name="original"/> and its hierarchy; the copy wakes at once when it is active.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var scene = parent?.GameObject.Scene ?? Scenes.SceneForNewObjects;
