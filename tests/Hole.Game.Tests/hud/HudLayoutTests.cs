@@ -36,6 +36,16 @@ public class HudLayoutTests
         return rows;
     }
 
+    /// <summary>The window at <paramref name="width"/> × <paramref name="height"/> and a main camera of its shape, for placing arrows.</summary>
+    private static hole.platform.rendering.Camera MainCameraAt(HudFixture f, int width, int height)
+    {
+        UiScreen.Of(f.World).SetSize(width, height);
+        var camera = new GameObject(f.World, "Main Camera") { Tag = hole.platform.rendering.Camera.MAIN_CAMERA_TAG }
+            .AddComponent<hole.platform.rendering.Camera>();
+        camera.Aspect = (float)width / height;
+        return camera;
+    }
+
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
@@ -109,10 +119,7 @@ public class HudLayoutTests
     public void AnArrowTowardsARivalOffTheTopRightStaysOffTheRanking(int width, int height)
     {
         using var f = new HudFixture();
-        UiScreen.Of(f.World).SetSize(width, height);
-        var camera = new GameObject(f.World, "Main Camera") { Tag = hole.platform.rendering.Camera.MAIN_CAMERA_TAG }
-            .AddComponent<hole.platform.rendering.Camera>();
-        camera.Aspect = (float)width / height;
+        var camera = MainCameraAt(f, width, height);
         var rival = f.AddHole(1, 0, "Annabelle");
         var indicator = f.Hud.Indicators.AddIndicator(null, rival)!;
         var rows = ShowEveryRow(f.Hud);
@@ -138,10 +145,7 @@ public class HudLayoutTests
     public void ArrowsTowardsRivalsInOneDirectionStandApartAndOffTheHud(int width, int height)
     {
         using var f = new HudFixture();
-        UiScreen.Of(f.World).SetSize(width, height);
-        var camera = new GameObject(f.World, "Main Camera") { Tag = hole.platform.rendering.Camera.MAIN_CAMERA_TAG }
-            .AddComponent<hole.platform.rendering.Camera>();
-        camera.Aspect = (float)width / height;
+        var camera = MainCameraAt(f, width, height);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
         var rows = ShowEveryRow(f.Hud);
         // Three far off to the right at much the same height, three round the top right, and two ahead past
