@@ -107,15 +107,30 @@ public class AudioMixerTests
     [Fact]
     public void Mixing_allocates_nothing_once_warm()
     {
+        // On a thread of its own: the test runner's threads also run its own work between and around tests.
+        long[] blocks = [];
+        var worker = new Thread(() => blocks = MixBlocks());
+        worker.Start();
+        worker.Join();
+        Assert.All(blocks, bytes => Assert.Equal(0, bytes));
+    }
+
+    // The bytes each of three blocks of calls allocates, once warm: the first runs compile and load
+    // types on the thread. A mixer that allocates per call has no clean block.
+    private static long[] MixBlocks()
+    {
         var mixer = new AudioMixer();
         var pop = Pop();
         var buffer = new float[800 * 2];
         for (int i = 0; i < 32; i++) mixer.Play(pop, pitch: 0.5f + i / 32f);
-        // The same calls as measured, first: their first runs may compile and load types on this thread.
-        for (int i = 0; i < 20; i++) { mixer.Play(pop); mixer.Mix(buffer); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { mixer.Play(pop); mixer.Mix(buffer); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long Block()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) { mixer.Play(pop); mixer.Mix(buffer); }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (int i = 0; i < 2; i++) Block();
+        return [Block(), Block(), Block()];
     }
 
     [Fact]
