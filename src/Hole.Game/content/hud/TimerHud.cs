@@ -274,8 +274,9 @@ public sealed class TimerHud
         var template = Outlined(templates, "Plus Text", UIFloatingText.TEXT_FONT_SIZE, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 30f));
         var pool = poolRect.GameObject.AddComponent<ObjectPool>();
         pool.template = template.GameObject;
-        // Enough for a fast streak of captures, so a match does not copy labels while it is played.
-        pool.initialSize = 48;
+        // Enough for a fast streak of captures, so a match does not copy labels while it is played; a
+        // power of two, because only then does the pool's probe reach every free label before it grows.
+        pool.initialSize = 64;
         pool.reallocationSize = 16;
 
         var levelUp = Outlined(area, "Level Up", 34f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(400f, 44f));
