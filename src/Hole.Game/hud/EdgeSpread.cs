@@ -16,6 +16,35 @@ public static class EdgeSpread
     /// </summary>
     public static void Spread(Span<float> along, float gap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
     {
+        SpreadOnce(along, gap, lo, hi, blocked);
+    }
+
+    /// <summary>
+    /// <see cref="Spread(Span{float}, float, float, float, IReadOnlyList{ValueTuple{float, float}})"/>,
+    /// closing the gap step by step down to <paramref name="leastGap"/> when the marks do not fit
+    /// <paramref name="gap"/> apart, so a crowded edge packs its marks closer before any lands on
+    /// another. <paramref name="scratch"/> holds the wanted places meanwhile (as long as <paramref name="along"/>).
+    /// </summary>
+    public static void Spread(Span<float> along, Span<float> scratch, float gap, float leastGap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
+    {
+        along.CopyTo(scratch);
+        for (float g = gap; ; g = MathF.Max(leastGap, g * 0.8f))
+        {
+            scratch[..along.Length].CopyTo(along);
+            SpreadOnce(along, g, lo, hi, blocked);
+            if (g <= leastGap || Fits(along, g)) return;
+        }
+    }
+
+    private static bool Fits(ReadOnlySpan<float> along, float gap)
+    {
+        for (int i = 1; i < along.Length; i++)
+            if (along[i] - along[i - 1] < gap - 1e-5f) return false;
+        return true;
+    }
+
+    private static void SpreadOnce(Span<float> along, float gap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
+    {
         if (along.Length == 0) return;
         // Up the edge: each at least a gap past the one before, and off the spans on the nearer side that keeps the order.
         for (int i = 0; i < along.Length; i++)

@@ -31,10 +31,14 @@ public sealed class UIIndicatorManager : Behaviour
 
     public EditorReferences references = new();
 
+    /// <summary>How close, as a share of the spacing, a crowded edge packs its arrows before any covers another: a side's names still stand apart.</summary>
+    public const float LEAST_SPACING = 0.65f;
+
     [NonSerialized] private List<UIIndicator> _indicators = new();
     [NonSerialized] private List<UIIndicator> _onEdge = new();
     [NonSerialized] private List<(float From, float To)> _blocked = new();
     [NonSerialized] private float[] _along = [];
+    [NonSerialized] private float[] _wanted = [];
 
     public IReadOnlyList<UIIndicator> Indicators => _indicators;
 
@@ -46,7 +50,11 @@ public sealed class UIIndicatorManager : Behaviour
         indicator.GameObject.SetActive(true);
         indicator.SetTarget(target);
         _indicators.Add(indicator);
-        if (_along.Length < _indicators.Count) Array.Resize(ref _along, _indicators.Count);
+        if (_along.Length < _indicators.Count)
+        {
+            Array.Resize(ref _along, _indicators.Count);
+            Array.Resize(ref _wanted, _indicators.Count);
+        }
         return indicator;
     }
 
@@ -100,7 +108,7 @@ public sealed class UIIndicatorManager : Behaviour
 
         var along = _along.AsSpan(0, _onEdge.Count);
         for (int i = 0; i < along.Length; i++) along[i] = _onEdge[i].Along;
-        EdgeSpread.Spread(along, gap,
+        EdgeSpread.Spread(along, _wanted, gap, gap * LEAST_SPACING,
             side ? UIIndicator.MIN_ANCHOR.Y : UIIndicator.MIN_ANCHOR.X,
             side ? UIIndicator.MAX_ANCHOR.Y : UIIndicator.MAX_ANCHOR.X, _blocked);
         for (int i = 0; i < along.Length; i++) _onEdge[i].SlideTo(along[i]);

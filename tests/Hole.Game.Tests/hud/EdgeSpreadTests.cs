@@ -43,4 +43,22 @@ public class EdgeSpreadTests
         foreach (var a in along)
             foreach (var (from, to) in spans) Assert.False(a > from + 1e-4f && a < to - 1e-4f, $"{what}: {a} inside ({from}, {to})");
     }
+
+    [Fact]
+    public void ACrowdedEdgePacksItsMarksCloserBeforeAnyLandsOnAnother()
+    {
+        // Twelve a gap of 0.1 apart need 1.1 of an edge 0.9 long; 0.08 apart they fit.
+        var along = Enumerable.Repeat(0.5f, 12).ToArray();
+        EdgeSpread.Spread(along, new float[along.Length], GAP, 0.65f * GAP, 0.05f, 0.95f, []);
+
+        foreach (var a in along) Assert.InRange(a, 0.05f, 0.95f);
+        for (int i = 1; i < along.Length; i++) Assert.True(along[i] - along[i - 1] >= 0.08f - 1e-4f, $"{along[i - 1]} and {along[i]} too close");
+
+        // Twice as many do not fit even at the least gap: they keep it and stack at the low end, as a plain spread does.
+        var more = Enumerable.Repeat(0.5f, 24).ToArray();
+        EdgeSpread.Spread(more, new float[more.Length], GAP, 0.65f * GAP, 0.05f, 0.95f, []);
+        Assert.Equal(0.95f, more[^1], 4);
+        Assert.Equal(0.95f - 0.065f, more[^2], 4);
+        Assert.Equal(0.05f, more[0], 4);
+    }
 }
