@@ -120,7 +120,11 @@ public abstract partial class BaseGameManager
         CurrentHole = hole;
         AddHole(hole);
         CameraManager.Instance?.SetTarget(hole.GameObject);
-        TransparencyManager.For(World)?.SetTarget(hole.GameObject);
+        if (TransparencyManager.For(World) is { } seeThrough)
+        {
+            seeThrough.SetTarget(hole.GameObject);
+            seeThrough.PrepareCopies();
+        }
         return hole;
     }
 

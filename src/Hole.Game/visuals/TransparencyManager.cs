@@ -78,6 +78,26 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
         _targetHole = target.GetComponent<Hole>();
     }
 
+    /// <summary>
+    /// Gives every object in the world that may turn see-through its copy now, while a match loads,
+    /// so the rays never make one during play: a city has about a hundred such buildings, and
+    /// copying them all takes a few milliseconds. Whatever appears later still gets its copy the
+    /// first time the rays meet it.
+    /// </summary>
+    public void PrepareCopies()
+    {
+        foreach (var fo in World.Scenes.FindAll<FallingObject>())
+            if (fo.CanBeTransparent && !fo.IsFalling && fo.GetComponent<FallingObjectTransparency>() is null) MakeCopy(fo);
+    }
+
+    private FallingObjectTransparency MakeCopy(FallingObject fo)
+    {
+        var transparency = fo.GameObject.AddComponent<FallingObjectTransparency>();
+        transparency.Init();
+        _copiesMade++;
+        return transparency;
+    }
+
     // After the camera has followed the hole, so the rays match the picture about to be drawn.
     protected override void LateUpdate()
     {
@@ -141,13 +161,7 @@ public sealed class TransparencyManager : Behaviour, IStatsReporter
             var hitObject = _hits[i].Collider.GameObject;
             if (!hitObject.CompareTag(ProjectSettings.FALLING_OBJECT_TAG)) continue;
             if (hitObject.GetComponentInParent<FallingObject>() is not { CanBeTransparent: true, IsFalling: false } fo) continue;
-            var transparency = fo.GetComponent<FallingObjectTransparency>();
-            if (transparency is null)
-            {
-                transparency = fo.GameObject.AddComponent<FallingObjectTransparency>();
-                transparency.Init();
-                _copiesMade++;
-            }
+            var transparency = fo.GetComponent<FallingObjectTransparency>() ?? MakeCopy(fo);
             if (transparency.LastHitFrame == _frame || GoingIn(transparency, fo, pitCenter, pitRadius)) continue;
             if (!_currentTransparentObjects.Contains(transparency)) _currentTransparentObjects.Add(transparency);
             transparency.LastHitFrame = _frame;

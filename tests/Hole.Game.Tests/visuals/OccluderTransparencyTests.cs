@@ -175,6 +175,31 @@ public sealed class OccluderTransparencyTests : IDisposable
     }
 
     [Fact]
+    public void CopiesPreparedAtLoadAreTheOnesTheRaysUse()
+    {
+        var tower = Building("Tower", -10f, 12f);
+        var wall = Building("Wall", -12f, 12f, canBeTransparent: false, x: 3f);
+        _manager.PrepareCopies();
+
+        // Made, and hidden: the tower still shows itself; what may not turn gets none.
+        var copy = CopyOf(tower);
+        Assert.NotNull(copy);
+        Assert.True(ShowsItself(tower));
+        Assert.Null(wall.GetComponent<FallingObjectTransparency>());
+
+        // Preparing again, and the rays meeting the tower in play, make no second copy.
+        _manager.PrepareCopies();
+        _manager.SetTarget(_hole);
+        _f.Step();
+        Assert.True(ShowsCopy(tower));
+        Assert.Same(copy, CopyOf(tower));
+        Assert.Single(tower.GameObject.GetComponents<FallingObjectTransparency>());
+        var stats = new Dictionary<string, object>();
+        _manager.Report(stats);
+        Assert.Equal(1, stats["see_through_copies"]);
+    }
+
+    [Fact]
     public void AnObjectThatStartsFallingTurnsSolidAtOnce()
     {
         var fo = Building("Tower", -10f, 12f);
