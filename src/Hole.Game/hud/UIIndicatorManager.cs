@@ -37,6 +37,7 @@ public sealed class UIIndicatorManager : Behaviour
     [NonSerialized] private List<UIIndicator> _indicators = new();
     [NonSerialized] private List<UIIndicator> _onEdge = new();
     [NonSerialized] private List<(float From, float To)> _blocked = new();
+    [NonSerialized] private List<UiRect> _areas = new();
     [NonSerialized] private float[] _along = [];
     [NonSerialized] private float[] _wanted = [];
 
@@ -71,10 +72,15 @@ public sealed class UIIndicatorManager : Behaviour
         var template = references.template?.references;
         var box = template?.rectTransform?.Size ?? references.spacing;
         var reach = (box * 0.5f + new Vector2(MathF.Abs(template?.nameOffset ?? 0f))) / size;
-        for (int e = 0; e < 4; e++) SpreadAlong((IndicatorEdge)e, spacing, reach, clear);
+        // The parts of the HUD shown this frame, once for all four edges.
+        _areas.Clear();
+        if (clear is { } ranking) _areas.Add(ranking);
+        foreach (var part in references.keepOff)
+            if (ViewportRect(part) is { } area) _areas.Add(area);
+        for (int e = 0; e < 4; e++) SpreadAlong((IndicatorEdge)e, spacing, reach);
     }
 
-    private void SpreadAlong(IndicatorEdge edge, Vector2 spacing, Vector2 reach, UiRect? clear)
+    private void SpreadAlong(IndicatorEdge edge, Vector2 spacing, Vector2 reach)
     {
         _onEdge.Clear();
         foreach (var indicator in _indicators)
@@ -100,11 +106,9 @@ public sealed class UIIndicatorManager : Behaviour
             _ => UIIndicator.MAX_ANCHOR.Y,
         };
         float halfAcross = side ? reach.X : reach.Y;
-        _blocked.Clear();
         float halfAlong = side ? reach.Y : reach.X;
-        Block(clear, side, line, halfAcross, halfAlong);
-        foreach (var part in references.keepOff)
-            if (part is { IsAlive: true } && part.GameObject.ActiveInHierarchy) Block(ViewportRect(part), side, line, halfAcross, halfAlong);
+        _blocked.Clear();
+        foreach (var area in _areas) Block(area, side, line, halfAcross, halfAlong);
 
         var along = _along.AsSpan(0, _onEdge.Count);
         for (int i = 0; i < along.Length; i++) along[i] = _onEdge[i].Along;
@@ -115,9 +119,8 @@ public sealed class UIIndicatorManager : Behaviour
     }
 
     // A part of the HUD that reaches into the edge's strip closes the stretch of the edge beside it.
-    private void Block(UiRect? area, bool side, float line, float halfAcross, float halfAlong)
+    private void Block(UiRect r, bool side, float line, float halfAcross, float halfAlong)
     {
-        if (area is not { } r) return;
         float from = side ? r.X : r.Y, to = side ? r.XMax : r.YMax;
         if (to <= line - halfAcross || from >= line + halfAcross) return;
         _blocked.Add(side ? (r.Y - halfAlong, r.YMax + halfAlong) : (r.X - halfAlong, r.XMax + halfAlong));
