@@ -23,6 +23,7 @@ internal sealed class CollisionTracker
     private readonly HookDispatcher _hooks;
     private readonly List<CollisionStart> _started = new();
     private readonly Dictionary<ulong, int> _endedAtStep = new();
+    private int _reserved;
     private readonly Collision _reused;
     private Arbiter? _last;
     private Arbiter? _lastEnded;
@@ -38,7 +39,14 @@ internal sealed class CollisionTracker
     }
 
     /// <summary>Makes room for the contacts that end within a few steps of each other among this many bodies.</summary>
-    public void Reserve(int bodies) => _endedAtStep.EnsureCapacity(bodies / ENDED_PER_BODY_DIVISOR);
+    public void Reserve(int bodies)
+    {
+        int wanted = bodies / ENDED_PER_BODY_DIVISOR;
+        if (wanted <= _reserved) return;
+        // Called as each body is made: a table sized to each new count would be rebuilt at nearly every step up.
+        _reserved = Math.Max(wanted, 2 * _reserved);
+        _endedAtStep.EnsureCapacity(_reserved);
+    }
 
     /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
     public Action<Arbiter> OnBeginCollide { get; }
