@@ -243,19 +243,17 @@ public sealed class Hole : Behaviour
     /// </summary>
     private void MakeScaleTweens()
     {
-        foreach (var t in references.sizeTransforms)
-        {
-            if (t is null) continue;
-            Kept(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
-            Kept(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
-        }
-        foreach (var t in references.lookTransforms)
-        {
-            if (t is null) continue;
-            Kept(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
-            Kept(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
-            Kept(_growTweens, t, SIZE_GROW_DURATION, Ease.OutBack);
-        }
+        foreach (var t in references.sizeTransforms) MakeScaleTweens(t, grows: false);
+        // Only the looks trail a growth; the pit itself takes its size at once.
+        foreach (var t in references.lookTransforms) MakeScaleTweens(t, grows: true);
+    }
+
+    private void MakeScaleTweens(Transform? t, bool grows)
+    {
+        if (t is null) return;
+        Kept(_closeTweens, t, SIZE_TWEEN_DURATION, Ease.Default);
+        Kept(_openTweens, t, SIZE_TWEEN_DURATION, Ease.OutBack);
+        if (grows) Kept(_growTweens, t, SIZE_GROW_DURATION, Ease.OutBack);
     }
 
     /// <summary>The tween of this kind kept for <paramref name="t"/>, made stopped the first time: killed before it ever runs, it never touches the part.</summary>
