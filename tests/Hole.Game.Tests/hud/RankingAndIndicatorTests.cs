@@ -36,13 +36,24 @@ public class RankingAndIndicatorTests
         Assert.Equal(expected, TextOf(f.Hud.Ranking.references.rankingElements[0].references.scoreText));
     }
 
+    /// <summary>Holes Bot0, Bot1, … with these points, the last one the player's.</summary>
+    private static List<Hole> Ranked(HudFixture f, int[] points)
+    {
+        var holes = new List<Hole>();
+        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == points.Length - 1));
+        return holes;
+    }
+
+    /// <summary>The texts of the ranking's rows, the player's own row last.</summary>
+    private static List<hole.platform.ui.Text> RowTexts(UIRealTimeRanking ranking) =>
+        ranking.references.rankingElements.Append(ranking.references.localPlayerElement!).Select(row => row.references.scoreText!).ToList();
+
     [Fact]
     public void APlayerBelowTheVisibleRowsGetsTheExtraRowWithTheirPlaceAndOffset()
     {
         using var f = new HudFixture();
-        var holes = new List<Hole>();
         int[] points = [100, 90, 80, 70, 60, 50, 40];
-        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == 6));
+        var holes = Ranked(f, points);
         f.Hud.Ranking.UpdateRanking(holes);
 
         var rows = f.Hud.Ranking.references.rankingElements;
@@ -90,12 +101,9 @@ public class RankingAndIndicatorTests
     public void AnUpdateWhoseRowsReadAsBeforeMakesNoNewTextAndShowsTheSame()
     {
         using var f = new HudFixture();
-        var holes = new List<Hole>();
-        int[] points = [100, 90, 80, 70, 60, 50, 1];
-        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == 6));
+        var holes = Ranked(f, [100, 90, 80, 70, 60, 50, 1]);
         var ranking = f.Hud.Ranking;
-        var shown = ranking.references.rankingElements.Append(ranking.references.localPlayerElement!)
-            .Select(row => row.references.scoreText!).ToList();
+        var shown = RowTexts(ranking);
         ranking.UpdateRanking(holes);
         ranking.UpdateRanking(holes);
         var before = shown.Select(t => t.Content).ToList();
@@ -116,12 +124,9 @@ public class RankingAndIndicatorTests
     public void RowsWhosePointsChangeAreWrittenAgainWithoutAllocating()
     {
         using var f = new HudFixture();
-        var holes = new List<Hole>();
-        int[] points = [100, 90, 80, 70, 60, 50, 2];
-        for (int i = 0; i < points.Length; i++) holes.Add(f.AddHole(i + 1, points[i], "Bot" + i, local: i == 6));
+        var holes = Ranked(f, [100, 90, 80, 70, 60, 50, 2]);
         var ranking = f.Hud.Ranking;
-        var shown = ranking.references.rankingElements.Append(ranking.references.localPlayerElement!)
-            .Select(row => row.references.scoreText!).ToList();
+        var shown = RowTexts(ranking);
         // Every row has written a changed score once before the one measured.
         for (int round = 0; round < 3; round++)
         {
