@@ -28,7 +28,13 @@ public static class HoleTemplate
     public const float PIPE_DESTROY_BOTTOM = -10f;
     public const float RING_TOP = 0.5f;
     public const float RING_BOTTOM = -60f;
-    public const int COLLAR_SEGMENTS = 16;
+
+    // Eight blocks make an octagon whose inner faces touch the opening's circle. Every block of a
+    // pit that something falls down is paired with it in the broad phase and moved with its hole at
+    // each step, and a falling object's bounds reach most of the blocks round it. Sixteen would
+    // bring the corners in from 8 % to 2 % of the radius past the rim, for about 1.4 times the
+    // physics of a sixty-hole crowd.
+    public const int COLLAR_SEGMENTS = 8;
 
     /// <summary>How far ahead of the centre the arrow sits before a skin sets its own offset, in opening diameters: just outside the XP ring.</summary>
     public const float ARROW_OFFSET = 0.84f;
