@@ -53,6 +53,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal int PhysicsId;
 
+    /// <summary>The last trigger pass that found this collider in a pair; one in none at the pass before needs no search of that pass's pairs.</summary>
+    [NonSerialized]
+    internal int TriggerPairPass;
+
     protected void MarkShapeChanged()
     {
         ShapeVersion++;

@@ -55,6 +55,11 @@ internal sealed class TriggerTracker
         _hits.Clear();
         _current.Sort();
         RemoveTwiceFound();
+        for (int i = 0; i < _current.Count; i++)
+        {
+            _current[i].A.TriggerPairPass = _pass;
+            _current[i].B.TriggerPairPass = _pass;
+        }
 
         // Compare with the last step: a pair in both stays, one only before exits.
         _exits.Clear();
@@ -181,13 +186,16 @@ internal sealed class TriggerTracker
 
     private bool WasOverlapping(Collider a, Collider b)
     {
+        // The street and the slab under the city meet every ring on layers that never touch it, and are in no pair.
+        if (a.TriggerPairPass != _pass - 1 || b.TriggerPairPass != _pass - 1) return false;
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
         ulong key = TriggerPair.KeyOf(a, b);
-        int lo = 0, hi = _previous.Count - 1;
+        var previous = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_previous);
+        int lo = 0, hi = previous.Length - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >>> 1;
-            ulong k = _previous[mid].Key;
+            ulong k = previous[mid].Key;
             if (k == key) return true;
             if (k < key) lo = mid + 1;
             else hi = mid - 1;
