@@ -17,11 +17,11 @@ internal sealed class FrameList
         return _items.Count - 1;
     }
 
-    /// <summary>Grows the list's capacity, if need be, to hold <paramref name="room"/> more than it holds now.</summary>
-    public void KeepRoom(int room)
-    {
-        if (_items.Capacity < _items.Count + room) _items.Capacity = _items.Count + room;
-    }
+    /// <summary>
+    /// Grows the list's capacity, if need be, to hold <paramref name="room"/> more than it holds now;
+    /// in doublings, as adding would: grown to just the size asked, it was copied again at nearly every frame of a busy match.
+    /// </summary>
+    public void KeepRoom(int room) => _items.EnsureCapacity(_items.Count + room);
 
     public void Remove(ref int slot)
     {

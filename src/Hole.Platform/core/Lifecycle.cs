@@ -30,6 +30,9 @@ internal sealed class Lifecycle
 
     internal int RoomKept => _fixedUpdateRoom + _updateRoom + _lateUpdateRoom + _visibilityRoom;
 
+    /// <summary>How many update hooks the list holds without growing.</summary>
+    internal int UpdateListCapacity => _update.Items.Capacity;
+
     public void MakeRoomFor(GameObject go)
     {
         if (go._hasRoom || go._isDestroyed || IsLive(go)) return;
@@ -66,8 +69,7 @@ internal sealed class Lifecycle
         _fixedUpdate.KeepRoom(_fixedUpdateRoom);
         _update.KeepRoom(_updateRoom);
         _lateUpdate.KeepRoom(_lateUpdateRoom);
-        if (_visibilityListeners.Capacity < _visibilityListeners.Count + _visibilityRoom)
-            _visibilityListeners.Capacity = _visibilityListeners.Count + _visibilityRoom;
+        _visibilityListeners.EnsureCapacity(_visibilityListeners.Count + _visibilityRoom);
     }
 
     private static bool IsLive(GameObject go) => go._activeInHierarchy && go._scene.IsActivated && !go._isDestroyed && !go._tearingDown;

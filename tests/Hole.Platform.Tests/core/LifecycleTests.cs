@@ -67,6 +67,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void RoomKeptForCopiesMadeOneAFrameGrowsTheListsInDoublings()
+    {
+        var holder = new GameObject(World, "holder");
+        holder.SetActive(false);
+        var capacities = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            World.MakeRoomFor(Add("copy" + i, holder.Transform).GameObject);
+            _host.Step();
+            capacities.Add(World.Lifecycle.UpdateListCapacity);
+        }
+        Assert.True(World.Lifecycle.UpdateListCapacity >= 200);
+        // Sized to just what was asked, the list was copied at nearly every new copy.
+        Assert.True(capacities.Count <= 8, $"{capacities.Count} capacities");
+    }
+
+    [Fact]
     public void InactiveObjectWakesOnlyWhenActivated()
     {
         var parent = new GameObject(World, "parent");
