@@ -50,6 +50,10 @@ public sealed class PlayerData
         "Bear", "Cat", "Cow", "Deer", "Elephant", "Giraffe", "Horse", "Penguin", "Rabbit", "Snake", "Spider", "Wolf",
     });
 
+    // Each animal caught reads every animal's key to count the kinds caught: the keys are made once, not at each capture.
+    private static readonly Dictionary<string, string> _animalKeys =
+        animalList.ToDictionary(animal => animal, animal => PLAYER_PREFS_ANIMAL_PREFIX + animal, StringComparer.Ordinal);
+
     private readonly PreferenceStore _store;
     private readonly DebugLog _log;
     private readonly ProfileClock _clock;
@@ -225,7 +229,8 @@ public sealed class PlayerData
         return count;
     }
 
-    public static string AnimalKey(string animalId) => PLAYER_PREFS_ANIMAL_PREFIX + animalId;
+    public static string AnimalKey(string animalId) =>
+        _animalKeys.TryGetValue(animalId, out var key) ? key : PLAYER_PREFS_ANIMAL_PREFIX + animalId;
 
     // A key holding another kind of value (an int where text belongs) reads as its default; the
     // second read, with another default, tells that apart from a stored value equal to the default.
