@@ -1,4 +1,5 @@
 using System.Numerics;
+using hole.platform.core;
 using hole.platform.physics;
 
 namespace hole.core;
@@ -10,9 +11,6 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
 
     private Vector3 _savedPosition;
     private Quaternion _savedRotation = Quaternion.Identity;
-
-    // Refilled at each comeback; kept so a long match's respawns find the colliders without a new array.
-    [NonSerialized] private readonly List<Collider> _colliders = new();
 
     protected override void Start()
     {
@@ -43,10 +41,11 @@ public sealed class RespawnableFallingObject : FallingObjectBehaviour
         Transform.SetLocalPositionAndRotation(_savedPosition, _savedRotation);
         // Still on a hole's layer it would drop straight through the street again.
         int onGround = ProjectSettings.NameToLayer(ProjectSettings.ON_GROUND_LAYER);
-        _colliders.Clear();
-        GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
-        foreach (var collider in _colliders) collider.GameObject.Layer = onGround;
-        _colliders.Clear();
+        // A lent list: a list of its own per object would grow anew at the first comeback of each of a city's thousands.
+        var colliders = ScratchList<Collider>.Take();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].GameObject.Layer = onGround;
+        ScratchList<Collider>.Give(colliders);
         if (GetComponentInChildren<Rigidbody>(includeInactive: true) is { } body)
         {
             body.Velocity = Vector3.Zero;
