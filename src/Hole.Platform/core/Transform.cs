@@ -98,7 +98,7 @@ public class Transform : Component
     public Vector3 Position
     {
         get => LocalToWorldMatrix.Translation;
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     public Quaternion Rotation
@@ -110,7 +110,7 @@ public class Transform : Component
         }
         set
         {
-            LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+            LocalRotation = LocalRotationOf(value);
         }
     }
 
@@ -129,20 +129,14 @@ public class Transform : Component
     }
 
     /// <summary>Places the node in the world in one change: the physics writes every moving body back this way at each step.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        if (_parent is null)
-        {
-            _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(_parent.Rotation)));
-        }
-        MarkDirty();
-    }
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) =>
+        SetLocalPositionAndRotation(LocalPositionOf(position), LocalRotationOf(rotation));
+
+    // The local values that put this node at a world position or rotation under its parent as it is now.
+    private Vector3 LocalPositionOf(Vector3 world) => _parent is null ? world : _parent.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        _parent is null ? world : Quaternion.Concatenate(world, Quaternion.Inverse(_parent.Rotation));
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
