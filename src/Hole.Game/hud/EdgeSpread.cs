@@ -9,17 +9,6 @@ namespace hole.hud;
 public static class EdgeSpread
 {
     /// <summary>
-    /// Moves the centres in <paramref name="along"/> (sorted, smallest first) at least
-    /// <paramref name="gap"/> apart, inside <paramref name="lo"/> to <paramref name="hi"/> and out of
-    /// the <paramref name="blocked"/> spans (which already allow for a mark's half size). Marks that
-    /// cannot all fit are stacked at the low end, as close as they fit there.
-    /// </summary>
-    public static void Spread(Span<float> along, float gap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
-    {
-        SpreadOnce(along, gap, lo, hi, blocked);
-    }
-
-    /// <summary>
     /// <see cref="Spread(Span{float}, float, float, float, IReadOnlyList{ValueTuple{float, float}})"/>,
     /// closing the gap step by step down to <paramref name="leastGap"/> when the marks do not fit
     /// <paramref name="gap"/> apart, so a crowded edge packs its marks closer before any lands on
@@ -31,7 +20,7 @@ public static class EdgeSpread
         for (float g = gap; ; g = MathF.Max(leastGap, g * 0.8f))
         {
             scratch[..along.Length].CopyTo(along);
-            SpreadOnce(along, g, lo, hi, blocked);
+            Spread(along, g, lo, hi, blocked);
             if (g <= leastGap || Fits(along, g)) return;
         }
     }
@@ -43,7 +32,13 @@ public static class EdgeSpread
         return true;
     }
 
-    private static void SpreadOnce(Span<float> along, float gap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
+    /// <summary>
+    /// Moves the centres in <paramref name="along"/> (sorted, smallest first) at least
+    /// <paramref name="gap"/> apart, inside <paramref name="lo"/> to <paramref name="hi"/> and out of
+    /// the <paramref name="blocked"/> spans (which already allow for a mark's half size). Marks that
+    /// cannot all fit are stacked at the low end, as close as they fit there.
+    /// </summary>
+    public static void Spread(Span<float> along, float gap, float lo, float hi, IReadOnlyList<(float From, float To)> blocked)
     {
         if (along.Length == 0) return;
         // Up the edge: each at least a gap past the one before, and off the spans on the nearer side that keeps the order.
